@@ -1,0 +1,44 @@
+namespace Engine.IO;
+
+/// <summary>
+/// The per-user folder where the game keeps its progress and log. It follows the platform's
+/// convention (XDG data folder on Linux, AppData on Windows, Application Support on macOS) and
+/// can be overridden, for example from the command line.
+/// </summary>
+public static class DataFolder
+{
+    private static string? overridePath;
+
+    public const string GameFolderName = "IronpalmRush";
+
+    /// <summary>The folder in use; created on first access.</summary>
+    public static string Path
+    {
+        get
+        {
+            string path = overridePath ?? DefaultPath();
+            Directory.CreateDirectory(path);
+            return path;
+        }
+    }
+
+    public static void Override(string? path) =>
+        overridePath = string.IsNullOrWhiteSpace(path) ? null : System.IO.Path.GetFullPath(path);
+
+    public static string DefaultPath()
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            string baseDir = !string.IsNullOrEmpty(xdg) ? xdg : System.IO.Path.Combine(home, ".local", "share");
+            return System.IO.Path.Combine(baseDir, GameFolderName);
+        }
+        if (OperatingSystem.IsMacOS())
+        {
+            string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            return System.IO.Path.Combine(home, "Library", "Application Support", GameFolderName);
+        }
+        return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), GameFolderName);
+    }
+}

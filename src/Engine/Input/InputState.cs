@@ -1,0 +1,81 @@
+using System.Numerics;
+
+namespace Engine.Input;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}
+
+/// <summary>One finger on the screen this frame. Positions are pixels from the bottom-left corner.</summary>
+public readonly record struct Touch(int FingerId, TouchPhase Phase, Vector2 Position);
+
+/// <summary>Keys the game and its tools read. The desktop host maps its keyboard onto these.</summary>
+public enum Key
+{
+    Space,
+    Left,
+    Right,
+    Up,
+    Down,
+    Enter,
+    Escape,
+    Tab,
+    F1,
+    F2,
+    F3,
+    F12,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+}
+
+/// <summary>
+/// The input of the current frame. A host (desktop window, test script, autoplay bot) fills it before
+/// the frame's update; game code only reads it.
+/// </summary>
+public sealed class InputState
+{
+    private readonly List<Touch> touches = new();
+    private readonly HashSet<Key> held = new();
+    private readonly HashSet<Key> pressedThisFrame = new();
+
+    public IReadOnlyList<Touch> Touches => touches;
+    public int TouchCount => touches.Count;
+
+    /// <summary>Screen size in pixels, for code that reasons in screen fractions.</summary>
+    public Vector2 ScreenSize { get; set; } = new(540, 960);
+
+    /// <summary>True only in the frame the key went down.</summary>
+    public bool GetKeyDown(Key key) => pressedThisFrame.Contains(key);
+
+    /// <summary>True while the key is held.</summary>
+    public bool GetKey(Key key) => held.Contains(key);
+
+    /// <summary>Starts a new frame of input: touches and key presses of the previous frame are dropped.</summary>
+    public void BeginFrame()
+    {
+        touches.Clear();
+        pressedThisFrame.Clear();
+    }
+
+    public void AddTouch(Touch touch) => touches.Add(touch);
+
+    public void SetKey(Key key, bool down)
+    {
+        if (down)
+        {
+            if (held.Add(key)) pressedThisFrame.Add(key);
+        }
+        else
+        {
+            held.Remove(key);
+        }
+    }
+
+    /// <summary>Presses a key for one frame only (scripts and bots).</summary>
+    public void PressKeyOnce(Key key) => pressedThisFrame.Add(key);
+}

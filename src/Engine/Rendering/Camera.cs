@@ -1,0 +1,54 @@
+using System.Numerics;
+using Engine.Scenes;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// A rendering camera. The renderer draws from the highest-<see cref="Depth"/> enabled camera whose
+/// <see cref="TargetTexture"/> is empty; the virtual-camera rig moves this camera's object.
+/// </summary>
+public sealed class Camera : Component
+{
+    public float FieldOfView { get; set; } = 50f;
+    public float NearClip { get; set; } = 0.1f;
+    public float FarClip { get; set; } = 200f;
+    public float Depth { get; set; }
+
+    /// <summary>Bit mask of layers this camera draws.</summary>
+    public int CullingMask { get; set; } = ~0;
+
+    public Color BackgroundColor { get; set; } = new(0.55f, 0.72f, 0.9f);
+
+    /// <summary>Name of an off-screen target; empty draws to the screen.</summary>
+    public string TargetTexture { get; set; } = "";
+
+    /// <summary>The camera that draws to the screen: enabled, no target, highest depth.</summary>
+    public static Camera? Main(EngineRuntime runtime) =>
+        runtime.FindAll<Camera>().Where(c => c.IsActiveAndEnabled && c.TargetTexture.Length == 0)
+            .OrderByDescending(c => c.Depth).FirstOrDefault();
+
+    public Matrix4x4 ViewMatrix
+    {
+        get
+        {
+            Vector3 eye = Transform.Position;
+            return Matrix4x4.CreateLookAtLeftHanded(eye, eye + Transform.Forward, Transform.Up);
+        }
+    }
+
+    public Matrix4x4 ProjectionMatrix(float aspect) =>
+        Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * MathUtil.Deg2Rad, aspect, NearClip, FarClip);
+
+    /// <summary>Whether a world-space sphere is inside the view frustum at the given aspect.</summary>
+    public bool SeesSphere(Vector3 center, float radius, float aspect)
+    {
+        Vector3 local = Vector3.Transform(center - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+        if (local.Z + radius < NearClip || local.Z - radius > FarClip) return false;
+        float tanHalfV = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        float tanHalfH = tanHalfV * aspect;
+        // Distance from the point to each side plane, with the plane normals normalised.
+        float limitY = local.Z * tanHalfV + radius * MathF.Sqrt(1 + tanHalfV * tanHalfV);
+        float limitX = local.Z * tanHalfH + radius * MathF.Sqrt(1 + tanHalfH * tanHalfH);
+        return MathF.Abs(local.X) <= limitX && MathF.Abs(local.Y) <= limitY;
+    }
+}

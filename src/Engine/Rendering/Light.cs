@@ -1,0 +1,29 @@
+using Engine.Scenes;
+
+namespace Engine.Rendering;
+
+/// <summary>A directional light shining along its object's forward axis.</summary>
+public sealed class DirectionalLight : Component
+{
+    public Color Color { get; set; } = new(1f, 0.96f, 0.88f);
+    public float Intensity { get; set; } = 1f;
+}
+
+public enum AmbientMode
+{
+    Flat,
+    Trilight,
+}
+
+/// <summary>Scene-wide look: ambient light, shadow tint and fog. A level applies its own at load.</summary>
+public sealed class RenderSettings
+{
+    public AmbientMode AmbientMode { get; set; } = AmbientMode.Trilight;
+    public Color AmbientSkyColor { get; set; } = new(0.62f, 0.68f, 0.78f);
+    public Color AmbientEquatorColor { get; set; } = new(0.46f, 0.44f, 0.42f);
+    public Color AmbientGroundColor { get; set; } = new(0.3f, 0.27f, 0.24f);
+    public Color SubtractiveShadowColor { get; set; } = new(0.42f, 0.48f, 0.6f);
+    public bool Fog { get; set; }
+    public Color FogColor { get; set; } = new(0.7f, 0.78f, 0.88f);
+    public float FogDensity { get; set; } = 0.02f;
+}

@@ -1,0 +1,88 @@
+using System.Collections;
+using Engine.Scenes;
+
+namespace Engine.Routines;
+
+/// <summary>A running timed routine of a component.</summary>
+public sealed class Routine
+{
+    internal readonly IEnumerator steps;
+    internal Wait? waiting;
+
+    internal Routine(Component owner, IEnumerator steps)
+    {
+        Owner = owner;
+        this.steps = steps;
+    }
+
+    public Component Owner { get; }
+    public bool IsRunning { get; internal set; } = true;
+}
+
+/// <summary>
+/// Runs routines once a frame, after the components' updates. A routine is an iterator that yields
+/// <see cref="Wait"/> values (null means one frame). Routines stop when stopped explicitly, when they
+/// end, or when their component is disabled, deactivated or destroyed.
+/// </summary>
+public sealed class RoutineScheduler
+{
+    private readonly List<Routine> routines = new();
+    private readonly Time.GameClock clock;
+
+    internal RoutineScheduler(Time.GameClock clock) => this.clock = clock;
+
+    public int Count => routines.Count;
+
+    public Routine Start(Component owner, IEnumerator steps)
+    {
+        var routine = new Routine(owner, steps);
+        routines.Add(routine);
+        // The first step runs at once, up to its first wait.
+        Advance(routine);
+        return routine;
+    }
+
+    public void Stop(Routine? routine)
+    {
+        if (routine != null) routine.IsRunning = false;
+    }
+
+    public void StopAll(Component owner)
+    {
+        foreach (Routine r in routines)
+            if (ReferenceEquals(r.Owner, owner)) r.IsRunning = false;
+    }
+
+    internal void Tick()
+    {
+        int count = routines.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Routine r = routines[i];
+            if (!r.IsRunning) continue;
+            if (!r.Owner.IsActiveAndEnabled) { r.IsRunning = false; continue; }
+            if (r.waiting != null && !r.waiting.IsOver(clock.Time, clock.RealTime)) continue;
+            Advance(r);
+        }
+        routines.RemoveAll(r => !r.IsRunning);
+    }
+
+    private void Advance(Routine r)
+    {
+        try
+        {
+            if (!r.steps.MoveNext())
+            {
+                r.IsRunning = false;
+                return;
+            }
+        }
+        catch
+        {
+            r.IsRunning = false;
+            throw;
+        }
+        r.waiting = r.steps.Current as Wait ?? Wait.Frame;
+        r.waiting.Begin(clock.Time, clock.RealTime);
+    }
+}

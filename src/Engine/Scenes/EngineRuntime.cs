@@ -1,0 +1,246 @@
+using System.Collections;
+using System.Numerics;
+using Engine.Diagnostics;
+using Engine.Input;
+using Engine.Randomness;
+using Engine.Routines;
+using Engine.Time;
+
+namespace Engine.Scenes;
+
+/// <summary>
+/// One running engine: the clock, the scenes, the input of the frame, the random source, routines and the
+/// frame systems. A host (desktop or headless) creates it and calls <see cref="Step"/> once a frame.
+///
+/// Frame order: scene loads/unloads queued earlier complete (with their notifications), systems with a
+/// negative order, pending Start hooks, Update of every enabled component, routines, the remaining
+/// systems in order, then objects whose destruction is due are destroyed.
+/// </summary>
+public sealed class EngineRuntime
+{
+    private readonly List<Component> updatables = new();
+    private readonly List<Component> toStart = new();
+    private readonly List<IFrameSystem> systems = new();
+    private readonly List<(SceneObject Target, double DueTime)> destroyQueue = new();
+    private readonly Dictionary<Type, bool> overridesUpdate = new();
+    private readonly Dictionary<Type, object> services = new();
+    private bool systemsSorted = true;
+
+    public EngineRuntime(int? seed = null)
+    {
+        Clock = new GameClock();
+        Random = seed.HasValue ? new RandomSource(seed.Value) : new RandomSource();
+        Routines = new RoutineScheduler(Clock);
+        Scenes = new SceneManager(this);
+        Current = this;
+    }
+
+    /// <summary>The most recently created runtime; for code that has no component to ask.</summary>
+    public static EngineRuntime? Current { get; set; }
+
+    public GameClock Clock { get; }
+    public RandomSource Random { get; }
+    public InputState Input { get; } = new();
+    public RoutineScheduler Routines { get; }
+    public SceneManager Scenes { get; }
+
+    /// <summary>Milliseconds the last <see cref="Step"/> took, for the frame-time overlay and benchmarks.</summary>
+    public double LastLogicMilliseconds { get; private set; }
+
+    /// <summary>Set when the game asks to end the run (for example the window closing or a finished fight).</summary>
+    public bool QuitRequested { get; private set; }
+    public int ExitCode { get; private set; }
+
+    public void Quit(int exitCode = 0)
+    {
+        QuitRequested = true;
+        ExitCode = exitCode;
+    }
+
+    public void AddSystem(IFrameSystem system)
+    {
+        systems.Add(system);
+        systemsSorted = false;
+    }
+
+    public T? GetSystem<T>() where T : class, IFrameSystem => systems.OfType<T>().FirstOrDefault();
+
+    /// <summary>Gets the system of type T, creating and adding it on first use.</summary>
+    public T System<T>() where T : class, IFrameSystem, new()
+    {
+        T? existing = GetSystem<T>();
+        if (existing != null) return existing;
+        var created = new T();
+        AddSystem(created);
+        return created;
+    }
+
+    /// <summary>Engine-wide services that are not frame systems (renderer settings, the UI canvas...).</summary>
+    public T Service<T>() where T : class, new()
+    {
+        if (services.TryGetValue(typeof(T), out object? found)) return (T)found;
+        var created = new T();
+        services[typeof(T)] = created;
+        return created;
+    }
+
+    public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
+
+    /// <summary>Runs one frame with <paramref name="realDeltaSeconds"/> of real time elapsed.</summary>
+    public void Step(float realDeltaSeconds)
+    {
+        long begin = global::System.Diagnostics.Stopwatch.GetTimestamp();
+        Current = this;
+        Clock.Advance(realDeltaSeconds);
+        Scenes.ProcessPending();
+
+        if (!systemsSorted)
+        {
+            systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+            systemsSorted = true;
+        }
+        IFrameSystem[] frameSystems = systems.ToArray();
+        int next = 0;
+        for (; next < frameSystems.Length && frameSystems[next].Order < 0; next++) frameSystems[next].Step(this);
+
+        RunStarts();
+        RunUpdates();
+        Routines.Tick();
+
+        for (; next < frameSystems.Length; next++) frameSystems[next].Step(this);
+
+        ProcessDestroyQueue();
+        LastLogicMilliseconds = global::System.Diagnostics.Stopwatch.GetElapsedTime(begin).TotalMilliseconds;
+    }
+
+    /// <summary>Starts a routine owned by <paramref name="owner"/>.</summary>
+    public Routine StartRoutine(Component owner, IEnumerator steps) => Routines.Start(owner, steps);
+
+    /// <summary>Instantiates a template as a root of the active scene (or under <paramref name="parent"/>).</summary>
+    public SceneObject Instantiate(ITemplate template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
+    {
+        SceneObject obj = template.Build();
+        if (parent != null)
+        {
+            obj.SetParent(parent, keepWorldPlacement: false);
+            obj.Transform.Position = position;
+            obj.Transform.Rotation = rotation;
+        }
+        else
+        {
+            obj.Transform.LocalPosition = position;
+            obj.Transform.LocalRotation = rotation;
+            Scene scene = Scenes.ActiveScene ?? Scenes.CreateScene("Runtime");
+            scene.Add(obj);
+        }
+        return obj;
+    }
+
+    /// <summary>Instantiates a template under a parent, keeping the template's local placement.</summary>
+    public SceneObject Instantiate(ITemplate template, SceneObject parent)
+    {
+        SceneObject obj = template.Build();
+        Vector3 localPosition = obj.Transform.LocalPosition;
+        Quaternion localRotation = obj.Transform.LocalRotation;
+        obj.SetParent(parent, keepWorldPlacement: false);
+        obj.Transform.LocalPosition = localPosition;
+        obj.Transform.LocalRotation = localRotation;
+        return obj;
+    }
+
+    /// <summary>All live components of type T across loaded scenes, in scene and hierarchy order.</summary>
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var result = new List<T>();
+        foreach (Scene scene in Scenes.LoadedScenes)
+        foreach (SceneObject root in scene.RootObjects)
+            result.AddRange(root.GetComponentsInChildren<T>(includeInactive));
+        return result;
+    }
+
+    public T? Find<T>(bool includeInactive = false) where T : class
+    {
+        foreach (Scene scene in Scenes.LoadedScenes)
+        foreach (SceneObject root in scene.RootObjects)
+        {
+            T? found = root.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    internal void ScheduleDestroy(SceneObject target, float delaySeconds) =>
+        destroyQueue.Add((target, Clock.Time + Math.Max(0f, delaySeconds)));
+
+    internal void Register(Component c)
+    {
+        toStart.Add(c);
+        if (OverridesUpdate(c.GetType())) updatables.Add(c);
+    }
+
+    internal void Unregister(Component c)
+    {
+        // Removal from the lists is deferred to the frame loop; destroyed components are skipped there.
+    }
+
+    private bool OverridesUpdate(Type type)
+    {
+        if (overridesUpdate.TryGetValue(type, out bool result)) return result;
+        var method = type.GetMethod(nameof(Component.Update),
+            global::System.Reflection.BindingFlags.Instance | global::System.Reflection.BindingFlags.NonPublic | global::System.Reflection.BindingFlags.Public,
+            [typeof(float)]);
+        result = method != null && method.DeclaringType != typeof(Component);
+        overridesUpdate[type] = result;
+        return result;
+    }
+
+    private void RunStarts()
+    {
+        if (toStart.Count == 0) return;
+        // Start only those enabled and active now; the rest wait for a later frame.
+        Component[] batch = toStart.ToArray();
+        toStart.Clear();
+        foreach (Component c in batch)
+        {
+            if (c.destroyed || c.started) continue;
+            if (!c.IsActiveAndEnabled) { toStart.Add(c); continue; }
+            c.started = true;
+            c.Start();
+        }
+    }
+
+    private void RunUpdates()
+    {
+        float dt = Clock.DeltaTime;
+        int count = updatables.Count;
+        bool anyDestroyed = false;
+        for (int i = 0; i < count; i++)
+        {
+            Component c = updatables[i];
+            if (c.destroyed) { anyDestroyed = true; continue; }
+            if (!c.started || !c.IsActiveAndEnabled) continue;
+            c.Update(dt);
+        }
+        if (anyDestroyed) updatables.RemoveAll(c => c.destroyed);
+    }
+
+    private void ProcessDestroyQueue()
+    {
+        if (destroyQueue.Count == 0) return;
+        double now = Clock.Time;
+        var due = new List<SceneObject>();
+        for (int i = destroyQueue.Count - 1; i >= 0; i--)
+        {
+            if (destroyQueue[i].DueTime <= now + 1e-9)
+            {
+                due.Add(destroyQueue[i].Target);
+                destroyQueue.RemoveAt(i);
+            }
+        }
+        foreach (SceneObject obj in due)
+        {
+            try { obj.DestroyImmediate(); }
+            catch (Exception e) { EngineLog.Exception(e); }
+        }
+    }
+}

@@ -1,0 +1,24 @@
+namespace Engine.Scenes;
+
+/// <summary>
+/// An engine module stepped once a frame (physics, animation, tweens, cameras...). Systems run in
+/// ascending <see cref="Order"/>; negative orders run before the components' updates, the rest after.
+/// </summary>
+public interface IFrameSystem
+{
+    int Order { get; }
+    void Step(EngineRuntime runtime);
+}
+
+/// <summary>Well-known system orders, so modules slot in without knowing each other.</summary>
+public static class FrameOrder
+{
+    public const int Input = -100;
+    public const int Routines = 0;
+    public const int Tweens = 100;
+    public const int Animation = 200;
+    public const int Physics = 300;
+    public const int Navigation = 400;
+    public const int Cameras = 500;
+    public const int Visibility = 600;
+}

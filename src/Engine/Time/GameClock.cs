@@ -1,0 +1,46 @@
+namespace Engine.Time;
+
+/// <summary>
+/// The one clock of a run. The host advances it once a frame with the real elapsed time;
+/// everything else reads the frame's deltas from it. Scaled time follows <see cref="TimeScale"/>,
+/// real time never does.
+/// </summary>
+public sealed class GameClock
+{
+    private float timeScale = 1f;
+
+    /// <summary>Longest frame the game logic is asked to digest; a stall longer than this is cut.</summary>
+    public float MaxDeltaTime { get; set; } = 0.1f;
+
+    /// <summary>Global time scale; 1 is normal speed, 0 freezes game time. Only the time manager changes it.</summary>
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+    }
+
+    /// <summary>Scaled seconds of the current frame.</summary>
+    public float DeltaTime { get; private set; }
+
+    /// <summary>Real seconds of the current frame (never scaled, still capped by <see cref="MaxDeltaTime"/>).</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Scaled seconds since the run started.</summary>
+    public double Time { get; private set; }
+
+    /// <summary>Real seconds since the run started.</summary>
+    public double RealTime { get; private set; }
+
+    /// <summary>Frames begun so far; the first frame is 1.</summary>
+    public long FrameCount { get; private set; }
+
+    public void Advance(float realDeltaSeconds)
+    {
+        if (float.IsNaN(realDeltaSeconds) || realDeltaSeconds < 0f) realDeltaSeconds = 0f;
+        UnscaledDeltaTime = MathF.Min(realDeltaSeconds, MaxDeltaTime);
+        DeltaTime = UnscaledDeltaTime * timeScale;
+        Time += DeltaTime;
+        RealTime += UnscaledDeltaTime;
+        FrameCount++;
+    }
+}
