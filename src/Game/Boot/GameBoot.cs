@@ -1,0 +1,19 @@
+using Engine.Scenes;
+
+namespace Game.Boot;
+
+/// <summary>
+/// Entry point from the program into the game: registers the scenes of the chosen mode with the
+/// runtime and starts the first one. Each mode has its own boot class in this folder.
+/// </summary>
+public static class GameBoot
+{
+    public static void Start(EngineRuntime runtime, GameOptions options)
+    {
+        switch (options.Mode)
+        {
+            default:
+                throw new NotSupportedException($"Run mode {options.Mode} is not available in this build.");
+        }
+    }
+}

@@ -1,0 +1,23 @@
+namespace Game.Boot;
+
+/// <summary>What the program was asked to run.</summary>
+public enum RunMode
+{
+    Game,
+    Arena,
+    Showcase,
+    UiShowcase,
+}
+
+/// <summary>Everything the command line decides about a run, handed from the program to the game.</summary>
+public sealed record GameOptions
+{
+    public RunMode Mode { get; init; } = RunMode.Game;
+    public bool Headless { get; init; }
+    public bool Autoplay { get; init; }
+    public int? Seed { get; init; }
+    public int? Level { get; init; }
+
+    /// <summary>Folder holding the authored content (scenes, templates, levels...).</summary>
+    public string ContentRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
+}
