@@ -64,6 +64,38 @@ public sealed class InputState
 
     public void AddTouch(Touch touch) => touches.Add(touch);
 
+    /// <summary>
+    /// Something above the game (the UI canvas) that may take a pointer before the game sees it.
+    /// A press it takes never becomes a game touch, and neither do that finger's later phases.
+    /// </summary>
+    public IPointerInterceptor? PointerInterceptor { get; set; }
+
+    private readonly HashSet<int> interceptedFingers = new();
+
+    /// <summary>
+    /// Hosts report fingers and the mouse here. The interceptor sees the press first; a press it takes is
+    /// kept from the game until that finger lifts.
+    /// </summary>
+    public void SubmitPointer(Touch touch)
+    {
+        if (touch.Phase == TouchPhase.Began)
+        {
+            interceptedFingers.Remove(touch.FingerId);
+            if (PointerInterceptor != null && PointerInterceptor.TakePointer(touch))
+            {
+                interceptedFingers.Add(touch.FingerId);
+                return;
+            }
+        }
+        else if (interceptedFingers.Contains(touch.FingerId))
+        {
+            PointerInterceptor?.TakePointer(touch);
+            if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled) interceptedFingers.Remove(touch.FingerId);
+            return;
+        }
+        touches.Add(touch);
+    }
+
     public void SetKey(Key key, bool down)
     {
         if (down)
