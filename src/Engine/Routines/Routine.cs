@@ -8,6 +8,7 @@ public sealed class Routine
 {
     internal readonly IEnumerator steps;
     internal Wait? waiting;
+    internal long lastStepFrame = -1;
 
     internal Routine(Component owner, IEnumerator steps)
     {
@@ -61,6 +62,8 @@ public sealed class RoutineScheduler
             Routine r = routines[i];
             if (!r.IsRunning) continue;
             if (!r.Owner.IsActiveAndEnabled) { r.IsRunning = false; continue; }
+            // A routine started (or stepped) earlier in this frame waits for the next one, even for Wait.Frame.
+            if (r.lastStepFrame == clock.FrameCount) continue;
             if (r.waiting != null && !r.waiting.IsOver(clock.Time, clock.RealTime)) continue;
             Advance(r);
         }
@@ -69,6 +72,7 @@ public sealed class RoutineScheduler
 
     private void Advance(Routine r)
     {
+        r.lastStepFrame = clock.FrameCount;
         try
         {
             if (!r.steps.MoveNext())
