@@ -8,7 +8,7 @@ public sealed class Routine
 {
     internal readonly IEnumerator steps;
     internal Wait? waiting;
-    internal long lastStepFrame = -1;
+    internal long waitBeganFrame;
 
     internal Routine(Component owner, IEnumerator steps)
     {
@@ -62,8 +62,8 @@ public sealed class RoutineScheduler
             Routine r = routines[i];
             if (!r.IsRunning) continue;
             if (!r.Owner.IsActiveAndEnabled) { r.IsRunning = false; continue; }
-            // A routine started (or stepped) earlier in this frame waits for the next one, even for Wait.Frame.
-            if (r.lastStepFrame == clock.FrameCount) continue;
+            // A wait begun earlier in this frame (a routine started from an update) is first checked next frame.
+            if (r.waitBeganFrame == clock.FrameCount) continue;
             if (r.waiting != null && !r.waiting.IsOver(clock.Time, clock.RealTime)) continue;
             Advance(r);
         }
@@ -72,7 +72,6 @@ public sealed class RoutineScheduler
 
     private void Advance(Routine r)
     {
-        r.lastStepFrame = clock.FrameCount;
         try
         {
             if (!r.steps.MoveNext())
@@ -88,5 +87,6 @@ public sealed class RoutineScheduler
         }
         r.waiting = r.steps.Current as Wait ?? Wait.Frame;
         r.waiting.Begin(clock.Time, clock.RealTime);
+        r.waitBeganFrame = clock.FrameCount;
     }
 }
