@@ -1,4 +1,4 @@
-using Engine.UI;
+using Engine.Animation;
 using WindowedUI.Core;
 
 namespace WindowedUI.Transitions;
@@ -14,12 +14,12 @@ public abstract class Transition : IWindowBlocker
     public abstract void Play(UIWindow window);
 }
 
-/// <summary>Plays a UI animation clip; the window is not used and nothing is blocked.</summary>
+/// <summary>Plays an animation clip on the UI; the window is not used and nothing is blocked.</summary>
 public class AnimationTransition : Transition
 {
-    public UiClipPlayer? _animation;
+    public ClipPlayer? _animation;
 
-    public override float Duration => _animation?.Clip?.Length ?? 0f;
+    public override float Duration => _animation?.Duration ?? 0f;
 
     public override void Play(UIWindow window) => _animation?.Play();
 }
