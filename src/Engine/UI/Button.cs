@@ -10,25 +10,25 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Button : Selectable
 {
-    private readonly List<Action> listeners = new();
-    private Graphic? targetGraphic;
+    private readonly List<Action> clickListeners = new();
+    private Graphic? chosenGraphic;
 
     /// <summary>The graphic tinted on press; the first graphic on the button's object unless set.</summary>
     public Graphic? TargetGraphic
     {
-        get => targetGraphic ?? GetComponent<Graphic>();
-        set => targetGraphic = value;
+        get => chosenGraphic ?? GetComponent<Graphic>();
+        set => chosenGraphic = value;
     }
 
     public Color PressedTint { get; set; } = new(0.78f, 0.78f, 0.78f);
 
-    public void AddListener(Action onClick) => listeners.Add(onClick);
-    public void RemoveListener(Action onClick) => listeners.Remove(onClick);
+    public void AddListener(Action onClick) => clickListeners.Add(onClick);
+    public void RemoveListener(Action onClick) => clickListeners.Remove(onClick);
 
     /// <summary>Runs the click listeners in the order they were added. A failing listener is logged and the rest still run.</summary>
     public void Click()
     {
-        foreach (Action listener in listeners.ToArray())
+        foreach (Action listener in clickListeners.ToArray())
         {
             try { listener(); }
             catch (Exception e) { EngineLog.Exception(e); }

@@ -8,12 +8,12 @@ namespace Engine.UI;
 /// </summary>
 public sealed class CanvasGroup : Component
 {
-    private float alpha = 1f;
+    private float alphaValue = 1f;
 
     public float Alpha
     {
-        get => alpha;
-        set => alpha = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        get => alphaValue;
+        set => alphaValue = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>Buttons and sliders below react to presses.</summary>

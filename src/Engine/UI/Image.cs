@@ -13,7 +13,7 @@ public enum ImageShape
 /// <summary>A filled shape. A fill amount below 1 shows only its left part (a horizontal fill, for bars).</summary>
 public sealed class Image : Graphic
 {
-    private float fillAmount = 1f;
+    private float fillValue = 1f;
 
     public ImageShape Shape { get; set; } = ImageShape.Rectangle;
 
@@ -22,8 +22,8 @@ public sealed class Image : Graphic
 
     public float FillAmount
     {
-        get => fillAmount;
-        set => fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        get => fillValue;
+        set => fillValue = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
     public override bool HitTest(UiRect rect, Vector2 point)

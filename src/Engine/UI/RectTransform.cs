@@ -18,7 +18,7 @@ namespace Engine.UI;
 /// </summary>
 public sealed class RectTransform : Component
 {
-    private Vector3 anchoredPosition;
+    private Vector3 anchoredValue;
     private Vector3 writtenLocalPosition;
     private bool hasWrittenLocalPosition;
 
@@ -29,8 +29,8 @@ public sealed class RectTransform : Component
 
     public Vector3 AnchoredPosition3D
     {
-        get { AbsorbTransformMove(); return anchoredPosition; }
-        set { AbsorbTransformMove(); anchoredPosition = value; }
+        get { AbsorbTransformMove(); return anchoredValue; }
+        set { AbsorbTransformMove(); anchoredValue = value; }
     }
 
     /// <summary>The x and y of <see cref="AnchoredPosition3D"/>; setting it keeps z.</summary>
@@ -78,7 +78,7 @@ public sealed class RectTransform : Component
         Vector2 upperRight = lowerLeft + worldScale * size;
         WorldRect = UiRect.FromCorners(lowerLeft, upperRight);
 
-        var local = new Vector3(pivotInParent, anchoredPosition.Z);
+        var local = new Vector3(pivotInParent, anchoredValue.Z);
         if (!hasWrittenLocalPosition || local != writtenLocalPosition)
         {
             Transform.LocalPosition = local;
@@ -93,7 +93,7 @@ public sealed class RectTransform : Component
         if (!hasWrittenLocalPosition || Object == null) return;
         Vector3 now = Transform.LocalPosition;
         if (now == writtenLocalPosition) return;
-        anchoredPosition += now - writtenLocalPosition;
+        anchoredValue += now - writtenLocalPosition;
         writtenLocalPosition = now;
     }
 }

@@ -9,7 +9,7 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Slider : Selectable
 {
-    private float value;
+    private float current;
 
     public float MinValue { get; set; }
     public float MaxValue { get; set; } = 1f;
@@ -24,11 +24,11 @@ public sealed class Slider : Selectable
 
     public float Value
     {
-        get => Math.Clamp(value, Math.Min(MinValue, MaxValue), Math.Max(MinValue, MaxValue));
+        get => Math.Clamp(current, Math.Min(MinValue, MaxValue), Math.Max(MinValue, MaxValue));
         set
         {
             float before = Value;
-            this.value = float.IsNaN(value) ? MinValue : value;
+            current = float.IsNaN(value) ? MinValue : value;
             SyncVisuals();
             if (Value != before) RaiseChanged();
         }

@@ -11,14 +11,14 @@ public enum TextAnchor
 /// <summary>A text on a UI element. Font size is in canvas units (the height of a line before spacing).</summary>
 public sealed class Text : Graphic
 {
-    private string content = "";
+    private string shown = "";
 
     public Text() => RaycastTarget = false;
 
     public string Content
     {
-        get => content;
-        set => content = value ?? "";
+        get => shown;
+        set => shown = value ?? "";
     }
 
     public float FontSize { get; set; } = 48f;
