@@ -26,8 +26,8 @@ public sealed class BlobShadows : IDesktopDrawer
     {
         Camera camera = frame.Camera!;
         RenderSettings settings = frame.Runtime.Service<RenderSettings>();
-        Engine.Rendering.Color tint = ColorConvert.Scale(settings.SubtractiveShadowColor, 0.35f);
-        UnitMesh disc = frame.Meshes.Get(PrimitiveShape.Plane, Vector3.One);
+        Engine.Rendering.Color tint = ColorConvert.Scale(settings.SubtractiveShadowColor, 0.25f);
+        UnitMesh disc = frame.Meshes.GroundQuad;
         bool begun = false;
 
         foreach (MeshRenderer renderer in frame.Runtime.FindAll<MeshRenderer>())
@@ -45,17 +45,22 @@ public sealed class BlobShadows : IDesktopDrawer
             {
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthMask();
+                Rlgl.DisableBackfaceCulling();
                 begun = true;
             }
             float strength = 1f - Math.Clamp(lowest / FadeHeight, 0f, 1f);
-            float blobWidth = width * 1.35f + 0.1f;
+            float blobWidth = width * 2.2f + 0.4f;
             // Lifted a hair above the ground so it never fights the floor for depth.
             Matrix4x4 world = Matrix4x4.CreateScale(blobWidth, 1, blobWidth) *
                               Matrix4x4.CreateTranslation(centre.X, GroundHeight + 0.015f, centre.Z);
-            frame.Shader.SetSurface(tint with { A = 0.55f * strength }, Engine.Rendering.Color.Black, 0, ShadeMode.Blob);
+            frame.Shader.SetSurface(tint with { A = 0.75f * strength }, Engine.Rendering.Color.Black, 0, ShadeMode.Blob);
             frame.Shader.Draw(disc.Mesh, disc.ToUnit * world);
         }
-        if (begun) Rlgl.EnableDepthMask();
+        if (begun)
+        {
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.EnableDepthMask();
+        }
     }
 
     public void Draw2D(DesktopFrame frame)

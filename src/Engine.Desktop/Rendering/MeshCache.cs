@@ -17,6 +17,10 @@ public sealed class MeshCache : IDisposable
     private const int RoundSlices = 24;
     private readonly Dictionary<PrimitiveShape, UnitMesh> shapes = new();
     private readonly Dictionary<int, UnitMesh> capsules = new();
+    private UnitMesh? groundQuad;
+
+    /// <summary>A unit square at y = 0 facing up with texture coordinates 0..1 across it, for blobs and decals.</summary>
+    public UnitMesh GroundQuad => groundQuad ??= new UnitMesh(MeshUpload.Upload(BuildQuad()), Matrix4x4.Identity);
 
     /// <summary>The mesh for <paramref name="shape"/> drawn at <paramref name="worldSize"/> (only capsules care).</summary>
     public UnitMesh Get(PrimitiveShape shape, Vector3 worldSize)
@@ -54,10 +58,25 @@ public sealed class MeshCache : IDisposable
         };
     }
 
+    private static MeshData BuildQuad()
+    {
+        var quad = new MeshData();
+        int a = quad.AddVertex(new Vector3(-0.5f, 0, -0.5f), Vector3.UnitY, new Vector2(0, 0));
+        int b = quad.AddVertex(new Vector3(0.5f, 0, -0.5f), Vector3.UnitY, new Vector2(1, 0));
+        int c = quad.AddVertex(new Vector3(0.5f, 0, 0.5f), Vector3.UnitY, new Vector2(1, 1));
+        int d = quad.AddVertex(new Vector3(-0.5f, 0, 0.5f), Vector3.UnitY, new Vector2(0, 1));
+        quad.AddTriangle(a, b, c);
+        quad.AddTriangle(a, c, d);
+        return quad;
+    }
+
     public void Dispose()
     {
-        foreach (UnitMesh m in shapes.Values.Concat(capsules.Values)) Raylib.UnloadMesh(m.Mesh);
+        IEnumerable<UnitMesh> all = shapes.Values.Concat(capsules.Values);
+        if (groundQuad is UnitMesh quad) all = all.Append(quad);
+        foreach (UnitMesh m in all) Raylib.UnloadMesh(m.Mesh);
         shapes.Clear();
         capsules.Clear();
+        groundQuad = null;
     }
 }

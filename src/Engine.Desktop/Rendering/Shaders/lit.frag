@@ -44,7 +44,7 @@ void main()
     if (mode == 2)
     {
         vec2 centred = fragTexCoord * 2.0 - 1.0;
-        float falloff = 1.0 - smoothstep(0.35, 1.0, length(centred));
+        float falloff = 1.0 - smoothstep(0.3, 1.0, length(centred));
         finalColor = vec4(baseColor.rgb, baseColor.a * falloff);
         return;
     }
@@ -63,6 +63,7 @@ void main()
     float shininess = mix(8.0, 96.0, glossiness);
     float specular = pow(max(dot(n, halfway), 0.0), shininess) * glossiness * 0.45 * step(0.0, dot(n, toLight));
 
-    vec3 lit = baseColor.rgb * (ambientFor(n) + lightColor * diffuse) + lightColor * specular + emission;
+    // Weights keep a white face lit by the default sun and sky just under full white.
+    vec3 lit = baseColor.rgb * (ambientFor(n) * 0.5 + lightColor * diffuse * 0.75) + lightColor * specular + emission;
     finalColor = vec4(applyFog(lit), baseColor.a);
 }
