@@ -19,10 +19,14 @@ public sealed class MeshData
         return Positions.Count - 1;
     }
 
-    /// <summary>Adds a triangle wound counter-clockwise when seen from the side its normals face (raylib's front).</summary>
+    /// <summary>
+    /// Adds a triangle wound counter-clockwise when seen from the side its normals face (raylib's front).
+    /// Triangles without area (where rings meet at a pole or a zero-length body) are left out.
+    /// </summary>
     public void AddTriangle(int a, int b, int c)
     {
         Vector3 faceNormal = Vector3.Cross(Positions[b] - Positions[a], Positions[c] - Positions[a]);
+        if (faceNormal.LengthSquared() < 1e-14f) return;
         Vector3 vertexNormals = Normals[a] + Normals[b] + Normals[c];
         if (Vector3.Dot(faceNormal, vertexNormals) < 0) (b, c) = (c, b);
         Indices.Add((ushort)a);
