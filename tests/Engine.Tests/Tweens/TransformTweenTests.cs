@@ -128,6 +128,22 @@ public class TransformTweenTests
         }
     }
 
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, 1f / 9f)]
+    public void Shake_without_randomness_swings_straight_back_and_forth_and_fades_only_when_asked(bool fadeOut, float lastToFirst)
+    {
+        Func<float, Vector3> shake = OffsetCurves.Shake(new Vector3(1f), vibrato: 10, randomness: 0f, fadeOut, new RandomSource(3));
+
+        Vector3 first = shake(0.1f);
+        for (int i = 2; i < 10; i++)
+        {
+            Vector3 previous = shake((i - 1) / 10f), point = shake(i / 10f);
+            Assert.True(Vector3.Dot(Vector3.Normalize(previous), Vector3.Normalize(point)) < -0.999f, $"offset {i} does not swing back");
+        }
+        Assert.Equal(lastToFirst, shake(0.9f).Length() / first.Length(), 3);
+    }
+
     private static float Distance((Vector3 position, Quaternion rotation, Vector3 scale) before, Transform t) =>
         Vector3.Distance(before.position, t.LocalPosition) + Vector3.Distance(before.scale, t.LocalScale)
         + MathUtil.Angle(before.rotation, t.LocalRotation) / 10f;
