@@ -1,0 +1,5 @@
+namespace Game.Actors;
+
+public partial class Actor
+{
+}
