@@ -14,6 +14,7 @@ public sealed partial class GridGraph : IGraph<GridCell>
     private static readonly float Diagonal = MathF.Sqrt(2f);
 
     private readonly PhysicsWorld world;
+    private readonly List<WorldShape> obstacles = new();
     private bool[] walkable = [];
 
     public GridGraph(PhysicsWorld world, GridGraphSettings settings)
@@ -39,25 +40,34 @@ public sealed partial class GridGraph : IGraph<GridCell>
     public void Rescan()
     {
         Settings.Validate();
-        ObstacleMask = world.Layers.Mask(Settings.ObstacleLayers);
+        ObstacleMask = PhysicsLayers.Mask(Settings.ObstacleLayers);
+        world.CollectSolidShapes(ObstacleMask, obstacles);
         walkable = new bool[Width * Depth];
         WalkableCount = 0;
         for (int z = 0; z < Depth; z++)
         for (int x = 0; x < Width; x++)
         {
-            bool open = !Blocks(CenterOf(new GridCell(x, z)), Settings.AgentRadius);
+            bool open = !PhysicsWorld.Overlaps(Column(CenterOf(new GridCell(x, z)), Settings.AgentRadius), obstacles);
             walkable[z * Width + x] = open;
             if (open) WalkableCount++;
         }
+        obstacles.Clear();
     }
 
-    /// <summary>Whether an obstacle lies within <paramref name="radius"/> of the column above a floor point.</summary>
+    /// <summary>Whether an obstacle (as it is now) lies within <paramref name="radius"/> of the column above a floor point.</summary>
     internal bool Blocks(Vector3 floorPoint, float radius)
+    {
+        WorldShape column = Column(floorPoint, radius);
+        return world.CheckCapsule(column.SegmentA, column.SegmentB, radius, ObstacleMask);
+    }
+
+    /// <summary>The space an agent takes above a floor point: from just over the floor up to its height.</summary>
+    private WorldShape Column(Vector3 floorPoint, float radius)
     {
         float floor = Settings.Center.Y + FloorClearance;
         float bottom = floor + radius;
         float top = MathF.Max(bottom, floor + Settings.AgentHeight - radius);
-        return world.CheckCapsule(floorPoint with { Y = bottom }, floorPoint with { Y = top }, radius, ObstacleMask);
+        return WorldShape.Round(floorPoint with { Y = bottom }, floorPoint with { Y = top }, radius);
     }
 
     public bool Contains(GridCell cell) => cell.X >= 0 && cell.Z >= 0 && cell.X < Width && cell.Z < Depth;

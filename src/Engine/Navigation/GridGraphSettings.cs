@@ -22,7 +22,7 @@ public sealed class GridGraphSettings
     /// <summary>Obstacles are looked for from just above the floor up to this height.</summary>
     public float AgentHeight { get; set; } = 2f;
 
-    /// <summary>Names of the physics layers whose solid colliders are obstacles.</summary>
+    /// <summary>Names of the layers (from content/layers.json) whose solid colliders are obstacles.</summary>
     public string[] ObstacleLayers { get; set; } = ["Default"];
 
     /// <summary>Throws with a message naming the bad value; the grid refuses to scan with these.</summary>

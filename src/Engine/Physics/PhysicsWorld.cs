@@ -23,7 +23,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
 
     public int Order => FrameOrder.Physics;
 
-    /// <summary>The layer names and collision table (the runtime's <see cref="PhysicsLayers"/> service).</summary>
+    /// <summary>Which layers touch each other (the runtime's <see cref="PhysicsLayers"/> service).</summary>
     public PhysicsLayers Layers => layers ??= new PhysicsLayers();
 
     /// <summary>Colliders closer than this count as touching, so a body resting against a wall keeps its contact.</summary>

@@ -1,10 +1,13 @@
 using System.Numerics;
+using Engine.Content;
 using Engine.Navigation;
 using Engine.Physics;
 using Engine.Tests.Physics;
 
 namespace Engine.Tests.Navigation;
 
+// The obstacle layer is named in the engine's static layer table.
+[Collection(EngineStaticsCollection.Name)]
 public class PathFinderTests
 {
     private const int WallLayer = 3;
@@ -13,7 +16,7 @@ public class PathFinderTests
     private static (PhysicsTestRig Rig, GridGraphSettings Settings) Arena()
     {
         var rig = new PhysicsTestRig();
-        rig.World.Layers.Define(WallLayer, "Wall");
+        Layers.Register("Wall", WallLayer);
         var settings = new GridGraphSettings { Width = 20, Depth = 20, CellSize = 1f, AgentRadius = 0.5f, ObstacleLayers = ["Wall"] };
         return (rig, settings);
     }

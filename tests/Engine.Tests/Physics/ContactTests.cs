@@ -88,9 +88,7 @@ public class ContactTests
     public void Layers_set_not_to_collide_never_touch_and_static_colliders_never_touch_each_other()
     {
         var rig = new PhysicsTestRig();
-        PhysicsLayers layers = rig.Runtime.Service<PhysicsLayers>();
-        layers.Define(6, "Ghost");
-        layers.SetCollision(layers.Index("Ghost"), 0, false);
+        rig.Runtime.Service<PhysicsLayers>().SetCollision(6, 0, false);
         SceneObject ghost = rig.Spawn("ghost", Vector3.Zero, layer: 6);
         ghost.AddComponent<PhysicsBody>();
         ghost.AddComponent<SphereCollider>();
