@@ -1,0 +1,207 @@
+using System.Reflection;
+using System.Text.Json;
+using Engine.Scenes;
+
+namespace Engine.Content;
+
+/// <summary>
+/// The authored data of the game, read from a content folder: scenes (scenes/NAME.json, a list of root
+/// objects), templates (any NAME.json holding one object) and data assets (a JSON object of fields, with an
+/// optional "$type"). Names are paths inside the folder without the ".json" extension. Templates and
+/// assets are parsed once and cached; a mistake stops loading with a <see cref="ContentException"/>.
+/// </summary>
+public sealed class ContentLibrary
+{
+    private static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    private readonly Dictionary<string, ContentTemplate> templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string, Type), object> assets = new();
+    private readonly Dictionary<string, JsonDocument> documents = new(StringComparer.Ordinal);
+
+    public ContentLibrary(string rootFolder, params Assembly[] typeAssemblies)
+    {
+        Root = Path.GetFullPath(rootFolder);
+        if (!Directory.Exists(Root))
+            throw new DirectoryNotFoundException($"The content folder '{Root}' does not exist. Run the game from its build output, or point it at the repository's content/ folder.");
+        foreach (Assembly a in typeAssemblies) Types.AddAssembly(a);
+        LoadLayers();
+    }
+
+    public string Root { get; }
+    public ContentTypeResolver Types { get; } = new();
+
+    /// <summary>Whether a named file exists in the content folder.</summary>
+    public bool Exists(string name) => File.Exists(FullPath(name, new ContentLocation(name, "", "", "")));
+
+    /// <summary>All content names under a sub-folder ("levels" → "levels/Level1", ...), sorted.</summary>
+    public IReadOnlyList<string> List(string folder)
+    {
+        string dir = Path.Combine(Root, folder);
+        if (!Directory.Exists(dir)) return [];
+        return Directory.GetFiles(dir, "*.json", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(Root, f)[..^5].Replace('\\', '/'))
+            .Order(StringComparer.Ordinal).ToList();
+    }
+
+    /// <summary>A builder for scenes/<paramref name="sceneName"/>.json, for the scene build list.</summary>
+    public SceneBuilder SceneBuilder(string sceneName)
+    {
+        string name = $"scenes/{sceneName}";
+        JsonDocument doc = Document(name, new ContentLocation(name + ".json", "", "", ""));
+        string file = name + ".json";
+        if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("objects", out JsonElement objects) || objects.ValueKind != JsonValueKind.Array)
+            throw new ContentException(file, "", "a scene file is an object with an \"objects\" array of root objects.");
+        return scene =>
+        {
+            foreach (SceneObject root in BuildRoots(objects, file)) scene.Add(root);
+        };
+    }
+
+    /// <summary>Registers scenes at the end of the runtime's build list, in the given order.</summary>
+    public void RegisterScenes(EngineRuntime runtime, params string[] sceneNames)
+    {
+        foreach (string scene in sceneNames) runtime.Scenes.Register(scene, SceneBuilder(scene));
+    }
+
+    /// <summary>The template stored in <paramref name="name"/>.json. It is checked by building it once.</summary>
+    public ITemplate Template(string name) => Template(name, new ContentLocation(name + ".json", "", "", ""));
+
+    /// <summary>A data asset of type T, shared by everyone who asks for the same file.</summary>
+    public T Asset<T>(string name) where T : class => (T)Asset(name, typeof(T), new ContentLocation(name + ".json", "", "", ""));
+
+    internal ITemplate Template(string name, ContentLocation from)
+    {
+        if (templates.TryGetValue(name, out ContentTemplate? cached)) return cached;
+        JsonDocument doc = Document(name, from);
+        var template = new ContentTemplate(this, name, doc.RootElement);
+        templates[name] = template;
+        try
+        {
+            template.Build().DestroyImmediate();
+        }
+        catch
+        {
+            templates.Remove(name);
+            throw;
+        }
+        return template;
+    }
+
+    internal object Asset(string name, Type type, ContentLocation from)
+    {
+        if (assets.TryGetValue((name, type), out object? cached)) return cached;
+        JsonDocument doc = Document(name, from);
+        string file = name + ".json";
+        var context = new BuildContext(this, file);
+        var at = new ContentLocation(file, "", "", "");
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            throw at.Error($"a data asset file holds one JSON object of fields for a {type.Name}.");
+        Type concrete = type;
+        if (doc.RootElement.TryGetProperty("$type", out JsonElement typeName))
+            concrete = Types.Resolve(typeName.GetString() ?? "", type, at);
+        object instance;
+        try
+        {
+            instance = Activator.CreateInstance(concrete, nonPublic: true)!;
+        }
+        catch (Exception e) when (e is MissingMethodException or TargetInvocationException)
+        {
+            throw at.Error($"could not create a {concrete.Name}: {(e.InnerException ?? e).Message}", e);
+        }
+        // Cache before populating so assets may refer to each other.
+        assets[(name, type)] = instance;
+        try
+        {
+            context.Values.Populate(instance, doc.RootElement, at, "$type", "comment");
+            context.ResolveReferences();
+        }
+        catch
+        {
+            assets.Remove((name, type));
+            throw;
+        }
+        return instance;
+    }
+
+    internal List<SceneObject> BuildRoots(JsonElement objects, string file)
+    {
+        var context = new BuildContext(this, file);
+        foreach (JsonElement obj in objects.EnumerateArray())
+            context.Roots.Add(ObjectTreeBuilder.Build(obj, context, ""));
+        context.ResolveReferences();
+        return context.Roots;
+    }
+
+    internal SceneObject BuildSingle(JsonElement obj, string file)
+    {
+        var context = new BuildContext(this, file);
+        SceneObject root = ObjectTreeBuilder.Build(obj, context, "");
+        context.Roots.Add(root);
+        context.ResolveReferences();
+        return root;
+    }
+
+    private JsonDocument Document(string name, ContentLocation from)
+    {
+        if (documents.TryGetValue(name, out JsonDocument? doc)) return doc;
+        string path = FullPath(name, from);
+        if (!File.Exists(path))
+            throw from.Error($"the content file '{name}.json' does not exist in {Root}.");
+        try
+        {
+            doc = JsonDocument.Parse(File.ReadAllText(path), JsonOptions);
+        }
+        catch (JsonException e)
+        {
+            throw new ContentException(name + ".json", $"line {e.LineNumber + 1}", $"not valid JSON: {e.Message}", e);
+        }
+        documents[name] = doc;
+        return doc;
+    }
+
+    private string FullPath(string name, ContentLocation from)
+    {
+        // Content names are paths inside the content folder; nothing may reach outside it.
+        if (name.Length == 0 || Path.IsPathRooted(name) || name.Split('/', '\\').Any(p => p is ".." or "."))
+            throw from.Error($"'{name}' is not a content name; write a path inside the content folder like \"templates/Player\".");
+        string full = Path.GetFullPath(Path.Combine(Root, name + ".json"));
+        if (!full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            throw from.Error($"'{name}' leads outside the content folder.");
+        return full;
+    }
+
+    private void LoadLayers()
+    {
+        string path = Path.Combine(Root, "layers.json");
+        if (!File.Exists(path)) return;
+        var at = new ContentLocation("layers.json", "", "", "");
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(File.ReadAllText(path), JsonOptions); }
+        catch (JsonException e) { throw at.Error($"not valid JSON: {e.Message}", e); }
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw at.Error("layers.json maps layer names to indices 0..31.");
+        foreach (JsonProperty layer in doc.RootElement.EnumerateObject())
+        {
+            if (layer.Value.ValueKind != JsonValueKind.Number || !layer.Value.TryGetInt32(out int index) || index is < 0 or > 31)
+                throw at.WithField(layer.Name).Error("a layer index is a whole number from 0 to 31.");
+            Layers.Register(layer.Name, index);
+        }
+    }
+}
+
+/// <summary>A template read from a content file; every Build makes a fresh tree.</summary>
+internal sealed class ContentTemplate : ITemplate
+{
+    private readonly ContentLibrary library;
+    private readonly JsonElement root;
+
+    public ContentTemplate(ContentLibrary library, string name, JsonElement root)
+    {
+        this.library = library;
+        this.root = root;
+        Name = name;
+    }
+
+    public string Name { get; }
+
+    public SceneObject Build() => library.BuildSingle(root, Name + ".json");
+}

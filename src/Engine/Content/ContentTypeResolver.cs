@@ -1,0 +1,64 @@
+using System.Reflection;
+using Engine.Scenes;
+
+namespace Engine.Content;
+
+/// <summary>
+/// Finds the types that authored files name. Only types of registered assemblies are eligible, so a
+/// content file can never make the loader construct an arbitrary framework type.
+/// </summary>
+public sealed class ContentTypeResolver
+{
+    private readonly List<Assembly> assemblies = new();
+    private readonly Dictionary<string, List<Type>> bySimpleName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Type> byFullName = new(StringComparer.Ordinal);
+
+    public ContentTypeResolver() => AddAssembly(typeof(Component).Assembly);
+
+    public void AddAssembly(Assembly assembly)
+    {
+        if (assemblies.Contains(assembly)) return;
+        assemblies.Add(assembly);
+        Type[] types;
+        try { types = assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
+        foreach (Type type in types)
+        {
+            if (type.IsGenericTypeDefinition || type.IsAbstract && !type.IsSealed && type.IsInterface) continue;
+            if (type.FullName == null || type.Name.StartsWith('<')) continue;
+            byFullName[type.FullName] = type;
+            string simple = type.Name;
+            if (!bySimpleName.TryGetValue(simple, out List<Type>? list)) bySimpleName[simple] = list = new List<Type>();
+            list.Add(type);
+        }
+    }
+
+    /// <summary>Resolves a type name for code outside the loader; errors name <paramref name="file"/>.</summary>
+    public Type Resolve(string name, Type baseType, string file = "") =>
+        Resolve(name, baseType, new ContentLocation(file, "", "", ""));
+
+    /// <summary>Resolves a simple or full type name that must be assignable to <paramref name="baseType"/>.</summary>
+    internal Type Resolve(string name, Type baseType, ContentLocation location)
+    {
+        if (byFullName.TryGetValue(name, out Type? exact))
+            return Check(exact, name, baseType, location);
+        if (bySimpleName.TryGetValue(name, out List<Type>? candidates))
+        {
+            List<Type> fitting = candidates.Where(t => baseType.IsAssignableFrom(t)).ToList();
+            if (fitting.Count == 1) return Check(fitting[0], name, baseType, location);
+            if (fitting.Count > 1)
+                throw location.Error($"type name '{name}' is ambiguous ({string.Join(", ", fitting.Select(t => t.FullName))}); write the full name.");
+            return Check(candidates[0], name, baseType, location);
+        }
+        throw location.Error($"unknown type '{name}'. Check the spelling, or write the full name with its namespace.");
+    }
+
+    private static Type Check(Type type, string name, Type baseType, ContentLocation location)
+    {
+        if (!baseType.IsAssignableFrom(type))
+            throw location.Error($"type '{name}' is not a {baseType.Name}.");
+        if (type.IsAbstract)
+            throw location.Error($"type '{name}' is abstract; name one of its concrete kinds.");
+        return type;
+    }
+}

@@ -1,0 +1,298 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+using Engine.Rendering;
+using Engine.Scenes;
+
+namespace Engine.Content;
+
+/// <summary>
+/// Turns authored JSON values into typed values. References to objects and components of the same file
+/// cannot be resolved while the tree is still being built, so they are queued on the <see cref="BuildContext"/>
+/// and assigned once the whole tree exists; everything else is assigned at once.
+/// </summary>
+internal sealed class ValueReader
+{
+    private readonly BuildContext context;
+
+    public ValueReader(BuildContext context) => this.context = context;
+
+    /// <summary>Reads <paramref name="json"/> as <paramref name="type"/> and hands the value to <paramref name="assign"/> (maybe later).</summary>
+    public void Read(JsonElement json, Type type, ContentLocation at, Action<object?> assign)
+    {
+        if (json.ValueKind == JsonValueKind.Object && json.TryGetProperty("$ref", out JsonElement reference))
+        {
+            context.QueueReference(reference, json, type, at, assign);
+            return;
+        }
+        if (json.ValueKind == JsonValueKind.Null)
+        {
+            if (type.IsValueType && Nullable.GetUnderlyingType(type) == null) throw at.Error($"null is not a value for a {Describe(type)}.");
+            assign(null);
+            return;
+        }
+        Type target = Nullable.GetUnderlyingType(type) ?? type;
+
+        if (typeof(ITemplate).IsAssignableFrom(target))
+        {
+            string? name = json.ValueKind == JsonValueKind.String ? json.GetString()
+                : json.ValueKind == JsonValueKind.Object && json.TryGetProperty("$template", out JsonElement t) ? t.GetString() : null;
+            if (name == null) throw at.Error("expected a template name (a string, or {\"$template\": \"path\"}).");
+            assign(context.Library.Template(name, at));
+            return;
+        }
+        if (json.ValueKind == JsonValueKind.Object && json.TryGetProperty("$asset", out JsonElement assetPath))
+        {
+            assign(context.Library.Asset(assetPath.GetString() ?? "", target, at));
+            return;
+        }
+
+        if (TryReadSimple(json, target, at, out object? simple))
+        {
+            assign(simple);
+            return;
+        }
+        if (target.IsArray)
+        {
+            ReadArray(json, target, at, assign);
+            return;
+        }
+        if (IsGeneric(target, typeof(List<>)) || IsGeneric(target, typeof(IList<>)) || IsGeneric(target, typeof(IReadOnlyList<>)))
+        {
+            assign(ReadList(json, target.GetGenericArguments()[0], at));
+            return;
+        }
+        if (IsGeneric(target, typeof(Dictionary<,>)) || IsGeneric(target, typeof(IDictionary<,>)) || IsGeneric(target, typeof(IReadOnlyDictionary<,>)))
+        {
+            assign(ReadDictionary(json, target.GetGenericArguments(), at));
+            return;
+        }
+        if (typeof(Component).IsAssignableFrom(target) || target == typeof(SceneObject) || target == typeof(Scenes.Transform))
+            throw at.Error($"a {Describe(target)} is set with a reference: {{\"$ref\": \"Path/To/Object\"}}.");
+        if (json.ValueKind != JsonValueKind.Object)
+            throw at.Error($"expected an object for a {Describe(target)}, got {Kind(json)}.");
+
+        object instance = CreatePlain(json, target, at);
+        Populate(instance, json, at, skip: "$type");
+        assign(instance);
+    }
+
+    /// <summary>Sets the members of <paramref name="target"/> from the properties of <paramref name="json"/>.</summary>
+    public void Populate(object target, JsonElement json, ContentLocation at, params string[] skip)
+    {
+        foreach (JsonProperty property in json.EnumerateObject())
+        {
+            if (skip.Contains(property.Name)) continue;
+            AuthoredMember member = MemberBinder.Find(target.GetType(), property.Name)
+                ?? throw at.WithField(property.Name).Error(
+                    $"{target.GetType().Name} has no field '{property.Name}'. Its fields: {string.Join(", ", MemberBinder.Names(target.GetType()).Order())}.");
+            ContentLocation fieldAt = at.WithField(property.Name);
+            Read(property.Value, member.Type, fieldAt, value => member.Set(target, value));
+        }
+    }
+
+    private object CreatePlain(JsonElement json, Type declared, ContentLocation at)
+    {
+        Type concrete = declared;
+        if (json.TryGetProperty("$type", out JsonElement typeName))
+            concrete = context.Library.Types.Resolve(typeName.GetString() ?? "", declared, at);
+        if (concrete.IsAbstract || concrete.IsInterface)
+            throw at.Error($"{Describe(declared)} is abstract; say which kind with \"$type\".");
+        try
+        {
+            return Activator.CreateInstance(concrete, nonPublic: true)
+                ?? throw at.Error($"could not create a {Describe(concrete)}.");
+        }
+        catch (MissingMethodException e)
+        {
+            throw at.Error($"{Describe(concrete)} has no parameterless constructor, so it cannot be authored.", e);
+        }
+        catch (TargetInvocationException e)
+        {
+            throw at.Error($"creating a {Describe(concrete)} failed: {e.InnerException?.Message}", e);
+        }
+    }
+
+    private void ReadArray(JsonElement json, Type arrayType, ContentLocation at, Action<object?> assign)
+    {
+        ExpectArray(json, arrayType, at);
+        Type element = arrayType.GetElementType()!;
+        Array array = Array.CreateInstance(element, json.GetArrayLength());
+        int i = 0;
+        foreach (JsonElement item in json.EnumerateArray())
+        {
+            int index = i++;
+            Read(item, element, at.WithField($"[{index}]"), v => array.SetValue(v, index));
+        }
+        assign(array);
+    }
+
+    private IList ReadList(JsonElement json, Type element, ContentLocation at)
+    {
+        ExpectArray(json, typeof(List<>).MakeGenericType(element), at);
+        var list = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(element))!;
+        object? placeholder = element.IsValueType ? Activator.CreateInstance(element) : null;
+        int i = 0;
+        foreach (JsonElement item in json.EnumerateArray())
+        {
+            int index = i++;
+            list.Add(placeholder);
+            Read(item, element, at.WithField($"[{index}]"), v => list[index] = v);
+        }
+        return list;
+    }
+
+    private IDictionary ReadDictionary(JsonElement json, Type[] args, ContentLocation at)
+    {
+        var dictionary = (IDictionary)Activator.CreateInstance(typeof(Dictionary<,>).MakeGenericType(args))!;
+        if (json.ValueKind != JsonValueKind.Object)
+            throw at.Error($"expected an object of key: value pairs, got {Kind(json)}.");
+        foreach (JsonProperty pair in json.EnumerateObject())
+        {
+            object key = ReadKey(pair.Name, args[0], at);
+            if (dictionary.Contains(key)) throw at.Error($"key '{pair.Name}' appears twice.");
+            dictionary[key] = args[1].IsValueType ? Activator.CreateInstance(args[1]) : null;
+            Read(pair.Value, args[1], at.WithField(pair.Name), v => dictionary[key] = v);
+        }
+        return dictionary;
+    }
+
+    private static object ReadKey(string text, Type keyType, ContentLocation at)
+    {
+        if (keyType == typeof(string)) return text;
+        if (keyType.IsEnum)
+        {
+            if (Enum.TryParse(keyType, text, ignoreCase: false, out object? value)) return value!;
+            throw at.Error($"'{text}' is not a {keyType.Name}; use one of {string.Join(", ", Enum.GetNames(keyType))}.");
+        }
+        if (keyType == typeof(int) && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) return n;
+        throw at.Error($"'{text}' is not a key of type {keyType.Name}.");
+    }
+
+    private static bool TryReadSimple(JsonElement json, Type type, ContentLocation at, out object? value)
+    {
+        value = null;
+        try
+        {
+            if (type == typeof(string))
+            {
+                value = json.ValueKind == JsonValueKind.String ? json.GetString() : throw Mismatch(json, type, at);
+                return true;
+            }
+            if (type == typeof(bool))
+            {
+                value = json.ValueKind is JsonValueKind.True or JsonValueKind.False ? json.GetBoolean() : throw Mismatch(json, type, at);
+                return true;
+            }
+            if (type.IsEnum)
+            {
+                value = ReadEnum(json, type, at);
+                return true;
+            }
+            if (type.IsPrimitive || type == typeof(decimal))
+            {
+                if (json.ValueKind != JsonValueKind.Number) throw Mismatch(json, type, at);
+                value = Convert.ChangeType(json.GetDouble(), type, CultureInfo.InvariantCulture);
+                if (IsIntegral(type) && json.GetDouble() % 1 != 0) throw at.Error($"expected a whole number for a {Describe(type)}, got {json.GetRawText()}.");
+                return true;
+            }
+            if (type == typeof(Vector2)) { float[] f = Floats(json, 2, 2, type, at); value = new Vector2(f[0], f[1]); return true; }
+            if (type == typeof(Vector3)) { float[] f = Floats(json, 3, 3, type, at); value = new Vector3(f[0], f[1], f[2]); return true; }
+            if (type == typeof(Vector4)) { float[] f = Floats(json, 4, 4, type, at); value = new Vector4(f[0], f[1], f[2], f[3]); return true; }
+            if (type == typeof(Quaternion))
+            {
+                float[] f = Floats(json, 3, 4, type, at);
+                value = f.Length == 3 ? MathUtil.FromEulerDegrees(new Vector3(f[0], f[1], f[2])) : Quaternion.Normalize(new Quaternion(f[0], f[1], f[2], f[3]));
+                return true;
+            }
+            if (type == typeof(Color))
+            {
+                if (json.ValueKind == JsonValueKind.String) { value = Color.FromHex(json.GetString()!); return true; }
+                float[] f = Floats(json, 3, 4, type, at);
+                value = new Color(f[0], f[1], f[2], f.Length == 4 ? f[3] : 1f);
+                return true;
+            }
+        }
+        catch (FormatException e) { throw at.Error(e.Message, e); }
+        catch (OverflowException e) { throw at.Error($"{json.GetRawText()} is out of range for a {Describe(type)}.", e); }
+        return false;
+    }
+
+    private static object ReadEnum(JsonElement json, Type type, ContentLocation at)
+    {
+        if (json.ValueKind == JsonValueKind.Number) return Enum.ToObject(type, json.GetInt64());
+        if (json.ValueKind == JsonValueKind.String)
+        {
+            string text = json.GetString()!;
+            if (Enum.TryParse(type, text, ignoreCase: false, out object? parsed) && text.Split(',').All(p => Enum.IsDefined(type, p.Trim()))) return parsed!;
+            throw at.Error($"'{text}' is not a {type.Name}; use one of {string.Join(", ", Enum.GetNames(type))}.");
+        }
+        if (json.ValueKind == JsonValueKind.Array && type.IsDefined(typeof(FlagsAttribute)))
+        {
+            long bits = 0;
+            foreach (JsonElement flag in json.EnumerateArray()) bits |= Convert.ToInt64(ReadEnum(flag, type, at), CultureInfo.InvariantCulture);
+            return Enum.ToObject(type, bits);
+        }
+        throw Mismatch(json, type, at);
+    }
+
+    private static float[] Floats(JsonElement json, int min, int max, Type type, ContentLocation at)
+    {
+        if (json.ValueKind == JsonValueKind.Array)
+        {
+            float[] values = json.EnumerateArray().Select(e => e.ValueKind == JsonValueKind.Number ? e.GetSingle() : throw Mismatch(json, type, at)).ToArray();
+            if (values.Length < min || values.Length > max) throw at.Error($"expected {min}{(max > min ? $" to {max}" : "")} numbers for a {Describe(type)}, got {values.Length}.");
+            return values;
+        }
+        if (json.ValueKind == JsonValueKind.Object)
+        {
+            string[] axes = ["x", "y", "z", "w"];
+            var values = new List<float>();
+            foreach (string axis in axes.Take(max))
+                if (json.TryGetProperty(axis, out JsonElement v)) values.Add(v.GetSingle());
+            if (values.Count >= min) return values.ToArray();
+        }
+        throw Mismatch(json, type, at);
+    }
+
+    private static bool IsIntegral(Type t) => t == typeof(int) || t == typeof(long) || t == typeof(short) || t == typeof(byte) || t == typeof(uint) || t == typeof(ulong) || t == typeof(ushort) || t == typeof(sbyte);
+
+    private static bool IsGeneric(Type t, Type definition) => t.IsGenericType && t.GetGenericTypeDefinition() == definition;
+
+    private static void ExpectArray(JsonElement json, Type type, ContentLocation at)
+    {
+        if (json.ValueKind != JsonValueKind.Array) throw Mismatch(json, type, at);
+    }
+
+    private static ContentException Mismatch(JsonElement json, Type type, ContentLocation at) =>
+        at.Error($"expected {Describe(type)}, got {Kind(json)} {Shorten(json.GetRawText())}.");
+
+    internal static string Describe(Type t)
+    {
+        if (t == typeof(float) || t == typeof(double)) return "a number";
+        if (t == typeof(int) || t == typeof(long)) return "a whole number";
+        if (t == typeof(string)) return "a string";
+        if (t == typeof(bool)) return "true or false";
+        if (t == typeof(Vector3)) return "a vector [x, y, z]";
+        if (t == typeof(Vector2)) return "a vector [x, y]";
+        if (t == typeof(Color)) return "a colour (\"#RRGGBB\" or [r, g, b, a])";
+        if (t == typeof(Quaternion)) return "a rotation ([x, y, z] Euler degrees)";
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return $"a list of {t.GetGenericArguments()[0].Name}";
+        if (t.IsArray) return $"an array of {t.GetElementType()!.Name}";
+        return t.Name;
+    }
+
+    private static string Kind(JsonElement json) => json.ValueKind switch
+    {
+        JsonValueKind.String => "a string",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.Object => "an object",
+        JsonValueKind.True or JsonValueKind.False => "a boolean",
+        _ => "null",
+    };
+
+    private static string Shorten(string raw) => raw.Length <= 40 ? raw : raw[..37] + "...";
+}

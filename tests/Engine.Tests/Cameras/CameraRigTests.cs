@@ -1,0 +1,161 @@
+using System.Numerics;
+using Engine.Cameras;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.Timeline;
+
+namespace Engine.Tests.Cameras;
+
+public class CameraRigTests
+{
+    private readonly EngineRuntime runtime = new(7);
+    private readonly Scene scene;
+    private readonly Camera camera;
+
+    public CameraRigTests()
+    {
+        scene = runtime.Scenes.CreateScene("Rig");
+        camera = Add<Camera>("Main Camera");
+    }
+
+    private T Add<T>(string name, Vector3 position = default) where T : Component, new()
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.Position = position;
+        scene.Add(obj);
+        return obj.AddComponent<T>();
+    }
+
+    private void Frames(int n) { for (int i = 0; i < n; i++) runtime.Step(1 / 60f); }
+
+    [Fact]
+    public void Highest_priority_wins_and_a_newly_activated_camera_takes_a_tie()
+    {
+        var target = new SceneObject("Player");
+        scene.Add(target);
+        VirtualCamera low = Add<VirtualCamera>("Low"), high = Add<VirtualCamera>("High");
+        low.priority = 5; high.priority = 10;
+        low.follow = high.follow = target;
+        Frames(1);
+        Assert.Same(high, runtime.System<CameraBrain>().LiveCamera);
+
+        low.Object.SetActive(false);
+        low.priority = 10;
+        low.Object.SetActive(true);
+        Frames(1);
+        Assert.Same(low, runtime.System<CameraBrain>().LiveCamera);
+    }
+
+    [Fact]
+    public void A_change_of_live_camera_blends_over_real_time_then_lands_on_the_new_pose()
+    {
+        var target = new SceneObject("Player");
+        scene.Add(target);
+        VirtualCamera a = Add<VirtualCamera>("A"), b = Add<VirtualCamera>("B");
+        a.follow = b.follow = target;
+        a.positionDamping = b.positionDamping = 0f;
+        a.followOffset = new Vector3(0, 5, -10);
+        b.followOffset = new Vector3(10, 5, 0);
+        b.Object.SetActive(false);
+        Frames(2);
+        Assert.Equal(new Vector3(0, 5, -10), camera.Transform.Position, new Vec3Tolerance());
+
+        runtime.Clock.TimeScale = 0.1f; // slow motion must not stall the blend
+        b.Object.SetActive(true);
+        Frames(18);
+        Vector3 mid = camera.Transform.Position;
+        Assert.InRange(mid.X, 1f, 9f);
+        Frames(30);
+        Assert.Equal(new Vector3(10, 5, 0), camera.Transform.Position, new Vec3Tolerance());
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, -7f)]
+    [InlineData(90f, -7f, 0f)]
+    [InlineData(-90f, 7f, 0f)]
+    [InlineData(180f, 0f, 7f)]
+    public void Free_look_orbit_angle_places_the_camera_behind_the_looking_direction(float angle, float x, float z)
+    {
+        var target = new SceneObject("Player");
+        scene.Add(target);
+        FreeLookCamera look = Add<FreeLookCamera>("FreeLook");
+        look.follow = target;
+        look.orbitRadius = 7f;
+        look.orbitHeight = 3f;
+        look.horizontalAngle = angle;
+        Frames(1);
+        Assert.Equal(new Vector3(x, 3, z), camera.Transform.Position, new Vec3Tolerance());
+    }
+
+    [Fact]
+    public void Target_group_centre_is_weighted_and_its_object_follows_it()
+    {
+        TargetGroup group = Add<TargetGroup>("Group");
+        var p = new SceneObject("P"); var e = new SceneObject("E");
+        scene.Add(p); scene.Add(e);
+        e.Transform.Position = new Vector3(4, 0, 0);
+        group.SetTargets(new GroupTarget(p, 1f, 1f), new GroupTarget(e, 3f, 1f));
+        Frames(1);
+        Assert.Equal(new Vector3(3, 0, 0), group.Transform.Position, new Vec3Tolerance());
+        Assert.Equal(4f, group.BoundingRadius, 3);
+    }
+
+    [Fact]
+    public void An_impulse_shakes_the_camera_then_settles_back()
+    {
+        var target = new SceneObject("Player");
+        scene.Add(target);
+        VirtualCamera cam = Add<VirtualCamera>("Cam");
+        cam.follow = target;
+        ImpulseSource impulse = Add<ImpulseSource>("Impulse");
+        Frames(2);
+        Vector3 rest = camera.Transform.Position;
+        impulse.GenerateImpulse(2f);
+        Frames(3);
+        Assert.True(Vector3.Distance(rest, camera.Transform.Position) > 0.01f);
+        Frames(30);
+        Assert.Equal(rest, camera.Transform.Position, new Vec3Tolerance());
+    }
+
+    [Fact]
+    public void Director_plays_shots_and_signals_once_each_and_restores_cameras()
+    {
+        var target = new SceneObject("Player");
+        scene.Add(target);
+        VirtualCamera main = Add<VirtualCamera>("Main"), shot = Add<VirtualCamera>("Shot");
+        main.follow = shot.follow = target;
+        shot.Object.SetActive(false);
+        Director director = Add<Director>("Director");
+        var listener = director.Object.AddComponent<SignalRecorder>();
+        director.clips.Add(new CameraShotClip { camera = shot, start = 0.1f, duration = 0.5f });
+        director.clips.Add(new SignalClip { signal = "Strike", start = 0.3f });
+        int stopped = 0;
+        director.Stopped += _ => stopped++;
+        Frames(1);
+
+        director.Play();
+        Frames(12); // 0.2 s
+        Assert.Same(shot, runtime.System<CameraBrain>().LiveCamera);
+        runtime.Step(0.09f); runtime.Step(0.09f); // long frames jump past the signal
+        Assert.Equal(["Strike"], listener.heard);
+        Frames(30);
+        Assert.Equal(DirectorState.Stopped, director.State);
+        Assert.Equal(1, stopped);
+        Assert.False(shot.Object.ActiveSelf);
+        Assert.Equal(10, shot.priority);
+        Assert.Same(main, runtime.System<CameraBrain>().LiveCamera);
+        Assert.Equal(["Strike"], listener.heard);
+    }
+
+    private sealed class SignalRecorder : Component, IDirectorSignalReceiver
+    {
+        public readonly List<string> heard = new();
+        public void OnDirectorSignal(Director director, string signal) => heard.Add(signal);
+    }
+}
+
+internal sealed class Vec3Tolerance : IEqualityComparer<Vector3>
+{
+    public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-3f;
+    public int GetHashCode(Vector3 v) => 0;
+}
