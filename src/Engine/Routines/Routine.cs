@@ -8,6 +8,7 @@ public sealed class Routine
 {
     internal readonly IEnumerator steps;
     internal Wait? waiting;
+    internal long waitBeganFrame;
 
     internal Routine(Component owner, IEnumerator steps)
     {
@@ -61,6 +62,8 @@ public sealed class RoutineScheduler
             Routine r = routines[i];
             if (!r.IsRunning) continue;
             if (!r.Owner.IsActiveAndEnabled) { r.IsRunning = false; continue; }
+            // A wait begun earlier in this frame (a routine started from an update) is first checked next frame.
+            if (r.waitBeganFrame == clock.FrameCount) continue;
             if (r.waiting != null && !r.waiting.IsOver(clock.Time, clock.RealTime)) continue;
             Advance(r);
         }
@@ -84,5 +87,6 @@ public sealed class RoutineScheduler
         }
         r.waiting = r.steps.Current as Wait ?? Wait.Frame;
         r.waiting.Begin(clock.Time, clock.RealTime);
+        r.waitBeganFrame = clock.FrameCount;
     }
 }

@@ -1,0 +1,24 @@
+using Engine.Diagnostics;
+using Engine.Scenes;
+
+namespace Engine.Animation;
+
+internal static class AnimationEventDelivery
+{
+    /// <summary>Hands each event to the receivers on the object; a receiver that throws is logged and the rest still get it.</summary>
+    public static void Deliver(SceneObject target, IReadOnlyList<AnimationEvent> events, Action<AnimationEvent>? observers)
+    {
+        foreach (AnimationEvent e in events)
+        {
+            if (target.IsDestroyed) return;
+            foreach (IAnimationEventReceiver receiver in target.GetComponents<IAnimationEventReceiver>())
+            {
+                if (receiver is Component { IsActiveAndEnabled: false }) continue;
+                try { receiver.OnAnimationEvent(e); }
+                catch (Exception exception) { EngineLog.Exception(exception); }
+            }
+            try { observers?.Invoke(e); }
+            catch (Exception exception) { EngineLog.Exception(exception); }
+        }
+    }
+}

@@ -1,0 +1,82 @@
+using Engine.Animation.Loading;
+
+namespace Engine.Animation;
+
+/// <summary>
+/// The loaded clips and controllers, by name. The runtime keeps one as a service
+/// (<c>runtime.Service&lt;AnimationLibrary&gt;()</c>) so authored animators can name their controller.
+/// </summary>
+public sealed class AnimationLibrary
+{
+    private readonly Dictionary<string, AnimationClip> clips = new();
+    private readonly Dictionary<string, AnimatorController> controllers = new();
+
+    public IReadOnlyDictionary<string, AnimationClip> Clips => clips;
+    public IReadOnlyDictionary<string, AnimatorController> Controllers => controllers;
+
+    public AnimationClip? FindClip(string name) => clips.GetValueOrDefault(name);
+    public AnimatorController? FindController(string name) => controllers.GetValueOrDefault(name);
+
+    public AnimationClip Clip(string name) => FindClip(name) ??
+        throw new KeyNotFoundException($"No animation clip '{name}' is loaded; clips live in content/animation/clips/{name}.json.");
+
+    public AnimatorController Controller(string name) => FindController(name) ??
+        throw new KeyNotFoundException($"No animation controller '{name}' is loaded; controllers live in content/animation/controllers/{name}.json.");
+
+    public void Add(AnimationClip clip) => clips[clip.Name] = clip;
+    public void Add(AnimatorController controller) => controllers[controller.Name] = controller;
+
+    /// <summary>
+    /// Loads an animation folder: poses.json (shared key poses), clips/*.json, then controllers/*.json.
+    /// Every file is tried; all mistakes are reported together in one <see cref="AnimationContentException"/>,
+    /// each with its file and field. Files that loaded stay available.
+    /// </summary>
+    public void LoadFolder(string animationFolder)
+    {
+        if (!Directory.Exists(animationFolder))
+            throw new DirectoryNotFoundException($"The animation folder '{animationFolder}' does not exist; check the content root.");
+        var mistakes = new List<AnimationContentException>();
+        var poses = new PoseLibrary();
+        string posesFile = Path.Combine(animationFolder, "poses.json");
+        if (File.Exists(posesFile))
+            Try(mistakes, () => poses.Read(JsonField.Parse(ClipLoader.DisplayName(posesFile), File.ReadAllText(posesFile)).RequireObject()));
+
+        var clipFiles = new Dictionary<string, string>();
+        foreach (string file in Files(animationFolder, "clips"))
+            Try(mistakes, () => Add(Once(ClipLoader.Load(file, poses), c => c.Name, file, clipFiles)));
+        var controllerFiles = new Dictionary<string, string>();
+        foreach (string file in Files(animationFolder, "controllers"))
+            Try(mistakes, () => Add(Once(ControllerLoader.Load(file, FindClip), c => c.Name, file, controllerFiles)));
+        if (mistakes.Count > 0) throw new AnimationContentException(mistakes);
+    }
+
+    /// <summary>A library loaded from <paramref name="animationFolder"/>.</summary>
+    public static AnimationLibrary Load(string animationFolder)
+    {
+        var library = new AnimationLibrary();
+        library.LoadFolder(animationFolder);
+        return library;
+    }
+
+    private static IEnumerable<string> Files(string folder, string sub)
+    {
+        string path = Path.Combine(folder, sub);
+        return Directory.Exists(path) ? Directory.GetFiles(path, "*.json").Order(StringComparer.Ordinal) : [];
+    }
+
+    private static T Once<T>(T item, Func<T, string> nameOf, string file, Dictionary<string, string> filesByName)
+    {
+        string name = nameOf(item);
+        if (filesByName.TryGetValue(name, out string? first))
+            throw new AnimationContentException(ClipLoader.DisplayName(file), "name", $"'{name}' is already the name of {ClipLoader.DisplayName(first)}; names must be unique");
+        filesByName[name] = file;
+        return item;
+    }
+
+    private static void Try(List<AnimationContentException> mistakes, Action load)
+    {
+        try { load(); }
+        catch (AnimationContentException e) { mistakes.Add(e); }
+        catch (IOException e) { mistakes.Add(new AnimationContentException("animation", "", e.Message)); }
+    }
+}

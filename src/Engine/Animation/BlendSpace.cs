@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace Engine.Animation;
+
+public sealed record BlendPoint(AnimationClip Clip, Vector2 Position);
+
+/// <summary>
+/// A two-parameter blend of clips placed on a plane (the locomotion blend: x = "StrafeDirection",
+/// y = "InputMagnitude"; idle at the origin, walks forward and back on y, strafes on x). When
+/// <see cref="XGate"/> names a bool that is false, x counts as 0, so a stale strafe value never leans the walk.
+/// Weights use gradient bands: each clip's weight falls off towards each of its neighbours, so the weights
+/// change smoothly, sum to 1, and a point beyond the outermost clip plays that clip alone.
+/// </summary>
+public sealed class BlendSpace : IMotion
+{
+    public BlendSpace(string xParameter, string yParameter, IReadOnlyList<BlendPoint> points, string? xGate = null)
+    {
+        if (points.Count == 0) throw new ArgumentException("A blend needs at least one clip.");
+        for (int i = 0; i < points.Count; i++)
+        for (int j = i + 1; j < points.Count; j++)
+            if (points[i].Position == points[j].Position)
+                throw new ArgumentException($"Blend clips '{points[i].Clip.Name}' and '{points[j].Clip.Name}' sit on the same point {points[i].Position}.");
+        XParameter = xParameter;
+        YParameter = yParameter;
+        Points = points;
+        XGate = xGate;
+    }
+
+    public string XParameter { get; }
+    public string YParameter { get; }
+    public string? XGate { get; }
+    public IReadOnlyList<BlendPoint> Points { get; }
+    public IEnumerable<AnimationClip> Clips => Points.Select(p => p.Clip);
+
+    /// <summary>Fills <paramref name="weights"/> (one per point) for the blend position <paramref name="at"/>.</summary>
+    public void Weights(Vector2 at, Span<float> weights)
+    {
+        float total = 0f;
+        for (int i = 0; i < Points.Count; i++)
+        {
+            Vector2 pi = Points[i].Position;
+            float w = 1f;
+            for (int j = 0; j < Points.Count && w > 0f; j++)
+            {
+                if (j == i) continue;
+                Vector2 edge = Points[j].Position - pi;
+                float h = 1f - Vector2.Dot(at - pi, edge) / edge.LengthSquared();
+                if (h < w) w = h;
+            }
+            w = MathF.Max(0f, w);
+            weights[i] = w;
+            total += w;
+        }
+        if (total <= 1e-6f)
+        {
+            // Numerically outside every band: take the nearest clip.
+            int nearest = 0;
+            for (int i = 1; i < Points.Count; i++)
+                if (Vector2.DistanceSquared(at, Points[i].Position) < Vector2.DistanceSquared(at, Points[nearest].Position)) nearest = i;
+            for (int i = 0; i < Points.Count; i++) weights[i] = i == nearest ? 1f : 0f;
+            return;
+        }
+        for (int i = 0; i < Points.Count; i++) weights[i] /= total;
+    }
+}

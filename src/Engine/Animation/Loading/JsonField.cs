@@ -1,0 +1,129 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Engine.Animation.Loading;
+
+/// <summary>
+/// A JSON value with the file and the path that lead to it, so every read can report a mistake as
+/// "file: keys[2].set.RightUpperArm: expected [x, y, z]".
+/// </summary>
+internal readonly struct JsonField
+{
+    public JsonField(string file, string path, JsonElement value)
+    {
+        File = file;
+        Path = path;
+        Value = value;
+    }
+
+    public string File { get; }
+    public string Path { get; }
+    public JsonElement Value { get; }
+
+    public AnimationContentException Error(string problem) => new(File, Path, problem);
+
+    public JsonField Child(string name) => new(File, Path.Length == 0 ? name : $"{Path}.{name}",
+        Value.TryGetProperty(name, out JsonElement v) ? v : default);
+
+    public bool Has(string name) => Value.ValueKind == JsonValueKind.Object && Value.TryGetProperty(name, out JsonElement v) &&
+                                    v.ValueKind != JsonValueKind.Null;
+
+    public bool IsMissing => Value.ValueKind is JsonValueKind.Undefined or JsonValueKind.Null;
+
+    public JsonField RequireObject()
+    {
+        if (Value.ValueKind != JsonValueKind.Object) throw Error(IsMissing ? "is missing; give an object { ... }" : "expected an object { ... }");
+        return this;
+    }
+
+    public IEnumerable<JsonField> Items()
+    {
+        if (IsMissing) yield break;
+        if (Value.ValueKind != JsonValueKind.Array) throw Error("expected a list [ ... ]");
+        int i = 0;
+        foreach (JsonElement item in Value.EnumerateArray()) yield return new JsonField(File, $"{Path}[{i++}]", item);
+    }
+
+    public IEnumerable<(string Name, JsonField Field)> Properties()
+    {
+        if (IsMissing) yield break;
+        if (Value.ValueKind != JsonValueKind.Object) throw Error("expected an object { ... }");
+        foreach (JsonProperty p in Value.EnumerateObject()) yield return (p.Name, new JsonField(File, $"{Path}.{p.Name}", p.Value));
+    }
+
+    public string String(string? fallback = null)
+    {
+        if (IsMissing && fallback != null) return fallback;
+        if (Value.ValueKind != JsonValueKind.String || Value.GetString() is not { Length: > 0 } s)
+            throw Error(IsMissing ? "is missing; give a text" : "expected a non-empty text");
+        return s;
+    }
+
+    public float Float(float? fallback = null)
+    {
+        if (IsMissing && fallback != null) return fallback.Value;
+        if (Value.ValueKind != JsonValueKind.Number) throw Error(IsMissing ? "is missing; give a number" : "expected a number");
+        float f = Value.GetSingle();
+        if (!float.IsFinite(f)) throw Error("expected a finite number");
+        return f;
+    }
+
+    public int Int(int fallback = 0)
+    {
+        if (IsMissing) return fallback;
+        if (Value.ValueKind != JsonValueKind.Number || !Value.TryGetInt32(out int i)) throw Error("expected a whole number");
+        return i;
+    }
+
+    public bool Bool(bool fallback)
+    {
+        if (IsMissing) return fallback;
+        if (Value.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Error("expected true or false");
+        return Value.GetBoolean();
+    }
+
+    public float[] Numbers(int count)
+    {
+        float[] result = Items().Select(i => i.Float()).ToArray();
+        if (result.Length != count) throw Error($"expected {count} numbers, found {result.Length}");
+        return result;
+    }
+
+    public Vector3 Vector3()
+    {
+        float[] n = Numbers(3);
+        return new Vector3(n[0], n[1], n[2]);
+    }
+
+    public Vector2 Vector2()
+    {
+        float[] n = Numbers(2);
+        return new Vector2(n[0], n[1]);
+    }
+
+    public T Enum<T>(T fallback) where T : struct, System.Enum
+    {
+        if (IsMissing) return fallback;
+        string text = String();
+        if (System.Enum.TryParse(text, ignoreCase: true, out T value) && System.Enum.IsDefined(value)) return value;
+        throw Error($"'{text}' is not one of {string.Join(", ", System.Enum.GetNames<T>().Select(n => n.ToLowerInvariant()))}");
+    }
+
+    /// <summary>Parses a whole file, turning JSON syntax errors into content mistakes with line numbers.</summary>
+    public static JsonField Parse(string file, string text)
+    {
+        try
+        {
+            using JsonDocument doc = JsonDocument.Parse(text, new JsonDocumentOptions
+            {
+                CommentHandling = JsonCommentHandling.Skip,
+                AllowTrailingCommas = true,
+            });
+            return new JsonField(file, "", doc.RootElement.Clone());
+        }
+        catch (JsonException e)
+        {
+            throw new AnimationContentException(file, "", $"is not valid JSON (line {e.LineNumber + 1}): {e.Message}");
+        }
+    }
+}

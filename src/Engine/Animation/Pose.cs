@@ -1,0 +1,112 @@
+using System.Numerics;
+using Engine.Diagnostics;
+using Engine.Scenes;
+
+namespace Engine.Animation;
+
+/// <summary>Local rotations and position offsets of a skeleton's bones, for sampling and blending.</summary>
+internal sealed class Pose
+{
+    public Pose(int boneCount)
+    {
+        Rotations = new Quaternion[boneCount];
+        Offsets = new Vector3[boneCount];
+    }
+
+    public Quaternion[] Rotations { get; }
+    public Vector3[] Offsets { get; }
+
+    public void Reset(Quaternion[] rest)
+    {
+        Array.Copy(rest, Rotations, rest.Length);
+        Array.Clear(Offsets);
+    }
+
+    public void CopyFrom(Pose other)
+    {
+        Array.Copy(other.Rotations, Rotations, Rotations.Length);
+        Array.Copy(other.Offsets, Offsets, Offsets.Length);
+    }
+
+    /// <summary>Moves this pose towards <paramref name="target"/> by <paramref name="t"/> (0 keeps it, 1 becomes the target).</summary>
+    public void BlendTowards(Pose target, float t)
+    {
+        for (int i = 0; i < Rotations.Length; i++)
+        {
+            Rotations[i] = Quaternion.Slerp(Rotations[i], target.Rotations[i], t);
+            Offsets[i] = Vector3.Lerp(Offsets[i], target.Offsets[i], t);
+        }
+    }
+}
+
+/// <summary>
+/// The bones an animator drives, found by name under its object, with their rest placement taken at bind
+/// time, and for each clip which curve drives which bone.
+/// </summary>
+internal sealed class SkeletonBinding
+{
+    private readonly Dictionary<AnimationClip, int[]> clipMaps = new();
+    private readonly Dictionary<string, int> boneIndex = new();
+    private readonly List<Transform> bones = new();
+
+    public SkeletonBinding(SceneObject root, IEnumerable<AnimationClip> clips)
+    {
+        var missing = new SortedSet<string>();
+        foreach (AnimationClip clip in clips)
+        {
+            var map = new int[clip.Curves.Count];
+            for (int c = 0; c < clip.Curves.Count; c++)
+            {
+                string name = clip.Curves[c].Bone;
+                if (!boneIndex.TryGetValue(name, out int index))
+                {
+                    SceneObject? bone = name.Length == 0 ? root : root.FindDeep(name);
+                    index = -1;
+                    if (bone != null)
+                    {
+                        index = bones.Count;
+                        bones.Add(bone.Transform);
+                    }
+                    else missing.Add(name);
+                    boneIndex[name] = index;
+                }
+                map[c] = index;
+            }
+            clipMaps[clip] = map;
+        }
+        RestRotations = bones.Select(b => b.LocalRotation).ToArray();
+        RestPositions = bones.Select(b => b.LocalPosition).ToArray();
+        if (missing.Count > 0)
+            EngineLog.Warning($"'{root.Name}' has no bones named {string.Join(", ", missing)}; their curves are ignored.");
+    }
+
+    public int BoneCount => bones.Count;
+    public Quaternion[] RestRotations { get; }
+    public Vector3[] RestPositions { get; }
+
+    public Pose NewPose() => new(bones.Count);
+
+    /// <summary>Samples <paramref name="clip"/> at a clip-local time into <paramref name="pose"/>, rest pose elsewhere.</summary>
+    public void Sample(AnimationClip clip, float time, Pose pose)
+    {
+        pose.Reset(RestRotations);
+        if (!clipMaps.TryGetValue(clip, out int[]? map)) return;
+        for (int c = 0; c < map.Length; c++)
+        {
+            int b = map[c];
+            if (b < 0) continue;
+            BoneCurve curve = clip.Curves[c];
+            if (curve.Rotations.Length > 0) pose.Rotations[b] = curve.SampleRotation(time, clip.Loop);
+            if (curve.Positions.Length > 0) pose.Offsets[b] = BoneCurve.SampleVector(curve.Positions, time, clip.Loop);
+        }
+    }
+
+    public void Apply(Pose pose)
+    {
+        for (int b = 0; b < bones.Count; b++)
+        {
+            bones[b].LocalRotation = pose.Rotations[b];
+            bones[b].LocalPosition = RestPositions[b] + pose.Offsets[b];
+        }
+    }
+}

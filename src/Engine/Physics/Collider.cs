@@ -1,0 +1,56 @@
+using System.Numerics;
+using Engine.Scenes;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// A shape that ray casts, overlap queries and contacts see, on its object's layer. A collider with a
+/// <see cref="PhysicsBody"/> on its object or a parent moves with that body; one without is static
+/// (walls, floor, props). A trigger reports touches but never blocks or pushes.
+/// </summary>
+public abstract class Collider : Component
+{
+    private static int nextId;
+    private PhysicsWorld? world;
+
+    internal readonly int Id = Interlocked.Increment(ref nextId);
+
+    public bool IsTrigger { get; set; }
+
+    /// <summary>Offset of the shape's centre in the object's local space.</summary>
+    public Vector3 Center { get; set; }
+
+    public int Layer => Object.Layer;
+
+    /// <summary>The enabled body this collider moves with, or null for a static collider.</summary>
+    public PhysicsBody? AttachedBody
+    {
+        get
+        {
+            PhysicsBody? body = GetComponentInParent<PhysicsBody>();
+            return body is { IsActiveAndEnabled: true } ? body : null;
+        }
+    }
+
+    /// <summary>Bounds of the shape in world space (axis aligned).</summary>
+    public (Vector3 Min, Vector3 Max) WorldBounds
+    {
+        get
+        {
+            WorldShape shape = ComputeWorldShape();
+            return (shape.BoundsMin, shape.BoundsMax);
+        }
+    }
+
+    internal abstract WorldShape ComputeWorldShape();
+
+    /// <summary>World centre of the shape.</summary>
+    public Vector3 WorldCenter => Transform.TransformPoint(Center);
+
+    protected internal override void OnEnable() => world = PhysicsWorld.Attach(this);
+
+    protected internal override void OnDisable() => world?.Detach(this);
+
+    /// <summary>Largest absolute component of a scale: round shapes stay round under uneven scale.</summary>
+    protected static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
+}

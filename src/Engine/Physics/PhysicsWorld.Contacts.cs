@@ -1,0 +1,139 @@
+using System.Numerics;
+using Engine.Diagnostics;
+using Engine.Scenes;
+
+namespace Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private sealed class Touch
+    {
+        public required Collider A;
+        public required Collider B;
+        public required bool IsTrigger;
+        public Contact ContactOfA;
+        public long LastSeenStep;
+        public bool IsNew;
+    }
+
+    private enum ContactPhase { Enter, Stay, Exit }
+
+    private readonly Dictionary<long, Touch> touches = new();
+    private readonly List<int> sweepOrder = new();
+    private readonly List<(Touch Touch, ContactPhase Phase)> pendingEvents = new();
+    private readonly List<long> endedTouches = new();
+    private long stepNumber;
+    private Comparison<int>? bySweepStart;
+
+    /// <summary>Pairs touching now. A pair needs at least one body; colliders of one body never touch each other.</summary>
+    private void FindTouchingPairs()
+    {
+        stepNumber++;
+        sweepOrder.Clear();
+        for (int i = 0; i < entries.Count; i++) sweepOrder.Add(i);
+        sweepOrder.Sort(bySweepStart ??= (x, y) => entries[x].Shape.BoundsMin.X.CompareTo(entries[y].Shape.BoundsMin.X));
+
+        float margin = ContactOffset;
+        for (int i = 0; i < sweepOrder.Count; i++)
+        {
+            Entry first = entries[sweepOrder[i]];
+            float reach = first.Shape.BoundsMax.X + margin;
+            for (int j = i + 1; j < sweepOrder.Count; j++)
+            {
+                Entry second = entries[sweepOrder[j]];
+                if (second.Shape.BoundsMin.X > reach) break;
+                if (first.IsStatic && second.IsStatic) continue;
+                if (first.BodyIndex == second.BodyIndex) continue;
+                if (!Layers.Collide(first.Layer, second.Layer) || !first.Shape.BoundsOverlap(second.Shape, margin)) continue;
+                float separation = ShapeSeparation.Compute(first.Shape, second.Shape, out Vector3 normal, out Vector3 point);
+                if (separation > margin) continue;
+                Remember(first.Collider, second.Collider, new Contact(first.Collider, second.Collider, point, normal));
+            }
+        }
+
+        endedTouches.Clear();
+        foreach ((long key, Touch touch) in touches)
+        {
+            if (touch.LastSeenStep != stepNumber) endedTouches.Add(key);
+            else pendingEvents.Add((touch, touch.IsNew ? ContactPhase.Enter : ContactPhase.Stay));
+        }
+        foreach (long key in endedTouches)
+        {
+            pendingEvents.Add((touches[key], ContactPhase.Exit));
+            touches.Remove(key);
+        }
+    }
+
+    private void Remember(Collider first, Collider second, Contact contactOfFirst)
+    {
+        // The key orders the pair by id so both sweep orders find the same touch.
+        bool firstIsA = first.Id < second.Id;
+        long key = firstIsA ? ((long)first.Id << 32) | (uint)second.Id : ((long)second.Id << 32) | (uint)first.Id;
+        Contact contactOfA = firstIsA ? contactOfFirst : contactOfFirst.Flipped();
+        if (touches.TryGetValue(key, out Touch? touch))
+        {
+            touch.IsNew = false;
+        }
+        else
+        {
+            touch = new Touch { A = contactOfA.Collider, B = contactOfA.Other, IsTrigger = first.IsTrigger || second.IsTrigger, IsNew = true };
+            touches[key] = touch;
+        }
+        touch.ContactOfA = contactOfA;
+        touch.LastSeenStep = stepNumber;
+    }
+
+    /// <summary>Exits first, then enters and stays; all after the whole step so listeners see settled positions.</summary>
+    private void DispatchContactEvents()
+    {
+        if (pendingEvents.Count == 0) return;
+        (Touch Touch, ContactPhase Phase)[] batch = pendingEvents.ToArray();
+        pendingEvents.Clear();
+        for (int pass = 0; pass < 2; pass++)
+        foreach ((Touch touch, ContactPhase phase) in batch)
+        {
+            if ((phase == ContactPhase.Exit) != (pass == 0)) continue;
+            Notify(touch.ContactOfA, touch.IsTrigger, phase);
+            Notify(touch.ContactOfA.Flipped(), touch.IsTrigger, phase);
+        }
+    }
+
+    private static void Notify(Contact contact, bool isTrigger, ContactPhase phase)
+    {
+        SceneObject own = contact.Collider.Object;
+        NotifyObject(own, contact, isTrigger, phase);
+        // A collider on a child of a body also reports to the body's object.
+        SceneObject? bodyObject = contact.Collider.GetComponentInParent<PhysicsBody>()?.Object;
+        if (bodyObject != null && !ReferenceEquals(bodyObject, own)) NotifyObject(bodyObject, contact, isTrigger, phase);
+    }
+
+    private static void NotifyObject(SceneObject target, Contact contact, bool isTrigger, ContactPhase phase)
+    {
+        if (target.IsDestroyed) return;
+        IReadOnlyList<Component> components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component component = components[i];
+            if (component.IsDestroyed) continue;
+            try
+            {
+                if (isTrigger && component is ITriggerListener trigger)
+                {
+                    if (phase == ContactPhase.Enter) trigger.OnTriggerEnter(contact);
+                    else if (phase == ContactPhase.Stay) trigger.OnTriggerStay(contact);
+                    else trigger.OnTriggerExit(contact);
+                }
+                else if (!isTrigger && component is IContactListener listener)
+                {
+                    if (phase == ContactPhase.Enter) listener.OnContactEnter(contact);
+                    else if (phase == ContactPhase.Stay) listener.OnContactStay(contact);
+                    else listener.OnContactExit(contact);
+                }
+            }
+            catch (Exception e)
+            {
+                EngineLog.Exception(e);
+            }
+        }
+    }
+}
