@@ -90,3 +90,44 @@ public class ActorHealthControllerTests
         Assert.False(actor.IsKnocked);
     }
 }
+
+public class ActorPushBackTests
+{
+    private const int WallLayer = 8;
+
+    // Actor at the origin facing +Z with a kick of 0.5 over 0.2 s and a wall check of 1 unit behind it.
+    [Theory]
+    [InlineData(null, WallLayer, -0.5f)]      // open ground: pushed straight back
+    [InlineData(-0.8f, WallLayer, 0f)]        // wall closer than the check distance behind: stays put
+    [InlineData(-1.6f, WallLayer, -0.5f)]     // wall beyond the check distance: pushed
+    [InlineData(0.8f, WallLayer, -0.5f)]      // wall in front does not matter
+    [InlineData(-0.8f, 3, -0.5f)]             // a wall on another layer is not environment
+    public void Push_back_is_skipped_only_for_an_environment_wall_close_behind(float? wallZ, int wallLayer, float expectedZ)
+    {
+        var f = new ActorFixture();
+        Actor actor = f.CreateActor(baseHealth: 3);
+        actor.body = actor.Object.AddComponent<Engine.Physics.PhysicsBody>();
+        var health = actor.Component<ActorHealthController>()!;
+        health.environmentLayer = 1 << WallLayer;
+        if (wallZ is { } z)
+        {
+            var wall = new Engine.Scenes.SceneObject("Wall") { Layer = wallLayer };
+            wall.Transform.Position = new System.Numerics.Vector3(0, 1, z);
+            wall.AddComponent(new Engine.Physics.BoxCollider { Size = new System.Numerics.Vector3(4, 2, 0.2f) });
+            f.Scene.Add(wall);
+        }
+        f.Frames(1);
+        var damaged = 0;
+        health.Damaged += () => damaged++;
+
+        health.Damage(new Hit { Damage = 1, DamageType = DamageType.PlayerNormalHit });
+        f.Seconds(0.1f);
+        if (expectedZ < 0f) Assert.InRange(actor.Transform.Position.Z, -0.49f, -0.05f); // eased, under way
+        f.Seconds(0.3f);
+
+        Assert.Equal(expectedZ, actor.Transform.Position.Z, 3);
+        Assert.Equal(0f, actor.Transform.Position.X, 3);
+        Assert.Equal(1, damaged);
+        Assert.Equal(new[] { "Hit" }, ActorFixture.AnimatorOf(actor).Triggers);
+    }
+}

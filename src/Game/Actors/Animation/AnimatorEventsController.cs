@@ -1,3 +1,4 @@
+using Engine.Animation;
 using Engine.Scenes;
 
 namespace Game.Actors;
@@ -7,7 +8,7 @@ namespace Game.Actors;
 /// receiver that registered last (the player's combat controller, or an enemy's attacking state).
 /// Events that arrive while no receiver is set are ignored.
 /// </summary>
-public sealed class AnimatorEventsController : Component
+public sealed class AnimatorEventsController : Component, IAnimationEventReceiver
 {
     private IAttackInfoReceiver? attackInfoReceiver;
 
@@ -23,6 +24,8 @@ public sealed class AnimatorEventsController : Component
 
     // Clips still carry trail events from an older effect; they are accepted and ignored.
     public void SetTrailParent(int _) { }
+
+    public void OnAnimationEvent(AnimationEvent animationEvent) => Receive(animationEvent.Name, animationEvent.IntParameter);
 
     /// <summary>Dispatches an event by its clip name; unknown names are ignored.</summary>
     public void Receive(string eventName, int intArgument)

@@ -1,3 +1,4 @@
+using Engine.Animation;
 using Engine.Scenes;
 
 namespace Game.Actors;
@@ -5,10 +6,18 @@ namespace Game.Actors;
 /// <summary>The root of a fighter's model: its animation controller, events controller and limb anchors.</summary>
 public sealed class Skin : Component
 {
+    public Animator? animator;
     public AnimatorEventsController? eventsController;
+    private IAnimatorParameters? parameters;
 
-    /// <summary>The skin's animation controller parameters, as the actor's animator drives them.</summary>
-    public IAnimatorParameters? Parameters { get; set; }
+    public Animator? Animator => animator;
+
+    /// <summary>The controller's parameters as the actor's animator drives them; a stand-in may replace them.</summary>
+    public IAnimatorParameters? Parameters
+    {
+        get => parameters ??= animator != null ? new AnimatorParameters(animator) : null;
+        set => parameters = value;
+    }
     public SceneObject? leftHand;
     public SceneObject? rightHand;
     public SceneObject? leftLeg;
