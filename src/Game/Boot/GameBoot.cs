@@ -12,6 +12,9 @@ public static class GameBoot
     {
         switch (options.Mode)
         {
+            case RunMode.Game:
+                GameModeBoot.Start(runtime, options);
+                break;
             default:
                 throw new NotSupportedException($"Run mode {options.Mode} is not available in this build.");
         }

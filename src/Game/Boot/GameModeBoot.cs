@@ -1,0 +1,21 @@
+using Engine.Content;
+using Engine.Scenes;
+using Game.Managers;
+
+namespace Game.Boot;
+
+/// <summary>The full game: registers the authored build list and loads the main scene, whose GameManager takes over.</summary>
+public static class GameModeBoot
+{
+    public const string BuildListAsset = "build";
+
+    public static void Start(EngineRuntime runtime, GameOptions options)
+    {
+        var library = new ContentLibrary(options.ContentRoot, typeof(GameManager).Assembly);
+        BuildList build = library.Asset<BuildList>(BuildListAsset);
+        if (build.scenes.Count < 2)
+            throw new ContentException(BuildListAsset + ".json", "", "the build list needs the main scene first and the scene that loads alongside it second, then the level scenes.");
+        library.RegisterScenes(runtime, build.scenes.ToArray());
+        runtime.Scenes.LoadAdditive(0);
+    }
+}

@@ -1,0 +1,45 @@
+using Engine.Scenes;
+
+namespace Game.Events;
+
+/// <summary>
+/// Holds the one event object of each event class for the whole run. Authored events listed in
+/// <see cref="eventAssets"/> are used as they are; any other class is created at its first request.
+/// </summary>
+public sealed class GameEventManager : Component
+{
+    private static GameEventManager? instance;
+
+    public List<AGameEvent> eventAssets = new();
+
+    private Dictionary<Type, AGameEvent> activeEvents = new();
+
+    public static GameEventManager Instance =>
+        instance ?? throw new InvalidOperationException("No GameEventManager is running: the main scene must hold one before any game event is asked for.");
+
+    public static T GetOrCreateEvent<T>() where T : AGameEvent, new()
+    {
+        Dictionary<Type, AGameEvent> events = Instance.activeEvents;
+        if (events.TryGetValue(typeof(T), out AGameEvent? found)) return (T)found;
+        var created = new T();
+        events.Add(typeof(T), created);
+        return created;
+    }
+
+    protected override void Awake()
+    {
+        instance = this;
+        activeEvents = new Dictionary<Type, AGameEvent>();
+        foreach (AGameEvent? asset in eventAssets)
+        {
+            if (asset == null) continue;
+            if (!activeEvents.TryAdd(asset.GetType(), asset))
+                throw new ArgumentException($"GameEventManager on '{Name}' lists two {asset.GetType().Name} assets; keep one per event class.");
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+}

@@ -1,0 +1,145 @@
+using Engine.Diagnostics;
+using Engine.Scenes;
+using Game.World;
+
+namespace Game.Managers;
+
+/// <summary>
+/// The driver of the game's life. It decides nothing itself: the world, enemies, combat, session and UI
+/// call its static operations, and each call becomes a broadcast of a manager hook in list order.
+/// A broadcast is not guarded: an error in one hook ends it, and the flag changes and notifications that
+/// follow it do not happen.
+/// </summary>
+public sealed class GameManager : Component
+{
+    /// <summary>The build index of the scene that loads alongside the main scene at start-up.</summary>
+    public const int CompanionSceneBuildIndex = 1;
+
+    private static GameManager? instance;
+
+    public ManagerGroup managers = new();
+
+    public static GameManager Instance =>
+        instance ?? throw new InvalidOperationException("No GameManager is running: load the main scene (build index 0) first.");
+
+    public static bool HasInstance => instance != null;
+
+    public static ManagerGroup Managers => Instance.managers;
+
+    /// <summary>True from <see cref="StartGame"/> until <see cref="StopGame"/> has broadcast.</summary>
+    public static bool IsGameActive { get; private set; }
+
+    /// <summary>Zero-based index of the current stage of the loaded level.</summary>
+    public static int Stage { get; private set; }
+
+    /// <summary>True while a stage is being fought. The world manager also clears it at a stage's last kill.</summary>
+    public static bool StageActive { get; set; }
+
+    // Each starts with one empty handler so raising never needs a null test.
+    public static event Action WorldInitialized = delegate { };
+    public static event Action WorldCleared = delegate { };
+
+    public static T Manager<T>() where T : AManager => Managers.Get<T>()!;
+
+    public static void LoadLevel()
+    {
+        Stage = 0;
+        if (!Managers.Has<WorldManager>())
+        {
+            EngineLog.Error("GameManager: the manager list holds no WorldManager, so no level can load. Add one to the main scene's manager list.");
+            return;
+        }
+        Manager<WorldManager>().LoadLevel();
+    }
+
+    public static void InitWorld()
+    {
+        Broadcast(m => m.OnPrepareWorld());
+        WorldInitialized();
+        PrepareStage();
+    }
+
+    public static void StartGame()
+    {
+        IsGameActive = true;
+        Broadcast(m => m.OnStartGame());
+    }
+
+    public static void PrepareStage() => Broadcast(m => m.OnPrepareStage());
+
+    public static void StartStage()
+    {
+        StageActive = true;
+        Broadcast(m => m.OnStartStage());
+    }
+
+    public static void FinishStage()
+    {
+        StageActive = false;
+        Broadcast(m => m.OnEndStage());
+    }
+
+    public static void NextStage()
+    {
+        FinishStage();
+        Stage++;
+        PrepareStage();
+    }
+
+    /// <summary>Ends the level; only the first call while the game is active counts.</summary>
+    public static void StopGame(GameResult gameResult)
+    {
+        if (!IsGameActive) return;
+        Broadcast(m => m.OnFinishGame(gameResult));
+        StageActive = false;
+        IsGameActive = false;
+    }
+
+    public static void DestroyWorld()
+    {
+        Broadcast(m => m.OnDestroyWorld());
+        WorldCleared();
+    }
+
+    public static void ResetGame() => DestroyWorld();
+
+    public static void LoadNext() => LoadLevel();
+
+    protected override void Awake()
+    {
+        instance = this;
+        // A new GameManager is a new run: the flags start from scratch.
+        IsGameActive = false;
+        Stage = 0;
+        StageActive = false;
+        Runtime.Scenes.LoadAdditive(CompanionSceneBuildIndex);
+    }
+
+    protected override void Start()
+    {
+        Broadcast(m => m.OnInitGame());
+        LoadLevel();
+    }
+
+    protected override void Update(float deltaTime)
+    {
+        List<AManager?> list = managers.ComponentList;
+        for (int i = 0; i < list.Count; i++) list[i]?.OnUpdate(deltaTime);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    private static void Broadcast(Action<AManager> hook)
+    {
+        // By index, so a hook that adds a manager does not break the pass.
+        List<AManager?> list = Managers.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            AManager? manager = list[i];
+            if (manager != null) hook(manager);
+        }
+    }
+}

@@ -1,0 +1,49 @@
+using Engine.Diagnostics;
+
+namespace Game.Managers;
+
+public enum TimeSlowReason
+{
+    None = 0,
+    Combo = 1,
+    LastEnemyDeath = 2,
+    Tutorial = 3,
+}
+
+/// <summary>
+/// Owns the global time scale. Overlapping slow-downs multiply; the last-kill slow motion shuts out attack
+/// slow motion. Callers pair every <see cref="SlowTime"/> with a <see cref="ReleaseTime"/> of the same factor:
+/// nothing resets the scale between levels.
+/// </summary>
+public sealed class TimeManager : AManager
+{
+    private List<TimeSlowReason> timeSlows = new();
+
+    public IReadOnlyList<TimeSlowReason> TimeSlows => timeSlows;
+
+    public override void OnInitGame() => timeSlows = new List<TimeSlowReason>();
+
+    public void SlowTime(TimeSlowReason slowReason, float value)
+    {
+        if (!IsUsableFactor(slowReason, value)) return;
+        if (slowReason == TimeSlowReason.Combo && timeSlows.Contains(TimeSlowReason.LastEnemyDeath)) return;
+        Clock.TimeScale *= value;
+        timeSlows.Add(slowReason);
+    }
+
+    public void ReleaseTime(TimeSlowReason slowReason, float value)
+    {
+        if (!IsUsableFactor(slowReason, value)) return;
+        if (!timeSlows.Contains(slowReason)) return;
+        Clock.TimeScale /= value;
+        timeSlows.Remove(slowReason);
+    }
+
+    // A zero factor would freeze the game for good (its release divides by zero), so it is refused.
+    private static bool IsUsableFactor(TimeSlowReason slowReason, float value)
+    {
+        if (value > 0f && float.IsFinite(value)) return true;
+        EngineLog.Error($"TimeManager: the {slowReason} time factor {value} is ignored; time factors must be positive numbers.");
+        return false;
+    }
+}
