@@ -34,6 +34,7 @@ public sealed class ActorPathMovement : ActorComponent
     {
         mainTransform = Actor.Transform;
         rbMovement = Actor.Component<ActorRBMovement>();
+        seeker ??= Actor.GetComponent<IPathSeeker>();
     }
 
     public void Follow(Transform target, float speed, float offsetDistance, Action? callback = null)
