@@ -6,10 +6,10 @@ namespace IronpalmRush.Tests;
 public class WindowTests
 {
     [SkippableFact]
-    public void Arena_renders_sixty_frames_into_a_screenshot_with_a_real_picture()
+    public void Game_renders_sixty_frames_into_a_screenshot_with_a_real_picture()
     {
         Skip.IfNot(GameProcess.HasDisplay, GameProcess.NoDisplayReason);
-        PngImage image = RenderScreenshot("--scene", "Arena", "--frames", "60");
+        PngImage image = RenderScreenshot("--frames", "60");
 
         Assert.Equal((540, 960), (image.Width, image.Height));
         var colours = new HashSet<(byte, byte, byte)>();
@@ -19,7 +19,7 @@ public class WindowTests
             (byte r, byte g, byte b, _) = image[x, y];
             colours.Add((r, g, b));
         }
-        // Sky, floor, walls, props and their shading: a blank or single-colour frame has one or two.
+        // The arena's floor, walls, props and their shading: a blank or single-colour frame has one or two.
         Assert.True(colours.Count > 50, $"only {colours.Count} distinct colours in the arena screenshot");
     }
 
