@@ -15,6 +15,8 @@ public static class GameBoot
             case RunMode.Game:
                 GameModeBoot.Start(runtime, options);
                 break;
+            case RunMode.UiShowcase: UiShowcaseBoot.Start(runtime, options); break;
+            case RunMode.Showcase: ShowcaseBoot.Start(runtime, options); break;
             default:
                 throw new NotSupportedException($"Run mode {options.Mode} is not available in this build.");
         }

@@ -1,0 +1,19 @@
+using Engine.Content;
+using Engine.Scenes;
+using Game.Boot;
+
+namespace IronpalmRush;
+
+/// <summary>Opens one authored scene by itself, without the game around it: for looking at a level or a test scene.</summary>
+public static class SceneViewer
+{
+    public static void Open(EngineRuntime runtime, GameOptions options, string sceneName)
+    {
+        var content = new ContentLibrary(options.ContentRoot, typeof(GameBoot).Assembly);
+        if (!content.Exists($"scenes/{sceneName}"))
+            throw new ContentException($"scenes/{sceneName}.json", "", $"there is no such scene in {content.Root}; the scenes there are: " +
+                                       string.Join(", ", content.List("scenes").Select(s => s["scenes/".Length..])) + ".");
+        content.RegisterScenes(runtime, sceneName);
+        runtime.Scenes.LoadAdditive(sceneName);
+    }
+}
