@@ -15,7 +15,7 @@ public static class TweenExtensions
             .SetTarget(element);
 
     /// <summary>Moves only the alpha of the graphic's colour; the graphic is the tween's target.</summary>
-    public static ValueTween<Color> TweenFade(this Graphic image, float endValue, float duration) =>
+    public static ValueTween<float> TweenFade(this Graphic image, float endValue, float duration) =>
         TweenSystem.Of(image.Runtime)
             .ToAlpha(() => image.Color, c => image.Color = c, endValue, duration)
             .SetTarget(image);
