@@ -1,4 +1,5 @@
 using Engine.Desktop.Drawing;
+using Engine.Desktop.Particles;
 using Engine.Scenes;
 
 namespace IronpalmRush;
@@ -11,6 +12,6 @@ public static class DesktopDrawers
 {
     public static IEnumerable<IDesktopDrawer> Create(EngineRuntime runtime)
     {
-        yield break;
+        yield return new ParticleDrawer();
     }
 }
