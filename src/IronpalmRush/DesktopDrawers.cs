@@ -1,4 +1,5 @@
 using Engine.Desktop.Drawing;
+using Engine.Desktop.Particles;
 using Engine.Desktop.Ui;
 using Engine.Scenes;
 
@@ -12,6 +13,7 @@ public static class DesktopDrawers
 {
     public static IEnumerable<IDesktopDrawer> Create(EngineRuntime runtime)
     {
+        yield return new ParticleDrawer();
         yield return new CanvasDrawer();
     }
 }
