@@ -1,3 +1,4 @@
+using Engine.Diagnostics;
 using Engine.Scenes;
 using Game.Managers;
 using Game.World.Levels;
@@ -41,6 +42,7 @@ public sealed partial class WorldManager : AManager
     public void LoadLevel()
     {
         CurrentLevelSettings = GetLevelSettings(CurrentLevelNumber);
+        EngineLog.Message($"World: level {CurrentLevelNumber} loads scene '{CurrentLevelSettings.SceneName}'.");
         pendingLevelLoad = Runtime.Scenes.LoadAdditive(CurrentLevelSettings.SceneName);
     }
 
@@ -57,6 +59,7 @@ public sealed partial class WorldManager : AManager
         if (pendingLevelLoad == null || !ReferenceEquals(pendingLevelLoad.Scene, scene)) return;
         pendingLevelLoad = null;
         currentScene = scene;
+        EngineLog.Message($"World: scene '{scene.Name}' loaded; preparing the world.");
         GameManager.InitWorld();
     }
 
