@@ -1,6 +1,7 @@
 using Engine.Diagnostics;
 using Engine.Scenes;
 using Game.Managers;
+using Game.Progress;
 using Game.World.Levels;
 
 namespace Game.World;
@@ -28,8 +29,9 @@ public sealed partial class WorldManager : AManager
     /// <summary>The loaded level scene, or null while none is loaded.</summary>
     public Scene? CurrentScene => currentScene;
 
-    /// <summary>The player's 1-based level number. Read from the player's saved progress once that exists.</summary>
-    public int CurrentLevelNumber => 1;
+    /// <summary>The player's 1-based level number, from the saved progress; 1 when the game keeps no progress.</summary>
+    public int CurrentLevelNumber =>
+        GameManager.HasInstance && GameManager.Managers.Has<PlayerDataManager>() ? GameManager.Manager<PlayerDataManager>().GetCurrentLevel() : 1;
 
     public override void OnInitGame()
     {
