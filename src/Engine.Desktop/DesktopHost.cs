@@ -41,6 +41,12 @@ public sealed class DesktopHost
     public DesktopAudio Audio { get; } = new();
 
     /// <summary>
+    /// Raised once the window, its GL context and the shared resources exist, before the first frame:
+    /// the place for setup that needs the window (loading fonts for the UI layout's text measures, say).
+    /// </summary>
+    public event Action<DesktopFrame>? WindowOpened;
+
+    /// <summary>
     /// Opens the window and runs until it closes, the game quits or the frame count is reached.
     /// Check <see cref="Window.MissingDisplayReason"/> first: without a display this cannot work.
     /// </summary>
@@ -59,7 +65,12 @@ public sealed class DesktopHost
             shader = new LitShader();
             meshes = new MeshCache();
             font = UiFont.Load();
-            var frame = new DesktopFrame(runtime, shader, meshes, font);
+            var frame = new DesktopFrame(runtime, shader, meshes, font)
+            {
+                Width = Raylib.GetScreenWidth(),
+                Height = Raylib.GetScreenHeight(),
+            };
+            WindowOpened?.Invoke(frame);
             Loop(frame);
         }
         finally

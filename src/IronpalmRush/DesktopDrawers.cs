@@ -1,3 +1,4 @@
+using Engine.Desktop;
 using Engine.Desktop.Drawing;
 using Engine.Desktop.Particles;
 using Engine.Desktop.Ui;
@@ -6,14 +7,15 @@ using Engine.Scenes;
 namespace IronpalmRush;
 
 /// <summary>
-/// The drawers the desktop host adds to its own (scene meshes, blob shadows, the F3 overlay).
-/// Add yours here: the UI canvas, particles, post effects. See <see cref="IDesktopDrawer"/> for the order rules.
+/// What the program adds to the desktop host's own drawers (scene meshes, blob shadows, the F3 overlay).
+/// Add yours here: post effects and the like. See <see cref="IDesktopDrawer"/> for the order rules, and
+/// <see cref="DesktopHost.WindowOpened"/> for setup that needs the window.
 /// </summary>
 public static class DesktopDrawers
 {
-    public static IEnumerable<IDesktopDrawer> Create(EngineRuntime runtime)
+    public static void Install(DesktopHost host, EngineRuntime runtime)
     {
-        yield return new ParticleDrawer();
-        yield return new CanvasDrawer();
+        host.Drawers.Add(new ParticleDrawer());
+        host.Drawers.Add(new CanvasDrawer());
     }
 }

@@ -94,7 +94,7 @@ public sealed class GameProgram
             Uncapped = arguments.Bench,
             ShowOverlay = arguments.Bench,
         });
-        host.Drawers.AddRange(DesktopDrawers.Create(runtime));
+        DesktopDrawers.Install(host, runtime);
         host.Run();
         return host.Stats;
     }

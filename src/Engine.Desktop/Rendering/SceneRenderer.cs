@@ -6,11 +6,13 @@ using Raylib_cs;
 namespace Engine.Desktop.Rendering;
 
 /// <summary>
-/// Draws every active mesh renderer the main camera sees as a lit primitive: opaque ones first, then
-/// see-through ones far to near without writing depth.
+/// Draws every active mesh renderer the main camera sees as a lit primitive: opaque ones near to far (so
+/// the depth test rejects hidden floor pixels before they are shaded, which matters on a software
+/// renderer), then see-through ones far to near without writing depth.
 /// </summary>
 public sealed class SceneRenderer : IDesktopDrawer
 {
+    private readonly List<(MeshRenderer Renderer, float Distance)> opaque = new();
     private readonly List<(MeshRenderer Renderer, float Distance)> transparent = new();
 
     public int Order => DrawOrder.Scene;
@@ -25,19 +27,20 @@ public sealed class SceneRenderer : IDesktopDrawer
         DirectionalLight? light = frame.Runtime.FindAll<DirectionalLight>().FirstOrDefault(l => l.IsActiveAndEnabled);
         frame.Shader.SetFrame(settings, light, frame.CameraPosition);
 
-        int drawn = 0;
+        opaque.Clear();
         transparent.Clear();
         foreach (MeshRenderer renderer in frame.Runtime.FindAll<MeshRenderer>())
         {
             if (!IsDrawn(frame, camera, renderer)) continue;
-            if (renderer.Material.Color.A < 0.999f)
-            {
-                transparent.Add((renderer, Vector3.DistanceSquared(renderer.BoundingCenter, frame.CameraPosition)));
-                continue;
-            }
-            DrawOne(frame, renderer);
-            drawn++;
+            float distance = Vector3.Distance(renderer.BoundingCenter, frame.CameraPosition);
+            // Opaque meshes sort by their far side, so big floors and walls that everything stands on come last.
+            if (renderer.Material.Color.A < 0.999f) transparent.Add((renderer, distance));
+            else opaque.Add((renderer, distance + renderer.BoundingRadius));
         }
+
+        opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        foreach ((MeshRenderer renderer, _) in opaque) DrawOne(frame, renderer);
+        int drawn = opaque.Count;
 
         if (transparent.Count > 0)
         {

@@ -15,7 +15,7 @@ public sealed class ArgumentParser
     private readonly Option<int?> frames = new("--frames") { Description = "Stop after N frames.", HelpName = "N" };
     private readonly Option<int?> seed = new("--seed") { Description = "Seed the random source, for a repeatable run.", HelpName = "N" };
     private readonly Option<string?> dataDir = new("--data-dir") { Description = "Keep progress and the log in DIR instead of the per-user data folder.", HelpName = "DIR" };
-    private readonly Option<string?> screenshot = new("--screenshot") { Description = "Save a PNG of the last frame to FILE before exiting (needs the window).", HelpName = "FILE" };
+    private readonly Option<string?> screenshot = new("--screenshot") { Description = "Save a PNG of the last frame to FILE (the window, with --frames or when the game ends).", HelpName = "FILE" };
     private readonly Option<int?> level = new("--level") { Description = "Start at level N (1 and up).", HelpName = "N" };
     private readonly Option<bool> autoplay = new("--autoplay") { Description = "Let the bot play." };
     private readonly Option<bool> bench = new("--bench") { Description = "Print frame statistics at exit: frames, mean and 99th-percentile frame ms, mean logic ms." };
