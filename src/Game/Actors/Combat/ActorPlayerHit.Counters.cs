@@ -143,12 +143,26 @@ public sealed partial class ActorPlayerHit
 
     public void OnTimeSlow()
     {
-        if (currentHit != null && ComboCounter >= maxComboAttacks) timeManager?.SlowTime(TimeSlowReason.Combo, currentHit.TimeScale);
+        if (currentHit == null || ComboCounter < maxComboAttacks || timeManager == null) return;
+        EndComboSlow();
+        int before = timeManager.TimeSlows.Count;
+        timeManager.SlowTime(TimeSlowReason.Combo, currentHit.TimeScale);
+        if (timeManager.TimeSlows.Count > before) comboSlowFactor = currentHit.TimeScale;
     }
 
     public void OnTimeRelease()
     {
         if (currentHit != null) timeManager?.ReleaseTime(TimeSlowReason.Combo, currentHit.TimeScale);
+        comboSlowFactor = null;
+    }
+
+    // The next attack's clip can replace this one before its release mark plays; the window then ends with
+    // it, or the slow would stay (and multiply with the next one) for good.
+    private void EndComboSlow()
+    {
+        if (comboSlowFactor is not float factor) return;
+        comboSlowFactor = null;
+        timeManager?.ReleaseTime(TimeSlowReason.Combo, factor);
     }
 
     private bool IsLastKill() =>

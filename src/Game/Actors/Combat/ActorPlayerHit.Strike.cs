@@ -75,6 +75,7 @@ public sealed partial class ActorPlayerHit
 
     private void PerformHit(HitData hit, bool adjustPosition, Actor? overrideTarget)
     {
+        EndComboSlow();
         currentHit = hit;
         Actor? target = overrideTarget ?? HittingTarget;
         targetToDamage = target;

@@ -44,6 +44,7 @@ public sealed partial class ActorPlayerHit : ActorComponent, IAttackInfoReceiver
     private CameraManager? cameraManager;
     private TimeManager? timeManager;
     private bool subscribed;
+    private float? comboSlowFactor;
 
     public bool IsHitting { get; private set; }
     public bool IsCountering { get; private set; }
@@ -108,10 +109,15 @@ public sealed partial class ActorPlayerHit : ActorComponent, IAttackInfoReceiver
     public override void OnDeath()
     {
         Stats.DamageTaken = Actor.BaseHealth;
+        EndComboSlow();
         GameManager.StopGame(GameResult.Lose);
     }
 
-    public override void OnFinish(GameResult gameResult) => AllowedMoves = ActionType.None;
+    public override void OnFinish(GameResult gameResult)
+    {
+        AllowedMoves = ActionType.None;
+        EndComboSlow();
+    }
 
     public override void OnDispose()
     {
