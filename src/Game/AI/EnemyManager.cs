@@ -91,10 +91,20 @@ public sealed partial class EnemyManager : AManager
         if (AttackingActor != null && AttackingActor.IsAlive && AttackingAi?.CurrentState is IAttackState) return;
         if (GameManager.StageActive) attackProgress += deltaTime;
         if (attackProgress < attackCooldown) return;
-        AttackingActor = GetAttacking();
-        if (AttackingActor == null) return;
-        AttackingAi = AttackingActor.Component<ActorAIController>();
-        AttackingAi!.SetState(AIStateNames.Attacking);
+        Actor? chosen = GetAttacking();
+        // With nobody fit, the last attacker's AI stays recorded and the choice is tried again next frame.
+        AttackingActor = chosen;
+        if (chosen != null) StartAttack(chosen);
+    }
+
+    /// <summary>Sends this enemy on the attack now and restarts the cooldown.</summary>
+    public void StartAttack(Actor enemy)
+    {
+        ActorAIController ai = enemy.Component<ActorAIController>()!;
+        // Its state changes first: leaving an earlier attack clears the attacker fields, which are set after.
+        ai.SetState(AIStateNames.Attacking);
+        AttackingActor = enemy;
+        AttackingAi = ai;
         attackProgress = 0f;
     }
 
