@@ -20,31 +20,30 @@ public sealed partial class PersistenceReader
             processedNode = pending[^1];
             pending.RemoveAt(pending.Count - 1);
             if (processedNode.IsDeserialized) continue;
-            ProcessNode(processedNode);
+            TypeFacts? facts = ProcessNode(processedNode);
             // Assets, self-reading objects and adapted values read their own entries.
-            Type? type = processedNode.NodeObjectType;
-            if (type == null || !(ReflectionUtilities.IsDataAsset(type)
-                    || ReflectionUtilities.IsAssignableFromIPersistenceObject(type)
-                    || ReflectionUtilities.HasAssignablePersistenceClass(type)))
+            if (facts == null || !facts.ReadsOwnEntries)
             {
                 pending.Add(processedNode);
-                pending.AddRange(processedNode.ChildNodes);
+                if (processedNode.ChildrenOrNull is { } children) pending.AddRange(children);
             }
             processedNode.IsDeserialized = true;
         }
     }
 
-    private void ProcessNode(PersistentNode node)
+    private TypeFacts? ProcessNode(PersistentNode node)
     {
         node.NodeObjectType = ReflectionUtilities.GetNodeType(node);
         Type? type = node.NodeObjectType;
-        if (type != null)
+        TypeFacts? facts = type == null ? null : TypeFacts.Of(type);
+        if (facts != null)
         {
-            if (ReflectionUtilities.IsDataAsset(type)) DeserializeDataAsset(node);
-            else if (ReflectionUtilities.IsCollection(type)) DeserializaeCollection(node);
-            else DeserializePlainObject(node, false);
+            if (facts.IsDataAsset) DeserializeDataAsset(node);
+            else if (facts.IsCollection) DeserializaeCollection(node);
+            else DeserializePlainObject(node, facts, false);
         }
         node.IsDeserialized = true;
+        return facts;
     }
 
     private void DeserializeDataAsset(PersistentNode node)
@@ -65,13 +64,13 @@ public sealed partial class PersistenceReader
         FinishDeserialization(node, false);
     }
 
-    private void DeserializePlainObject(PersistentNode node, bool ignorePersistentObjects)
+    private void DeserializePlainObject(PersistentNode node, TypeFacts facts, bool ignorePersistentObjects)
     {
         if (node.IsDeserialized) PersistenceLog.Report(LogType.Error, "Object " + node.Name + " already deserialized.");
-        Type type = node.NodeObjectType!;
-        if (!ReflectionUtilities.IsSerializableClass(type)) return;
+        Type type = facts.Type;
+        if (!facts.IsSerializableClass) return;
 
-        if (ReflectionUtilities.IsPrimitive(type))
+        if (facts.IsPrimitive)
         {
             node.NodeObject = IsNullMarker(type, node.RawData) ? null : PersistenceConverter.Convert(node.RawData, type);
             FinishDeserialization(node, false);
