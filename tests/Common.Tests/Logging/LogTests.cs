@@ -91,7 +91,7 @@ public sealed class LogTests : IDisposable
 
         byte[] now = File.ReadAllBytes(Path.Combine(folder, "log.txt"));
         byte[] entry = Encoding.UTF8.GetBytes("\n05/03/2021 14:03:07.042: next");
-        Assert.Equal(Math.Min(size, Log.MaxFileSize) + entry.Length, now.Length);
+        Assert.Equal(System.Math.Min(size, Log.MaxFileSize) + entry.Length, now.Length);
         Assert.Equal(cut ? (byte)'b' : (byte)'X', now[0]);
         Assert.Equal(entry, now[^entry.Length..]);
     }
