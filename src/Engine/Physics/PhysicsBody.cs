@@ -20,6 +20,12 @@ public sealed class PhysicsBody : Engine.Scenes.Component
     /// <summary>Push this body out of solid static colliders after it moves. Triggers are never resolved.</summary>
     public bool ResolveAgainstStatic { get; set; } = true;
 
+    /// <summary>
+    /// Test this body's sphere colliders for touches along the whole of each step's move, not only at its
+    /// end, so a fast small body (a bullet) cannot skip through a fighter in one long frame.
+    /// </summary>
+    public bool SweepContacts { get; set; }
+
     /// <summary>Where the body is now; a requested move shows here only after the next physics step.</summary>
     public Vector3 Position => Transform.Position;
 

@@ -53,6 +53,21 @@ public sealed partial class PhysicsWorld
     public bool CheckCapsule(Vector3 pointA, Vector3 pointB, float radius, int layerMask, bool includeTriggers = false) =>
         AnyOverlap(WorldShape.Round(pointA, pointB, MathF.Max(radius, 0f)), layerMask, includeTriggers);
 
+    /// <summary>The current shapes of the solid colliders of a mask, for callers that test many probes against them.</summary>
+    internal void CollectSolidShapes(int layerMask, List<WorldShape> into)
+    {
+        into.Clear();
+        foreach (Collider collider in colliders)
+            if (Accepts(collider, layerMask, includeTriggers: false)) into.Add(collider.ComputeWorldShape());
+    }
+
+    internal static bool Overlaps(in WorldShape probe, List<WorldShape> shapes)
+    {
+        foreach (WorldShape shape in shapes)
+            if (probe.BoundsOverlap(shape, 0f) && ShapeSeparation.Compute(probe, shape, out _, out _) < 0f) return true;
+        return false;
+    }
+
     private bool AnyOverlap(in WorldShape probe, int layerMask, bool includeTriggers)
     {
         foreach (Collider collider in colliders)

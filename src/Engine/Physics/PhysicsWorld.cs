@@ -13,6 +13,10 @@ namespace Engine.Physics;
 /// (deepest overlap first, a few rounds); then touching pairs are found with a sort-and-sweep along X
 /// and contact/trigger notifications go out to both sides. Queries (ray casts, overlaps) read the
 /// transforms as they are at the moment of the call.
+///
+/// Touches are tested where colliders are at the end of the step, so a small collider moving farther
+/// in one step than the things it should hit are wide can pass through them; a body with
+/// <see cref="PhysicsBody.SweepContacts"/> (bullets) has its sphere colliders tested along the whole move.
 /// </summary>
 public sealed partial class PhysicsWorld : IFrameSystem
 {
@@ -23,7 +27,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
 
     public int Order => FrameOrder.Physics;
 
-    /// <summary>The layer names and collision table (the runtime's <see cref="PhysicsLayers"/> service).</summary>
+    /// <summary>Which layers touch each other (the runtime's <see cref="PhysicsLayers"/> service).</summary>
     public PhysicsLayers Layers => layers ??= new PhysicsLayers();
 
     /// <summary>Colliders closer than this count as touching, so a body resting against a wall keeps its contact.</summary>
@@ -68,10 +72,23 @@ public sealed partial class PhysicsWorld : IFrameSystem
         {
             Vector3 moved = bodies[i].Position - positionsBefore[i];
             bodies[i].LastStepVelocity = deltaTime > 0f ? moved / deltaTime : Vector3.Zero;
+            if (bodies[i].SweepContacts && moved != Vector3.Zero) SweepSpheres(i, moved);
         }
 
         FindTouchingPairs();
         DispatchContactEvents();
+    }
+
+    /// <summary>Stretches a fast body's spheres back along this step's move, so contacts see the whole path.</summary>
+    private void SweepSpheres(int bodyIndex, Vector3 moved)
+    {
+        foreach (int own in entriesOfBody[bodyIndex])
+        {
+            Entry entry = entries[own];
+            if (entry.Shape.Kind != ShapeKind.Round || entry.Shape.SegmentA != entry.Shape.SegmentB) continue;
+            Vector3 center = entry.Shape.SegmentA;
+            entries[own] = new Entry(entry.Collider, bodyIndex, WorldShape.Round(center - moved, center, entry.Shape.Radius));
+        }
     }
 
     /// <summary>Pushes one body out of the solid static colliders its solid colliders overlap.</summary>

@@ -54,20 +54,25 @@ public static class OffsetCurves
     }
 
     /// <summary>
-    /// A shake through <paramref name="vibrato"/> random offsets within ±<paramref name="strength"/> per axis,
-    /// blended smoothly one to the next and fading towards the end when <paramref name="fadeOut"/> is set.
+    /// A shake through <paramref name="vibrato"/> random offsets, blended smoothly one to the next, each
+    /// within ±<paramref name="strength"/> per axis and fading towards the end when <paramref name="fadeOut"/>
+    /// is set. Each offset heads roughly back the way the last one came, turned by a random angle of up to
+    /// <paramref name="randomness"/> degrees (0: straight back and forth, 180: any direction).
     /// The offsets are drawn now, so a seeded random source replays the same shake.
     /// </summary>
-    public static Func<float, Vector3> Shake(Vector3 strength, int vibrato, bool fadeOut, Randomness.RandomSource random)
+    public static Func<float, Vector3> Shake(Vector3 strength, int vibrato, float randomness, bool fadeOut, Randomness.RandomSource random)
     {
         ArgumentNullException.ThrowIfNull(random);
         int segments = Math.Max(2, vibrato);
+        float maxTurn = Math.Clamp(randomness, 0f, 180f) * Scenes.MathUtil.Deg2Rad;
         var points = new Vector3[segments + 1];
+        Vector3 direction = RandomDirection(random);
         for (int i = 1; i < segments; i++)
         {
-            float fade = fadeOut ? 1f - (float)i / segments : 1f;
-            var unit = new Vector3(random.Range(-1f, 1f), random.Range(-1f, 1f), random.Range(-1f, 1f));
-            points[i] = unit * strength * fade;
+            if (i > 1) direction = Turn(-direction, random.Range(-maxTurn, maxTurn), random);
+            // The first offset has the full strength; the rest shrink evenly towards the end.
+            float fade = fadeOut ? (float)(segments - i) / (segments - 1) : 1f;
+            points[i] = direction * strength * fade;
         }
         return progress =>
         {
@@ -78,5 +83,22 @@ public static class OffsetCurves
             blend = blend * blend * (3f - 2f * blend);
             return Vector3.Lerp(points[index], points[index + 1], blend);
         };
+    }
+
+    // Uniform on the unit sphere.
+    private static Vector3 RandomDirection(Randomness.RandomSource random)
+    {
+        float z = random.Range(-1f, 1f);
+        float angle = random.Range(0f, 2f * MathF.PI);
+        float ring = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
+        return new Vector3(ring * MathF.Cos(angle), ring * MathF.Sin(angle), z);
+    }
+
+    // Turns `direction` by `radians` about a random axis square to it.
+    private static Vector3 Turn(Vector3 direction, float radians, Randomness.RandomSource random)
+    {
+        Vector3 axis = Vector3.Cross(direction, RandomDirection(random));
+        if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(direction, MathF.Abs(direction.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY);
+        return Vector3.Normalize(Vector3.Transform(direction, Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), radians)));
     }
 }

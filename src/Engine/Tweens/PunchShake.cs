@@ -12,6 +12,7 @@ namespace Engine.Tweens;
 public static class PunchShake
 {
     public const int DefaultVibrato = 10;
+    public const float DefaultRandomness = 90f;
 
     public static OffsetTween<Vector3> TweenPunchPosition(this Transform transform, Vector3 punch, float duration,
         int vibrato = DefaultVibrato, float elasticity = 1f) =>
@@ -26,19 +27,22 @@ public static class PunchShake
         int vibrato = DefaultVibrato, float elasticity = 1f) =>
         LocalRotation(transform, OffsetCurves.Punch(punchDegrees, vibrato, elasticity), duration);
 
-    /// <summary>Shakes the local position by up to <paramref name="strength"/> per axis; <paramref name="random"/> defaults to the runtime's.</summary>
+    /// <summary>
+    /// Shakes the local position by up to <paramref name="strength"/> per axis, through <paramref name="vibrato"/>
+    /// offsets; see <see cref="OffsetCurves.Shake"/>. <paramref name="random"/> defaults to the runtime's.
+    /// </summary>
     public static OffsetTween<Vector3> TweenShakePosition(this Transform transform, float duration, Vector3 strength,
-        int vibrato = DefaultVibrato, bool fadeOut = true, RandomSource? random = null) =>
-        LocalPosition(transform, OffsetCurves.Shake(strength, vibrato, fadeOut, random ?? RandomOf(transform)), duration);
+        int vibrato = DefaultVibrato, float randomness = DefaultRandomness, bool fadeOut = true, RandomSource? random = null) =>
+        LocalPosition(transform, OffsetCurves.Shake(strength, vibrato, randomness, fadeOut, random ?? RandomOf(transform)), duration);
 
     public static OffsetTween<Vector3> TweenShakePosition(this Transform transform, float duration, float strength = 1f,
-        int vibrato = DefaultVibrato, bool fadeOut = true, RandomSource? random = null) =>
-        transform.TweenShakePosition(duration, new Vector3(strength), vibrato, fadeOut, random);
+        int vibrato = DefaultVibrato, float randomness = DefaultRandomness, bool fadeOut = true, RandomSource? random = null) =>
+        transform.TweenShakePosition(duration, new Vector3(strength), vibrato, randomness, fadeOut, random);
 
     /// <summary>Shakes the local rotation by up to <paramref name="strengthDegrees"/> per axis.</summary>
     public static OffsetTween<Quaternion> TweenShakeRotation(this Transform transform, float duration, Vector3 strengthDegrees,
-        int vibrato = DefaultVibrato, bool fadeOut = true, RandomSource? random = null) =>
-        LocalRotation(transform, OffsetCurves.Shake(strengthDegrees, vibrato, fadeOut, random ?? RandomOf(transform)), duration);
+        int vibrato = DefaultVibrato, float randomness = DefaultRandomness, bool fadeOut = true, RandomSource? random = null) =>
+        LocalRotation(transform, OffsetCurves.Shake(strengthDegrees, vibrato, randomness, fadeOut, random ?? RandomOf(transform)), duration);
 
     private static OffsetTween<Vector3> LocalPosition(Transform transform, Func<float, Vector3> curve, float duration) =>
         Add(transform, new OffsetTween<Vector3>(() => transform.LocalPosition, p => transform.LocalPosition = p,

@@ -34,14 +34,17 @@ public static class TransformTweens
 
     /// <summary>
     /// Turns so the forward axis points at <paramref name="worldPoint"/>. The end rotation is worked out
-    /// when the tween starts, from where the object is then.
+    /// when the tween starts, from where the object is then. With <paramref name="flat"/> the height
+    /// difference is ignored, so the object only turns about the up axis (a fighter facing a foe).
     /// </summary>
-    public static ValueTween<Quaternion> TweenLookAt(this Transform transform, Vector3 worldPoint, float duration, Vector3? worldUp = null)
+    public static ValueTween<Quaternion> TweenLookAt(this Transform transform, Vector3 worldPoint, float duration,
+        Vector3? worldUp = null, bool flat = false)
     {
-        Vector3 up = worldUp ?? Vector3.UnitY;
+        Vector3 up = Vector3.Normalize(worldUp ?? Vector3.UnitY);
         return transform.TweenRotate(transform.Rotation, duration).EndFromStart(start =>
         {
             Vector3 direction = worldPoint - transform.Position;
+            if (flat) direction -= up * Vector3.Dot(direction, up);
             return direction.LengthSquared() < 1e-12f ? start : MathUtil.LookRotation(direction, up);
         });
     }

@@ -29,7 +29,7 @@ public abstract partial class Tween
     public static ValueTween<Color> To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
         CurrentSystem.To(getter, setter, endValue, duration);
 
-    public static ValueTween<Color> ToAlpha(Func<Color> getter, Action<Color> setter, float endAlpha, float duration) =>
+    public static ValueTween<float> ToAlpha(Func<Color> getter, Action<Color> setter, float endAlpha, float duration) =>
         CurrentSystem.ToAlpha(getter, setter, endAlpha, duration);
 
     public static Sequence Sequence() => CurrentSystem.Sequence();

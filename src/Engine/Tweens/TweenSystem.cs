@@ -92,10 +92,16 @@ public sealed class TweenSystem : IFrameSystem
     public ValueTween<Color> To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
         Add(new ValueTween<Color>(getter, setter, endValue, duration, Interpolators.Color));
 
-    /// <summary>A colour tween that moves only the alpha; red, green and blue stay as the getter reads them.</summary>
-    public ValueTween<Color> ToAlpha(Func<Color> getter, Action<Color> setter, float endAlpha, float duration) =>
-        Add(new ValueTween<Color>(getter, setter, default, duration, Interpolators.Color)
-            .EndFromStart(start => start.WithAlpha(endAlpha)));
+    /// <summary>
+    /// Fades a colour's alpha. Each frame it reads the whole colour and writes it back with the new alpha,
+    /// so red, green and blue stay whatever they are at that moment.
+    /// </summary>
+    public ValueTween<float> ToAlpha(Func<Color> getter, Action<Color> setter, float endAlpha, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        return To(() => getter().A, alpha => setter(getter().WithAlpha(alpha)), endAlpha, duration);
+    }
 
     /// <summary>A new, empty sequence; it plays by itself from the frame it is made.</summary>
     public Sequence Sequence() => Add(new Sequence());

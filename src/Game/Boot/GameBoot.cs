@@ -10,13 +10,25 @@ public static class GameBoot
 {
     public static void Start(EngineRuntime runtime, GameOptions options)
     {
+        InstallSystems(runtime);
         switch (options.Mode)
         {
             case RunMode.Game:
                 GameModeBoot.Start(runtime, options);
                 break;
+            case RunMode.UiShowcase: UiShowcaseBoot.Start(runtime, options); break;
+            case RunMode.Showcase: ShowcaseBoot.Start(runtime, options); break;
             default:
                 throw new NotSupportedException($"Run mode {options.Mode} is not available in this build.");
         }
+    }
+
+    /// <summary>
+    /// Engine modules every mode relies on. Most create themselves on first use; these must run even
+    /// when nothing asks for them directly (became-visible events only fire if visibility is tested).
+    /// </summary>
+    private static void InstallSystems(EngineRuntime runtime)
+    {
+        runtime.System<Engine.Rendering.VisibilitySystem>();
     }
 }

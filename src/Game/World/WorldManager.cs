@@ -1,5 +1,7 @@
+using Engine.Diagnostics;
 using Engine.Scenes;
 using Game.Managers;
+using Game.Progress;
 using Game.World.Levels;
 
 namespace Game.World;
@@ -27,8 +29,9 @@ public sealed partial class WorldManager : AManager
     /// <summary>The loaded level scene, or null while none is loaded.</summary>
     public Scene? CurrentScene => currentScene;
 
-    /// <summary>The player's 1-based level number. Read from the player's saved progress once that exists.</summary>
-    public int CurrentLevelNumber => 1;
+    /// <summary>The player's 1-based level number, from the saved progress; 1 when the game keeps no progress.</summary>
+    public int CurrentLevelNumber =>
+        GameManager.HasInstance && GameManager.Managers.Has<PlayerDataManager>() ? GameManager.Manager<PlayerDataManager>().GetCurrentLevel() : 1;
 
     public override void OnInitGame()
     {
@@ -41,6 +44,7 @@ public sealed partial class WorldManager : AManager
     public void LoadLevel()
     {
         CurrentLevelSettings = GetLevelSettings(CurrentLevelNumber);
+        EngineLog.Message($"World: level {CurrentLevelNumber} loads scene '{CurrentLevelSettings.SceneName}'.");
         pendingLevelLoad = Runtime.Scenes.LoadAdditive(CurrentLevelSettings.SceneName);
     }
 
@@ -57,6 +61,7 @@ public sealed partial class WorldManager : AManager
         if (pendingLevelLoad == null || !ReferenceEquals(pendingLevelLoad.Scene, scene)) return;
         pendingLevelLoad = null;
         currentScene = scene;
+        EngineLog.Message($"World: scene '{scene.Name}' loaded; preparing the world.");
         GameManager.InitWorld();
     }
 

@@ -88,9 +88,7 @@ public class ContactTests
     public void Layers_set_not_to_collide_never_touch_and_static_colliders_never_touch_each_other()
     {
         var rig = new PhysicsTestRig();
-        PhysicsLayers layers = rig.Runtime.Service<PhysicsLayers>();
-        layers.Define(6, "Ghost");
-        layers.SetCollision(layers.Index("Ghost"), 0, false);
+        rig.Runtime.Service<PhysicsLayers>().SetCollision(6, 0, false);
         SceneObject ghost = rig.Spawn("ghost", Vector3.Zero, layer: 6);
         ghost.AddComponent<PhysicsBody>();
         ghost.AddComponent<SphereCollider>();
@@ -103,5 +101,28 @@ public class ContactTests
         Assert.Equal(0, ghostLog.Enters);
         Assert.Equal(0, wallLog.Enters);
         Assert.Equal(Vector3.Zero, ghost.Transform.Position); // not pushed out either
+    }
+
+    [Fact]
+    public void Swept_fast_bullet_touches_a_thin_target_it_jumps_over_in_one_frame()
+    {
+        var rig = new PhysicsTestRig();
+        SceneObject bullet = rig.Spawn("bullet", new Vector3(-3, 1, 0));
+        PhysicsBody body = bullet.AddComponent<PhysicsBody>();
+        body.SweepContacts = true;
+        body.Velocity = new Vector3(120, 0, 0); // 2 units a frame
+        SphereCollider shell = bullet.AddComponent<SphereCollider>();
+        shell.Radius = 0.1f;
+        shell.IsTrigger = true;
+        SceneObject fighter = rig.Spawn("fighter", new Vector3(0, 1, 0));
+        fighter.AddComponent<CapsuleCollider>().Radius = 0.3f;
+        ContactRecorder fighterLog = fighter.AddComponent<ContactRecorder>();
+        ContactRecorder bulletLog = bullet.AddComponent<ContactRecorder>();
+
+        rig.Frames(4); // x: -1, 1, 3, 5; it is never inside the fighter at the end of a frame
+
+        Assert.Equal(1, fighterLog.TriggerEnters);
+        Assert.Equal(1, fighterLog.TriggerExits);
+        Assert.Equal(1, bulletLog.TriggerEnters);
     }
 }

@@ -39,17 +39,40 @@ public class TransformTweenTests
     }
 
     [Fact]
-    public void Look_at_turns_towards_the_point_from_where_the_object_stands_when_it_starts()
+    public void Rotation_with_an_overshooting_ease_turns_past_the_end_and_settles_on_it()
+    {
+        Transform t = world.Spawn().Transform;
+        t.TweenRotate(new Vector3(0, 90, 0), 1f).SetEase(Ease.OutBack);
+
+        float widest = 0f;
+        for (int i = 0; i < 12; i++)
+        {
+            world.Step();
+            widest = MathF.Max(widest, MathUtil.Angle(Quaternion.Identity, t.Rotation));
+        }
+
+        Assert.InRange(widest, 95f, 110f);
+        AssertClose(Vector3.UnitX, t.Forward);
+    }
+
+    [Theory]
+    [InlineData(false, 0f, -1f)]
+    [InlineData(true, 0f, -1f)]
+    [InlineData(false, 10f, -0.7071f)]
+    [InlineData(true, 10f, -1f)]
+    public void Look_at_turns_towards_the_point_from_where_the_object_stands_when_it_starts(bool flat, float pointHeight, float expectedForwardX)
     {
         Transform t = world.Spawn().Transform;
         t.Position = new Vector3(5, 0, 5);
-        ValueTween<Quaternion> look = t.TweenLookAt(new Vector3(0, 0, 0), 0.4f).SetDelay(0.2f);
+        ValueTween<Quaternion> look = t.TweenLookAt(new Vector3(0, pointHeight, 0), 0.4f, flat: flat).SetDelay(0.2f);
 
         world.Step(1);
         t.Position = new Vector3(10, 0, 0); // moved before the look-at starts
         world.Step(10);
 
-        AssertClose(-Vector3.UnitX, t.Forward);
+        Assert.Equal(expectedForwardX, t.Forward.X, 3);
+        Assert.Equal(0f, t.Forward.Z, 3);
+        if (flat) Assert.Equal(0f, t.Forward.Y, 3);
         Assert.False(look.IsActive);
     }
 
@@ -120,6 +143,22 @@ public class TransformTweenTests
             Assert.Equal(0f, a.Position.Y);
             Assert.InRange(a.Position.Z, -2f, 2f);
         }
+    }
+
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, 1f / 9f)]
+    public void Shake_without_randomness_swings_straight_back_and_forth_and_fades_only_when_asked(bool fadeOut, float lastToFirst)
+    {
+        Func<float, Vector3> shake = OffsetCurves.Shake(new Vector3(1f), vibrato: 10, randomness: 0f, fadeOut, new RandomSource(3));
+
+        Vector3 first = shake(0.1f);
+        for (int i = 2; i < 10; i++)
+        {
+            Vector3 previous = shake((i - 1) / 10f), point = shake(i / 10f);
+            Assert.True(Vector3.Dot(Vector3.Normalize(previous), Vector3.Normalize(point)) < -0.999f, $"offset {i} does not swing back");
+        }
+        Assert.Equal(lastToFirst, shake(0.9f).Length() / first.Length(), 3);
     }
 
     private static float Distance((Vector3 position, Quaternion rotation, Vector3 scale) before, Transform t) =>

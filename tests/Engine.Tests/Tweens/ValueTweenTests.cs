@@ -83,6 +83,19 @@ public class ValueTweenTests
         Assert.Equal(15f, value, 4);
     }
 
+    [Fact]
+    public void Alpha_tween_moves_only_alpha_and_keeps_colour_changes_made_meanwhile()
+    {
+        Color colour = new(1f, 0f, 0f, 0f);
+        world.Tweens.ToAlpha(() => colour, c => colour = c, 1f, 1f).SetEase(Ease.Linear);
+
+        world.Step(5);
+        colour = colour with { G = 1f };
+        world.Step(5);
+
+        Assert.Equal(new Color(1f, 1f, 0f, 1f), colour);
+    }
+
     [Theory]
     // rounds, type, seconds played, expected value of a linear 0 -> 10 tween of 1 s per round
     [InlineData(3, LoopType.Restart, 1.25f, 2.5f)]

@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using Engine.IO;
 using Engine.Scenes;
 using Game.Boot;
 using Game.Managers;
@@ -14,6 +15,9 @@ public sealed class GameModeBootTests
     public void The_authored_game_boots_headless_loads_its_scenes_starts_the_world_and_updates_every_frame()
     {
         EngineLog.WriteToConsole = false;
+        // Whatever the authored managers save goes to a scratch folder, never the user's own progress.
+        string dataFolder = Path.Combine(Path.GetTempPath(), "spine-boot-" + Guid.NewGuid().ToString("N"));
+        DataFolder.Override(dataFolder);
         var runtime = new EngineRuntime(seed: 3);
         var probeLog = new List<string>();
         RecordingManager? probe = null;
@@ -40,6 +44,8 @@ public sealed class GameModeBootTests
         {
             GameManager.WorldInitialized -= countWorldStart;
             EngineLog.WriteToConsole = true;
+            DataFolder.Override(null);
+            if (Directory.Exists(dataFolder)) Directory.Delete(dataFolder, recursive: true);
         }
 
         Assert.Equal(["Main", "Rig", "Arena"], runtime.Scenes.LoadedScenes.Select(s => s.Name));

@@ -58,7 +58,8 @@ public sealed class SpineHarness : IDisposable
     private readonly Action worldInitialized;
     private readonly Action worldCleared;
 
-    public SpineHarness()
+    /// <param name="configure">Runs inside the main scene's build, to add managers after A and B or more levels.</param>
+    public SpineHarness(Action<SpineHarness, SceneObject>? configure = null)
     {
         EngineLog.WriteToConsole = false;
         Runtime = new EngineRuntime(seed: 1);
@@ -74,6 +75,7 @@ public sealed class SpineHarness : IDisposable
             A = AddRecorder(root, "A");
             B = AddRecorder(root, "B");
             GameManager.managers.componentList.AddRange([World, A, B]);
+            configure?.Invoke(this, root);
             scene.Add(root);
         });
         Runtime.Scenes.Register("Companion", _ => { });

@@ -57,7 +57,8 @@ public sealed class TimeManagerTests
         var runtime = new EngineRuntime(seed: 1);
         TimeManager time = StartTimeManager(runtime);
         var errors = new List<LogEntry>();
-        void Collect(LogEntry e) { if (e.Level == LogLevel.Error) errors.Add(e); }
+        // Other tests may log at the same time; keep only this manager's complaints.
+        void Collect(LogEntry e) { if (e.Level == LogLevel.Error && e.Text.StartsWith("TimeManager", StringComparison.Ordinal)) errors.Add(e); }
         EngineLog.MessageLogged += Collect;
         bool console = EngineLog.WriteToConsole;
         EngineLog.WriteToConsole = false;

@@ -85,3 +85,40 @@ public sealed class WorldManagerTests
         Assert.Single(run.Runtime.Scenes.LoadedScenes, s => s.Name == SpineHarness.LevelScene);
     }
 }
+
+[Collection(GameStatics.Name)]
+public sealed class WorldManagerProgressTests : IDisposable
+{
+    private readonly Game.Tests.Progress.ProgressFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void The_level_comes_from_the_saved_progress_and_a_passed_level_loads_the_next_one_after_teardown()
+    {
+        Game.Progress.PlayerDataManager earlier = folder.StartGame();
+        earlier.RegisterLevelPassed();
+        earlier.OnDestroyWorld(); // saved at level 2
+        Game.Progress.PlayerDataManager progress = null!;
+        using var run = new SpineHarness((harness, root) =>
+        {
+            harness.World.firstLevels.Add(new LevelData { sceneName = "Second" });
+            harness.World.cyclingLevels.Add(new LevelData { sceneName = "Cycled" });
+            var obj = new SceneObject("PlayerData");
+            obj.SetParent(root);
+            progress = obj.AddComponent<Game.Progress.PlayerDataManager>();
+            harness.GameManager.managers.componentList.Add(progress);
+        });
+        run.Runtime.Scenes.Register("Second", _ => { });
+        run.Runtime.Scenes.Register("Cycled", _ => { });
+
+        run.Step(2);
+        Assert.Equal("Second", run.World.CurrentScene!.Name);
+
+        progress.RegisterLevelPassed();
+        GameManager.ResetGame();
+        run.Step(2);
+        Assert.Equal("Cycled", run.World.CurrentScene!.Name);
+        Assert.Equal(["Main", "Companion", "Cycled"], run.Runtime.Scenes.LoadedScenes.Select(s => s.Name));
+    }
+}

@@ -1,0 +1,102 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Text;
+using Engine.Diagnostics;
+using Engine.IO;
+
+[assembly: InternalsVisibleTo("Common.Tests")]
+
+namespace Common.Logger;
+
+/// <summary>
+/// A text log in the data folder that survives the run: lines written here, plus every warning, error,
+/// assertion and exception of the engine log once the logger is in use, so a player's file shows what
+/// went wrong. The file keeps only its newest mebibyte.
+/// </summary>
+public static class Log
+{
+    private const string FileName = "/log.txt";
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    private static int maxFileSize = 1048576;
+    private static string[] ignoredWarningMessages = [];
+
+    // Set while an entry is being written: the logger's own failure report reaches the handler as an
+    // error, and writing it would fail the same way again, for ever.
+    private static bool writing;
+
+    /// <summary>Local time of the entries; tests pin it.</summary>
+    internal static Func<DateTime> LocalTime = () => DateTime.Now;
+
+    static Log()
+    {
+        EngineLog.MessageLogged += ApplicationLogMessageReceived;
+    }
+
+    /// <summary>Follows the data folder, so a folder chosen on the command line is used even if something logged earlier.</summary>
+    public static string LogPath => DataFolder.Path + FileName;
+
+    internal static int MaxFileSize => maxFileSize;
+
+    /// <summary>Appends one entry; <paramref name="context"/> is accepted for callers that name an object but is not written.</summary>
+    public static void Write(string msg, object? context = null)
+    {
+        if (writing) return;
+        writing = true;
+        try
+        {
+            string entry = string.Format(CultureInfo.CurrentCulture, "\n{0:dd/MM/yyyy HH:mm:ss.fff}: {1}", LocalTime(), msg);
+            AppendTrimmed(LogPath, Utf8.GetBytes(entry));
+            EngineLog.Message(entry);
+        }
+        catch (Exception exception)
+        {
+            EngineLog.Error("Logger exception: " + exception.Message);
+        }
+        finally
+        {
+            writing = false;
+        }
+    }
+
+    public static void Write(string msg, string stack) => Write(msg + "\n" + stack, (object?)null);
+
+    public static void Write(Exception exception) => Write(string.Format(CultureInfo.InvariantCulture, "Exception! {0}", exception), (object?)null);
+
+    /// <summary>Cuts the file to its newest <see cref="maxFileSize"/> bytes if it is over, then appends.</summary>
+    private static void AppendTrimmed(string path, byte[] entry)
+    {
+        using var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+        if (stream.Length > maxFileSize)
+        {
+            // Only the tail is read, so even a huge file is cut without loading it whole. The cut may fall inside a line.
+            var tail = new byte[maxFileSize];
+            stream.Seek(-maxFileSize, SeekOrigin.End);
+            stream.ReadExactly(tail);
+            stream.SetLength(0);
+            stream.Write(tail);
+        }
+        stream.Seek(0, SeekOrigin.End);
+        stream.Write(entry);
+    }
+
+    private static void ApplicationLogMessageReceived(LogEntry entry)
+    {
+        switch (entry.Level)
+        {
+            case LogLevel.Message:
+                return;
+            case LogLevel.Error:
+            case LogLevel.Exception:
+                Write("CAUGHT ERROR: " + entry.Text + "\n" + entry.StackTrace, (object?)null);
+                return;
+            case LogLevel.Warning:
+                if (ignoredWarningMessages.Any(ignored => entry.Text.Contains(ignored, StringComparison.Ordinal))) return;
+                Write("Caught warning: " + entry.Text, (object?)null);
+                return;
+            default:
+                Write("Caught assert: " + entry.Text, (object?)null);
+                return;
+        }
+    }
+}

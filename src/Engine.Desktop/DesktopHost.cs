@@ -1,0 +1,153 @@
+using System.Diagnostics;
+using Engine.Desktop.Audio;
+using Engine.Desktop.Drawing;
+using Engine.Desktop.Rendering;
+using Engine.Hosting;
+using Engine.Scenes;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Runs an engine in a native window: each frame it reads the input, steps the logic with the real
+/// elapsed time, then draws (sky, the 3D pass of every drawer, the 2D pass of every drawer).
+/// Add drawers of your own to <see cref="Drawers"/> before <see cref="Run"/>.
+/// </summary>
+public sealed class DesktopHost
+{
+    private readonly EngineRuntime runtime;
+    private readonly DesktopHostOptions options;
+    private readonly InputMapper input = new();
+    private readonly SceneRenderer sceneRenderer = new();
+    private readonly FrameTimeOverlay overlay = new();
+
+    public DesktopHost(EngineRuntime runtime, DesktopHostOptions? options = null)
+    {
+        this.runtime = runtime;
+        this.options = options ?? new DesktopHostOptions();
+        if (this.options.Frames < 0) throw new ArgumentOutOfRangeException(nameof(options), "The frame count cannot be negative.");
+        overlay.Visible = this.options.ShowOverlay;
+        overlay.Detail = () => $"{sceneRenderer.LastDrawCount} meshes";
+        Drawers.Add(sceneRenderer);
+        Drawers.Add(new BlobShadows());
+        Drawers.Add(overlay);
+    }
+
+    /// <summary>Everything drawn each frame, in <see cref="IDesktopDrawer.Order"/>; the scene, shadows and overlay are already in.</summary>
+    public List<IDesktopDrawer> Drawers { get; } = new();
+
+    public FrameStats Stats { get; } = new();
+
+    public DesktopAudio Audio { get; } = new();
+
+    /// <summary>
+    /// Raised once the window, its GL context and the shared resources exist, before the first frame:
+    /// the place for setup that needs the window (loading fonts for the UI layout's text measures, say).
+    /// </summary>
+    public event Action<DesktopFrame>? WindowOpened;
+
+    /// <summary>
+    /// Opens the window and runs until it closes, the game quits or the frame count is reached.
+    /// Check <see cref="Window.MissingDisplayReason"/> first: without a display this cannot work.
+    /// </summary>
+    public void Run()
+    {
+        string? noDisplay = Window.MissingDisplayReason();
+        if (noDisplay != null) throw new InvalidOperationException(noDisplay);
+
+        Window.Open(options.Width, options.Height, capFrameRate: !options.Uncapped);
+        LitShader? shader = null;
+        MeshCache? meshes = null;
+        UiFont? font = null;
+        try
+        {
+            Audio.Open();
+            shader = new LitShader();
+            meshes = new MeshCache();
+            font = UiFont.Load();
+            var frame = new DesktopFrame(runtime, shader, meshes, font)
+            {
+                Width = Raylib.GetScreenWidth(),
+                Height = Raylib.GetScreenHeight(),
+            };
+            WindowOpened?.Invoke(frame);
+            Loop(frame);
+        }
+        finally
+        {
+            foreach (IDisposable disposable in Drawers.OfType<IDisposable>()) disposable.Dispose();
+            font?.Dispose();
+            meshes?.Dispose();
+            shader?.Dispose();
+            Audio.Dispose();
+            Window.Close();
+        }
+    }
+
+    private void Loop(DesktopFrame frame)
+    {
+        int frames = 0;
+        long previous = Stopwatch.GetTimestamp();
+        while (!Window.CloseRequested && !runtime.QuitRequested && (options.Frames == null || frames < options.Frames))
+        {
+            long begin = Stopwatch.GetTimestamp();
+            float realDelta = (float)Stopwatch.GetElapsedTime(previous, begin).TotalSeconds;
+            previous = begin;
+            // The first frame has no previous one; give it a nominal frame so nothing sees a zero delta.
+            if (frames == 0) realDelta = 1f / 60f;
+
+            input.Poll(runtime.Input);
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
+            runtime.Step(realDelta);
+
+            frames++;
+            bool last = options.Frames == frames || runtime.QuitRequested;
+            DrawFrame(frame, realDelta, last ? options.ScreenshotPath : null);
+
+            double frameMs = Stopwatch.GetElapsedTime(begin).TotalMilliseconds;
+            Stats.Add(frameMs, runtime.LastLogicMilliseconds);
+            overlay.Record(frameMs, runtime.LastLogicMilliseconds);
+        }
+    }
+
+    private void DrawFrame(DesktopFrame frame, float realDelta, string? screenshotPath)
+    {
+        frame.Width = Raylib.GetScreenWidth();
+        frame.Height = Raylib.GetScreenHeight();
+        frame.DeltaSeconds = realDelta;
+        frame.Camera = Engine.Rendering.Camera.Main(runtime);
+        IDesktopDrawer[] ordered = Drawers.OrderBy(d => d.Order).ToArray();
+
+        Raylib.BeginDrawing();
+        SkyBackground.Draw(frame.Camera?.BackgroundColor ?? new Engine.Rendering.Color(0.55f, 0.72f, 0.9f), frame.Width, frame.Height);
+        if (frame.Camera != null) Draw3D(frame, ordered);
+        foreach (IDesktopDrawer drawer in ordered) drawer.Draw2D(frame);
+        if (screenshotPath != null) Screenshot.Save(screenshotPath);
+        Raylib.EndDrawing();
+    }
+
+    private static void Draw3D(DesktopFrame frame, IDesktopDrawer[] ordered)
+    {
+        Engine.Rendering.Camera camera = frame.Camera!;
+        frame.View = camera.ViewMatrix;
+        frame.Projection = GlMatrices.Projection(camera, frame.Aspect);
+        frame.CameraPosition = camera.Transform.Position;
+
+        // BeginMode3D pushes the projection and readies depth; the matrices are then replaced by ours.
+        Raylib.BeginMode3D(new Camera3D(frame.CameraPosition, frame.CameraPosition + camera.Transform.Forward,
+            camera.Transform.Up, camera.FieldOfView, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(GlMatrices.ToRaylib(frame.Projection));
+        Rlgl.SetMatrixModelView(GlMatrices.ToRaylib(frame.View));
+        Rlgl.SetCullFace(GlMatrices.CullFrontFaces);
+        try
+        {
+            foreach (IDesktopDrawer drawer in ordered) drawer.Draw3D(frame);
+        }
+        finally
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetCullFace(GlMatrices.CullBackFaces);
+            Raylib.EndMode3D();
+        }
+    }
+}

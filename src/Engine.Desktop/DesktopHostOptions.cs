@@ -1,0 +1,22 @@
+namespace Engine.Desktop;
+
+public sealed record DesktopHostOptions
+{
+    /// <summary>Portrait, like the phone the game was made for.</summary>
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+
+    /// <summary>Stop after this many frames; null runs until the window closes or the game quits.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Where to save a PNG of the last frame.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>
+    /// Run without vsync or the 60 fps cap, so frame times measure the work and not the wait (benchmarks).
+    /// </summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>Show the frame-time overlay from the start (F3 toggles it).</summary>
+    public bool ShowOverlay { get; init; }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Engine.Desktop.Drawing;
+using Engine.Rendering;
+using Raylib_cs;
+
+namespace Engine.Desktop.Rendering;
+
+/// <summary>
+/// Soft round shadows on the ground under small shadow-casting meshes: cheap, readable, and enough for a
+/// brawler seen from above. Big meshes (walls, floors) get none; a blob fades as its mesh rises.
+/// </summary>
+public sealed class BlobShadows : IDesktopDrawer
+{
+    /// <summary>Height of the ground the blobs lie on.</summary>
+    public float GroundHeight { get; set; }
+
+    /// <summary>Meshes wider than this (in metres) cast no blob.</summary>
+    public float MaxCasterWidth { get; set; } = 2.5f;
+
+    /// <summary>Meshes whose lowest point is this high above the ground cast no blob.</summary>
+    public float FadeHeight { get; set; } = 2.5f;
+
+    public int Order => DrawOrder.Shadows;
+
+    public void Draw3D(DesktopFrame frame)
+    {
+        Camera camera = frame.Camera!;
+        RenderSettings settings = frame.Runtime.Service<RenderSettings>();
+        Engine.Rendering.Color tint = ColorConvert.Scale(settings.SubtractiveShadowColor, 0.25f);
+        UnitMesh disc = frame.Meshes.GroundQuad;
+        bool begun = false;
+
+        foreach (MeshRenderer renderer in frame.Runtime.FindAll<MeshRenderer>())
+        {
+            if (!renderer.CastsShadow || !renderer.IsActiveAndEnabled || !frame.CameraSeesLayer(renderer.Object.Layer)) continue;
+            Vector3 centre = renderer.BoundingCenter;
+            float radius = renderer.BoundingRadius;
+            Vector3 size = Vector3.Abs(renderer.Size * renderer.Transform.LossyScale);
+            float width = MathF.Max(size.X, size.Z);
+            float lowest = centre.Y - size.Y * 0.5f - GroundHeight;
+            if (width > MaxCasterWidth || lowest > FadeHeight || centre.Y < GroundHeight) continue;
+            if (!camera.SeesSphere(new Vector3(centre.X, GroundHeight, centre.Z), radius + 0.5f, frame.Aspect)) continue;
+
+            if (!begun)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                Rlgl.DisableBackfaceCulling();
+                begun = true;
+            }
+            float strength = 1f - Math.Clamp(lowest / FadeHeight, 0f, 1f);
+            float blobWidth = width * 2.2f + 0.4f;
+            // Lifted a hair above the ground so it never fights the floor for depth.
+            Matrix4x4 world = Matrix4x4.CreateScale(blobWidth, 1, blobWidth) *
+                              Matrix4x4.CreateTranslation(centre.X, GroundHeight + 0.015f, centre.Z);
+            frame.Shader.SetSurface(tint with { A = 0.75f * strength }, Engine.Rendering.Color.Black, 0, ShadeMode.Blob);
+            frame.Shader.Draw(disc.Mesh, disc.ToUnit * world);
+        }
+        if (begun)
+        {
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.EnableDepthMask();
+        }
+    }
+
+    public void Draw2D(DesktopFrame frame)
+    {
+    }
+}

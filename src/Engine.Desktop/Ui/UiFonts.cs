@@ -1,0 +1,67 @@
+using System.Numerics;
+using Engine.UI;
+using Raylib_cs;
+
+namespace Engine.Desktop.Ui;
+
+/// <summary>
+/// The UI's TrueType font, rasterised at a few sizes so both small labels and big titles stay sharp: each draw
+/// picks the smallest atlas at least as large as the text. Falls back to the built-in font when no system font exists.
+/// </summary>
+public sealed class UiFonts : ITextMeasurer, IDisposable
+{
+    private static readonly int[] AtlasSizes = [24, 48, 96, 160];
+
+    private static readonly string[] Candidates =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation2/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        @"C:\Windows\Fonts\segoeuib.ttf",
+        @"C:\Windows\Fonts\segoeui.ttf",
+        "/System/Library/Fonts/Helvetica.ttc",
+    ];
+
+    private readonly Dictionary<int, Font> atlases = new();
+    private readonly bool builtIn;
+
+    public UiFonts()
+    {
+        FontPath = Candidates.FirstOrDefault(File.Exists);
+        builtIn = FontPath == null;
+    }
+
+    /// <summary>The TrueType file in use, or null when drawing with the built-in font.</summary>
+    public string? FontPath { get; }
+
+    /// <summary>Extra space between glyphs, as a fraction of the font size.</summary>
+    public float SpacingPerEm { get; set; } = 0.02f;
+
+    public Font For(float pixelSize)
+    {
+        if (builtIn) return Raylib.GetFontDefault();
+        int size = AtlasSizes.FirstOrDefault(s => s >= pixelSize, AtlasSizes[^1]);
+        if (atlases.TryGetValue(size, out Font font)) return font;
+        font = Raylib.LoadFontEx(FontPath!, size, null, 0);
+        if (font.Texture.Id == 0) font = Raylib.GetFontDefault();
+        else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        atlases[size] = font;
+        return font;
+    }
+
+    public float MeasureWidth(string line, float fontSize)
+    {
+        if (line.Length == 0) return 0f;
+        // Widths scale with the size, so measuring at the largest atlas is exact enough for any size.
+        Vector2 size = Raylib.MeasureTextEx(For(AtlasSizes[^1]), line, fontSize, fontSize * SpacingPerEm);
+        return size.X;
+    }
+
+    public void Dispose()
+    {
+        foreach (Font font in atlases.Values) Raylib.UnloadFont(font);
+        atlases.Clear();
+    }
+}

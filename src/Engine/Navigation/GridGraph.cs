@@ -1,0 +1,137 @@
+using System.Numerics;
+using Engine.Physics;
+
+namespace Engine.Navigation;
+
+/// <summary>
+/// A walkable/blocked grid over a floor rectangle, scanned from the solid colliders of the obstacle layers.
+/// Cells connect to their eight neighbours; a diagonal step needs both cells beside it open, so paths
+/// never cut a wall's corner. <see cref="Rescan"/> reads the colliders again after the level changed.
+/// </summary>
+public sealed partial class GridGraph : IGraph<GridCell>
+{
+    private const float FloorClearance = 0.05f;
+    private static readonly float Diagonal = MathF.Sqrt(2f);
+
+    private readonly PhysicsWorld world;
+    private readonly List<WorldShape> obstacles = new();
+    private bool[] walkable = [];
+
+    public GridGraph(PhysicsWorld world, GridGraphSettings settings)
+    {
+        settings.Validate();
+        this.world = world;
+        Settings = settings;
+        Rescan();
+    }
+
+    public GridGraphSettings Settings { get; }
+    public int Width => Settings.Width;
+    public int Depth => Settings.Depth;
+    public float CellSize => Settings.CellSize;
+
+    /// <summary>Corner of the grid with the smallest X and Z, at floor height.</summary>
+    public Vector3 Origin => Settings.Center - new Vector3(Width * CellSize * 0.5f, 0f, Depth * CellSize * 0.5f);
+
+    public int ObstacleMask { get; private set; }
+    public int WalkableCount { get; private set; }
+
+    /// <summary>Marks every cell walkable or blocked from the colliders as they are now.</summary>
+    public void Rescan()
+    {
+        Settings.Validate();
+        ObstacleMask = PhysicsLayers.Mask(Settings.ObstacleLayers);
+        world.CollectSolidShapes(ObstacleMask, obstacles);
+        walkable = new bool[Width * Depth];
+        WalkableCount = 0;
+        for (int z = 0; z < Depth; z++)
+        for (int x = 0; x < Width; x++)
+        {
+            bool open = !PhysicsWorld.Overlaps(Column(CenterOf(new GridCell(x, z)), Settings.AgentRadius), obstacles);
+            walkable[z * Width + x] = open;
+            if (open) WalkableCount++;
+        }
+        obstacles.Clear();
+    }
+
+    /// <summary>Whether an obstacle (as it is now) lies within <paramref name="radius"/> of the column above a floor point.</summary>
+    internal bool Blocks(Vector3 floorPoint, float radius)
+    {
+        WorldShape column = Column(floorPoint, radius);
+        return world.CheckCapsule(column.SegmentA, column.SegmentB, radius, ObstacleMask);
+    }
+
+    /// <summary>The space an agent takes above a floor point: from just over the floor up to its height.</summary>
+    private WorldShape Column(Vector3 floorPoint, float radius)
+    {
+        float floor = Settings.Center.Y + FloorClearance;
+        float bottom = floor + radius;
+        float top = MathF.Max(bottom, floor + Settings.AgentHeight - radius);
+        return WorldShape.Round(floorPoint with { Y = bottom }, floorPoint with { Y = top }, radius);
+    }
+
+    public bool Contains(GridCell cell) => cell.X >= 0 && cell.Z >= 0 && cell.X < Width && cell.Z < Depth;
+
+    public bool IsWalkable(GridCell cell) => Contains(cell) && walkable[cell.Z * Width + cell.X];
+
+    /// <summary>The cell under a world point (it may lie outside the grid; see <see cref="Contains"/>).</summary>
+    public GridCell CellAt(Vector3 point)
+    {
+        Vector3 local = (point - Origin) / CellSize;
+        return new GridCell((int)MathF.Floor(local.X), (int)MathF.Floor(local.Z));
+    }
+
+    /// <summary>Centre of a cell at floor height.</summary>
+    public Vector3 CenterOf(GridCell cell) =>
+        Origin + new Vector3((cell.X + 0.5f) * CellSize, 0f, (cell.Z + 0.5f) * CellSize);
+
+    public void GetNeighbours(GridCell node, List<GridCell> into)
+    {
+        for (int dz = -1; dz <= 1; dz++)
+        for (int dx = -1; dx <= 1; dx++)
+        {
+            if (dx == 0 && dz == 0) continue;
+            var next = new GridCell(node.X + dx, node.Z + dz);
+            if (!IsWalkable(next)) continue;
+            bool diagonal = dx != 0 && dz != 0;
+            if (diagonal && (!IsWalkable(new GridCell(node.X + dx, node.Z)) || !IsWalkable(new GridCell(node.X, node.Z + dz)))) continue;
+            into.Add(next);
+        }
+    }
+
+    public float Cost(GridCell from, GridCell to) =>
+        (from.X != to.X && from.Z != to.Z ? Diagonal : 1f) * CellSize;
+
+    /// <summary>Octile distance: exact on an open eight-connected grid, never more than the real cost.</summary>
+    public float Heuristic(GridCell node, GridCell goal)
+    {
+        int dx = Math.Abs(node.X - goal.X), dz = Math.Abs(node.Z - goal.Z);
+        return (Math.Max(dx, dz) + (Diagonal - 1f) * Math.Min(dx, dz)) * CellSize;
+    }
+
+    /// <summary>The walkable cell nearest to <paramref name="around"/> within <paramref name="maxRings"/> rings of cells.</summary>
+    public bool TryFindNearestWalkable(GridCell around, int maxRings, out GridCell found)
+    {
+        found = around;
+        if (IsWalkable(around)) return true;
+        float bestDistance = float.MaxValue;
+        for (int ring = 1; ring <= maxRings; ring++)
+        {
+            for (int dz = -ring; dz <= ring; dz++)
+            for (int dx = -ring; dx <= ring; dx++)
+            {
+                if (Math.Max(Math.Abs(dx), Math.Abs(dz)) != ring) continue;
+                var cell = new GridCell(around.X + dx, around.Z + dz);
+                float distance = dx * dx + dz * dz;
+                if (IsWalkable(cell) && distance < bestDistance)
+                {
+                    bestDistance = distance;
+                    found = cell;
+                }
+            }
+            // Cells of the next ring are at least ring + 1 away: once something is that close, it is the nearest.
+            if (bestDistance <= (ring + 1) * (ring + 1)) return true;
+        }
+        return bestDistance < float.MaxValue;
+    }
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Engine.Diagnostics;
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>
+/// A pressable element. A click is a press on the button released over it; while held, the target graphic
+/// is tinted by <see cref="PressedTint"/>.
+/// </summary>
+public sealed class Button : Selectable
+{
+    private readonly List<Action> clickListeners = new();
+    private Graphic? chosenGraphic;
+
+    /// <summary>The graphic tinted on press; the first graphic on the button's object unless set.</summary>
+    public Graphic? TargetGraphic
+    {
+        get => chosenGraphic ?? GetComponent<Graphic>();
+        set => chosenGraphic = value;
+    }
+
+    public Color PressedTint { get; set; } = new(0.78f, 0.78f, 0.78f);
+
+    public void AddListener(Action onClick) => clickListeners.Add(onClick);
+    public void RemoveListener(Action onClick) => clickListeners.Remove(onClick);
+
+    /// <summary>Runs the click listeners in the order they were added. A failing listener is logged and the rest still run.</summary>
+    public void Click()
+    {
+        foreach (Action listener in clickListeners.ToArray())
+        {
+            try { listener(); }
+            catch (Exception e) { EngineLog.Exception(e); }
+        }
+    }
+
+    protected override void OnPressed(Vector2 canvasPoint) => SetTint(PressedTint);
+
+    protected override void OnReleased(Vector2 canvasPoint, bool releasedOver)
+    {
+        SetTint(Color.White);
+        if (releasedOver && Interactable) Click();
+    }
+
+    protected internal override void OnDisable() => SetTint(Color.White);
+
+    private void SetTint(Color tint)
+    {
+        Graphic? graphic = TargetGraphic;
+        if (graphic != null) graphic.Tint = tint;
+    }
+}

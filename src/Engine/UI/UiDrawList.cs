@@ -1,0 +1,106 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+public enum UiDrawKind
+{
+    Rectangle,
+    RoundedRectangle,
+    Ellipse,
+    TextLine,
+}
+
+/// <summary>
+/// One thing to draw, in window pixels with the origin at the top-left. The colour already carries the canvas
+/// groups' alpha and any pressed tint. A shape with <see cref="ClipWidth"/> below its width shows only its left part.
+/// </summary>
+public readonly record struct UiDrawCommand(
+    UiDrawKind Kind,
+    UiRect Pixels,
+    Color Color,
+    float CornerRadius = 0f,
+    float ClipWidth = float.PositiveInfinity,
+    string? Text = null,
+    float FontSize = 0f);
+
+/// <summary>Turns the laid-out canvases into draw commands; a renderer only has to paint them in order.</summary>
+public static class UiDrawList
+{
+    private static readonly ApproximateTextMeasurer Approximate = new();
+
+    /// <summary>The frame's commands, bottom-most first; text is broken and aligned with <paramref name="measurer"/> (the drawing font).</summary>
+    public static List<UiDrawCommand> Build(UiCanvasSystem system, ITextMeasurer? measurer = null)
+    {
+        measurer ??= Approximate;
+        var commands = new List<UiDrawCommand>();
+        foreach (Canvas canvas in system.Canvases)
+            UiTreeWalk.Walk(canvas, (RectTransform element, in UiInherited inherited) =>
+                AddElement(commands, canvas, element, inherited.Alpha, measurer));
+        return commands;
+    }
+
+    private static void AddElement(List<UiDrawCommand> into, Canvas canvas, RectTransform element, float alpha, ITextMeasurer measurer)
+    {
+        foreach (Graphic graphic in element.Object.GetComponents<Graphic>())
+        {
+            if (!graphic.IsActiveAndEnabled) continue;
+            Color color = graphic.Color * graphic.Tint;
+            color = color with { A = color.A * alpha };
+            if (color.A <= 0.001f) continue;
+            if (graphic is Image image) AddImage(into, canvas, element, image, color);
+            else if (graphic is Text text) AddText(into, canvas, element, text, color, measurer);
+        }
+    }
+
+    private static void AddImage(List<UiDrawCommand> into, Canvas canvas, RectTransform element, Image image, Color color)
+    {
+        if (image.FillAmount <= 0f) return;
+        UiRect pixels = canvas.ToScreenPixels(element.WorldRect);
+        if (pixels.Width <= 0 || pixels.Height <= 0) return;
+        float clip = image.FillAmount >= 1f ? float.PositiveInfinity : pixels.Width * image.FillAmount;
+        float scale = canvas.ScaleFactor * MathF.Min(MathF.Abs(element.WorldScale.X), MathF.Abs(element.WorldScale.Y));
+        UiDrawCommand command = image.Shape switch
+        {
+            ImageShape.Circle => new UiDrawCommand(UiDrawKind.Ellipse, pixels, color, ClipWidth: clip),
+            ImageShape.RoundedRectangle => new UiDrawCommand(UiDrawKind.RoundedRectangle, pixels, color,
+                MathF.Min(image.CornerRadius * scale, MathF.Min(pixels.Width, pixels.Height) * 0.5f), clip),
+            _ => new UiDrawCommand(UiDrawKind.Rectangle, pixels, color, ClipWidth: clip),
+        };
+        into.Add(command);
+    }
+
+    private static void AddText(List<UiDrawCommand> into, Canvas canvas, RectTransform element, Text text, Color color, ITextMeasurer measurer)
+    {
+        if (text.Content.Length == 0) return;
+        UiRect box = element.WorldRect;
+        float fontSize = text.FontSize * MathF.Abs(element.WorldScale.Y);
+        if (fontSize <= 0f) return;
+        List<string> lines = TextLayout.BreakLines(text.Content, fontSize, box.Width, text.Wrap, measurer);
+        float lineHeight = fontSize * text.LineSpacing;
+        float blockHeight = (lines.Count - 1) * lineHeight + fontSize;
+
+        int column = (int)text.Alignment % 3;
+        int row = (int)text.Alignment / 3;
+        float top = row switch
+        {
+            0 => box.YMax,
+            1 => box.Center.Y + blockHeight * 0.5f,
+            _ => box.Y + blockHeight,
+        };
+        for (int i = 0; i < lines.Count; i++)
+        {
+            float width = measurer.MeasureWidth(lines[i], fontSize);
+            float left = column switch
+            {
+                0 => box.X,
+                1 => box.Center.X - width * 0.5f,
+                _ => box.XMax - width,
+            };
+            float lineTop = top - i * lineHeight;
+            var lineRect = new UiRect(left, lineTop - fontSize, width, fontSize);
+            into.Add(new UiDrawCommand(UiDrawKind.TextLine, canvas.ToScreenPixels(lineRect), color,
+                Text: lines[i], FontSize: fontSize * canvas.ScaleFactor));
+        }
+    }
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Engine.Scenes;
+
+namespace Game.Actors;
+
+/// <summary>Plays the hit particle burst at one of the skin's limbs.</summary>
+public sealed class ActorFXController : ActorComponent
+{
+    /// <summary>How long a burst lives before it is removed.</summary>
+    private const float BurstLifetime = 1f;
+
+    public ITemplate? hitFXTemplate;
+
+    private readonly List<SceneObject?> fxPositions = new();
+    private ActorVisual? visual;
+
+    /// <summary>0 left hand, 1 right hand, 2 left leg, 3 right leg.</summary>
+    public IReadOnlyList<SceneObject?> FxPositions => fxPositions;
+
+    public override void Init()
+    {
+        visual = Actor.Component<ActorVisual>();
+        Skin? skin = visual?.CurrentSkin;
+        fxPositions.Clear();
+        fxPositions.Add(skin?.LeftHand);
+        fxPositions.Add(skin?.RightHand);
+        fxPositions.Add(skin?.LeftLeg);
+        fxPositions.Add(skin?.RightLeg);
+    }
+
+    public void PlayHit(int boneIndex)
+    {
+        if (boneIndex < 0 || boneIndex >= fxPositions.Count)
+            throw new ArgumentOutOfRangeException(nameof(boneIndex), boneIndex, "Hit effect limb must be 0-3 (left hand, right hand, left leg, right leg).");
+        if (hitFXTemplate == null) return;
+        SceneObject anchor = fxPositions[boneIndex] ?? Object;
+        SceneObject burst = Runtime.Instantiate(hitFXTemplate, anchor.Transform.Position, Quaternion.Identity);
+        burst.Destroy(BurstLifetime);
+    }
+}

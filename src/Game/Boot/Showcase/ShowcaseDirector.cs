@@ -1,0 +1,84 @@
+using System.Numerics;
+using System.Text;
+using Engine.Diagnostics;
+using Engine.Input;
+using Engine.Scenes;
+using Game.Actors;
+
+namespace Game.Boot;
+
+/// <summary>
+/// Lines the fighters up and plays their clips for judging by eye. Keys: Space, Right or a click play the
+/// next clip, Left the previous one, S the next skin, Tab picks the fighter the keys act on (or all),
+/// P pauses the automatic cycle. The clip's name and its events show as they fire.
+/// </summary>
+public sealed class ShowcaseDirector : Component
+{
+    public List<ITemplate> fighters = new();
+    public float spacing = 1.8f;
+    public float clipPause = 0.4f;
+    /// <summary>Lines shown over the scene; the text component draws them when the scene has one.</summary>
+    public event Action<string>? CaptionChanged;
+
+    private string lastCaption = "";
+
+    private readonly List<ShowcaseFighter> lineUp = new();
+    private int selected = -1; // -1: every fighter
+    private bool autoplay = true;
+
+    public IReadOnlyList<ShowcaseFighter> LineUp => lineUp;
+
+    protected override void Start()
+    {
+        float left = -(fighters.Count - 1) * spacing / 2f;
+        for (int i = 0; i < fighters.Count; i++)
+        {
+            var fighter = new ShowcaseFighter(this, fighters[i], new Vector3(left + i * spacing, 0f, 0f));
+            lineUp.Add(fighter);
+            fighter.Spawn(0);
+        }
+        Refresh();
+    }
+
+    protected override void Update(float deltaTime)
+    {
+        InputState input = Runtime.Input;
+        bool clicked = input.Touches.Any(t => t.Phase == TouchPhase.Began);
+        if (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Right) || clicked) ForSelected(f => f.PlayClip(+1));
+        if (input.GetKeyDown(Key.Left)) ForSelected(f => f.PlayClip(-1));
+        if (input.GetKeyDown(Key.S)) ForSelected(f => f.NextSkin());
+        if (input.GetKeyDown(Key.Tab)) selected = selected + 1 >= lineUp.Count ? -1 : selected + 1;
+        if (input.GetKeyDown(Key.P)) autoplay = !autoplay;
+
+        if (autoplay)
+            foreach (ShowcaseFighter f in lineUp)
+                f.AdvanceAutoplay(deltaTime, clipPause);
+        Refresh();
+    }
+
+    private void ForSelected(Action<ShowcaseFighter> action)
+    {
+        for (int i = 0; i < lineUp.Count; i++)
+            if (selected < 0 || selected == i) action(lineUp[i]);
+    }
+
+    private void Refresh()
+    {
+        var text = new StringBuilder();
+        text.Append("FIGHTER SHOWCASE   Space/Right/click: next clip   Left: previous   S: skin   Tab: pick   P: ")
+            .Append(autoplay ? "pause" : "play").Append('\n');
+        for (int i = 0; i < lineUp.Count; i++)
+            text.Append(selected == i ? "> " : "  ").Append(lineUp[i].Describe()).Append('\n');
+        string caption = text.ToString();
+        if (caption == lastCaption) return;
+        lastCaption = caption;
+        CaptionChanged?.Invoke(caption);
+    }
+
+    internal SceneObject Instantiate(ITemplate template, Vector3 position) =>
+        Runtime.Instantiate(template, position, MathUtil.FromEulerDegrees(new Vector3(0, 180, 0)));
+
+    public string Caption => lastCaption;
+
+    internal void Report(string line) => EngineLog.Message(line);
+}

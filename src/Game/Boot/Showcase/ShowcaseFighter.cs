@@ -1,0 +1,101 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Scenes;
+using Game.Actors;
+
+namespace Game.Boot;
+
+/// <summary>One fighter of the showcase line-up: its skins, its clips and the events they fired.</summary>
+public sealed class ShowcaseFighter(ShowcaseDirector director, ITemplate template, Vector3 position)
+{
+    private readonly List<string> firedEvents = new();
+    private Actor? actor;
+    private Animator? animator;
+    private List<string> skinNames = new();
+    private List<string> states = new();
+    private int skinIndex;
+    private int clipIndex;
+    private float clipClock;
+
+    public string Name => template.Name.Split('/')[^1];
+    public Actor? Actor => actor;
+    public string CurrentSkin => skinNames.Count > 0 ? skinNames[skinIndex] : "";
+    public string CurrentClip => states.Count > 0 ? states[clipIndex] : "";
+
+    public void Spawn(int skin)
+    {
+        actor?.Object.DestroyImmediate();
+        SceneObject obj = director.Instantiate(template, position);
+        actor = obj.GetComponent<Actor>() ?? throw new InvalidOperationException($"Showcase fighter '{template.Name}' has no Actor.");
+        ActorVisual visual = actor.Object.GetComponent<ActorVisual>()
+            ?? throw new InvalidOperationException($"Showcase fighter '{template.Name}' has no ActorVisual.");
+        skinNames = visual.skins.Names.ToList();
+        skinIndex = Math.Clamp(skin, 0, Math.Max(0, skinNames.Count - 1));
+        actor.SetData(new ActorData { SkinName = CurrentSkin });
+        actor.Init();
+
+        Skin? current = visual.CurrentSkin;
+        animator = current?.Animator;
+        if (actor.Components!.Has<ActorFXController>())
+            current?.EventsController?.SetReceiver(new SparksOnHit(actor.Component<ActorFXController>()!));
+        states = animator?.Controller?.States.Select(s => s.Name).ToList() ?? new List<string>();
+        if (animator != null) animator.EventFired += OnEvent;
+        clipIndex = Math.Min(clipIndex, Math.Max(0, states.Count - 1));
+        Play();
+    }
+
+    public void NextSkin()
+    {
+        if (skinNames.Count == 0) return;
+        Spawn((skinIndex + 1) % skinNames.Count);
+    }
+
+    public void PlayClip(int step)
+    {
+        if (states.Count == 0) return;
+        clipIndex = ((clipIndex + step) % states.Count + states.Count) % states.Count;
+        Play();
+    }
+
+    /// <summary>Moves on to the next clip once the current one has played through (looping clips get two cycles).</summary>
+    public void AdvanceAutoplay(float deltaTime, float pause)
+    {
+        if (animator == null || states.Count == 0) return;
+        clipClock += deltaTime;
+        AnimatorStateInfo info = animator.CurrentState;
+        float length = info.Length <= 0f ? 1f : info.Length;
+        if (clipClock >= length * (info.Loop ? 2f : 1f) + pause) PlayClip(+1);
+    }
+
+    public string Describe()
+    {
+        string events = firedEvents.Count == 0 ? "" : "   events: " + string.Join(", ", firedEvents);
+        return $"{Name} [{CurrentSkin}]  {CurrentClip}{events}";
+    }
+
+    private void Play()
+    {
+        firedEvents.Clear();
+        clipClock = 0f;
+        if (animator == null || states.Count == 0) return;
+        animator.CrossFade(CurrentClip, 0.15f);
+        director.Report($"{Name}: {CurrentClip}");
+    }
+
+    private void OnEvent(AnimationEvent e)
+    {
+        string text = e.Name is "HitFX" or "SetTrailParent" ? $"{e.Name}({e.IntParameter})" : e.Name;
+        firedEvents.Add($"{text}@{e.Time:0.00}");
+        director.Report($"{Name}: {CurrentClip} event {text} at {e.Time:0.00} s");
+    }
+}
+
+/// <summary>Shows each clip's hit effect where it lands, as the fight would.</summary>
+internal sealed class SparksOnHit(ActorFXController fx) : IAttackInfoReceiver
+{
+    public void OnSwing() { }
+    public void OnAttackHappened() { }
+    public void OnTimeSlow() { }
+    public void OnTimeRelease() { }
+    public void OnHitFX(int boneIndex) => fx.PlayHit(boneIndex);
+}

@@ -1,0 +1,17 @@
+using Engine.Content;
+using Engine.Scenes;
+
+namespace Game.Boot;
+
+/// <summary>The fighter showcase: every fighter in a row on a lit floor, playing its clips.</summary>
+public static class ShowcaseBoot
+{
+    public const string SceneName = "Showcase";
+
+    public static void Start(EngineRuntime runtime, GameOptions options)
+    {
+        var content = new ContentLibrary(options.ContentRoot, typeof(ShowcaseBoot).Assembly);
+        content.RegisterScenes(runtime, SceneName);
+        runtime.Scenes.LoadAdditive(SceneName);
+    }
+}

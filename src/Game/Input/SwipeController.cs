@@ -1,0 +1,36 @@
+using Engine.Scenes;
+
+namespace Common.Input;
+
+/// <summary>Republishes detected swipes as game input directions. Downward swipes are dropped.</summary>
+public sealed class SwipeController : Component
+{
+    public static event Action<InputDirection> SwipeReceived = delegate { };
+
+    private bool subscribed;
+
+    protected override void Start()
+    {
+        TouchDetector.SwipeDetected += OnSwipeDetected;
+        subscribed = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (subscribed) TouchDetector.SwipeDetected -= OnSwipeDetected;
+        subscribed = false;
+    }
+
+    /// <summary>Raises a game swipe directly; for inputs that are not strokes (the desktop arrow keys).</summary>
+    public static void Publish(InputDirection direction) => SwipeReceived(direction);
+
+    private static void OnSwipeDetected(SwipeData swipe)
+    {
+        switch (swipe.SwipeDirection)
+        {
+            case SwipeDirection.Left: SwipeReceived(InputDirection.Left); break;
+            case SwipeDirection.Right: SwipeReceived(InputDirection.Right); break;
+            case SwipeDirection.Up: SwipeReceived(InputDirection.Up); break;
+        }
+    }
+}

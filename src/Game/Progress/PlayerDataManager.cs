@@ -1,0 +1,52 @@
+using Engine.Diagnostics;
+using Game.Managers;
+
+namespace Game.Progress;
+
+/// <summary>
+/// Keeps the player's progress for the whole run: loads it when created, lets the session and the
+/// tutorials change it, and saves it at every level end and world teardown. A progress file that cannot
+/// be read never stops the game: it is kept aside and the player starts from a fresh profile.
+/// </summary>
+public sealed class PlayerDataManager : AManager
+{
+    public PlayerData playerData = new();
+
+    /// <summary>Raised with the new total after every money change.</summary>
+    public event Action<int> MoneyAmountChanged = delegate { };
+
+    protected override void Awake() => playerData = ProgressFileRecovery.LoadOrStartFresh();
+
+    public int GetCurrentLevel() => playerData.Level;
+
+    public int GetCurrentMoney() => playerData.Money;
+
+    /// <summary>The live tutorial record; the tutorials set its flags directly.</summary>
+    public TutorialData GetTutorialData() => playerData.TutorialData;
+
+    public void RegisterLevelPassed() => playerData.Level += 1;
+
+    public void AddMoney(int amount)
+    {
+        playerData.Money += amount;
+        MoneyAmountChanged(playerData.Money);
+    }
+
+    public override void OnFinishGame(GameResult gameResult) => Save();
+
+    public override void OnDestroyWorld() => Save();
+
+    // A failed save (disk full, folder gone) must not end the level-end broadcast: the progress stays in
+    // memory and the next save tries again.
+    private void Save()
+    {
+        try
+        {
+            PlayerDataLoading.SavePlayerData(playerData);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Error($"The progress could not be saved to {PlayerDataLoading.DataSavePath}: {exception.Message}. Check that the data folder is writable; the game keeps the progress and tries again at the next level end.");
+        }
+    }
+}

@@ -1,0 +1,113 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using Game.Boot;
+
+namespace IronpalmRush.CommandLine;
+
+/// <summary>The program's flags. Every bad value gets a message that says what a good one looks like.</summary>
+public sealed class ArgumentParser
+{
+    private readonly RootCommand root = new("Ironpalm Rush: a one-finger 3D brawler. Click to strike, drag right to counter, drag left to dodge.");
+
+    private readonly Option<bool> headless = new("--headless") { Description = "Run without a window, stepping frames at a fixed 1/60 s (tests, bots, benchmarks)." };
+    private readonly Option<int?> frames = new("--frames") { Description = "Stop after N frames.", HelpName = "N" };
+    private readonly Option<int?> seed = new("--seed") { Description = "Seed the random source, for a repeatable run.", HelpName = "N" };
+    private readonly Option<string?> dataDir = new("--data-dir") { Description = "Keep progress and the log in DIR instead of the per-user data folder.", HelpName = "DIR" };
+    private readonly Option<string?> screenshot = new("--screenshot") { Description = "Save a PNG of the last frame to FILE before exiting (needs the window).", HelpName = "FILE" };
+    private readonly Option<int?> level = new("--level") { Description = "Start at level N (1 and up).", HelpName = "N" };
+    private readonly Option<bool> autoplay = new("--autoplay") { Description = "Let the bot play." };
+    private readonly Option<bool> bench = new("--bench") { Description = "Print frame statistics at exit: frames, mean and 99th-percentile frame ms, mean logic ms." };
+    private readonly Option<bool> arena = new("--arena") { Description = "Open the fighting test arena." };
+    private readonly Option<bool> showcase = new("--showcase") { Description = "Open the fighter and effects showcase." };
+    private readonly Option<bool> uiShowcase = new("--ui-showcase") { Description = "Open the window and UI showcase." };
+    private readonly Option<string?> scene = new("--scene") { Description = "Developers: open content/scenes/NAME.json by itself, without the game.", HelpName = "NAME" };
+
+    public ArgumentParser()
+    {
+        frames.CustomParser = r => WholeNumber(r, "--frames", minimum: 1, "a positive whole number of frames");
+        seed.CustomParser = r => WholeNumber(r, "--seed", minimum: int.MinValue, "a whole number");
+        level.CustomParser = r => WholeNumber(r, "--level", minimum: 1, "a level number from 1 up");
+        dataDir.Validators.Add(r =>
+        {
+            string? value = r.GetValueOrDefault<string?>();
+            if (string.IsNullOrWhiteSpace(value)) r.AddError("--data-dir needs a folder path.");
+            else if (File.Exists(value)) r.AddError($"--data-dir '{value}' is a file; give a folder (it is created when missing).");
+        });
+        screenshot.Validators.Add(r =>
+        {
+            string? value = r.GetValueOrDefault<string?>();
+            if (string.IsNullOrWhiteSpace(value) || !value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                r.AddError($"--screenshot needs a file name ending in .png, not '{value}'.");
+        });
+        scene.Validators.Add(r =>
+        {
+            string? value = r.GetValueOrDefault<string?>();
+            if (string.IsNullOrWhiteSpace(value) || value.Contains("..") || Path.IsPathRooted(value))
+                r.AddError($"--scene needs the name of a scene in content/scenes (like Arena), not '{value}'.");
+        });
+
+        foreach (Option option in new Option[] { headless, frames, seed, dataDir, screenshot, level, autoplay, bench, arena, showcase, uiShowcase, scene })
+            root.Options.Add(option);
+
+        root.Validators.Add(r =>
+        {
+            string[] modes = new[] { (arena, "--arena"), (showcase, "--showcase"), (uiShowcase, "--ui-showcase"), ((Option)scene, "--scene") }
+                .Where(m => r.GetResult(m.Item1) is { Implicit: false }).Select(m => m.Item2).ToArray();
+            if (modes.Length > 1) r.AddError($"Pick one of {string.Join(", ", modes)}; they are different ways to start.");
+            if (r.GetResult(headless) is { Implicit: false } && r.GetResult(screenshot) is { Implicit: false })
+                r.AddError("--screenshot needs the window; leave out --headless.");
+        });
+    }
+
+    public ParseOutcome Parse(IReadOnlyList<string> args)
+    {
+        ParseResult result = root.Parse(args);
+        if (result.Errors.Count > 0)
+            return new ParseOutcome(null, result.Errors.Select(e => e.Message).Distinct().ToList(), false);
+        if (result.Action is HelpAction)
+            return new ParseOutcome(null, [], true);
+
+        var arguments = new RunArguments
+        {
+            Headless = result.GetValue(headless),
+            Frames = result.GetValue(frames),
+            Seed = result.GetValue(seed),
+            DataDirectory = result.GetValue(dataDir),
+            ScreenshotPath = result.GetValue(screenshot),
+            Level = result.GetValue(level),
+            Autoplay = result.GetValue(autoplay),
+            Bench = result.GetValue(bench),
+            Mode = result.GetValue(arena) ? RunMode.Arena
+                : result.GetValue(showcase) ? RunMode.Showcase
+                : result.GetValue(uiShowcase) ? RunMode.UiShowcase
+                : RunMode.Game,
+            SceneName = result.GetValue(scene),
+        };
+        return new ParseOutcome(arguments, [], false);
+    }
+
+    /// <summary>Writes the usage text (what --help prints).</summary>
+    public void WriteHelp(TextWriter output)
+    {
+        ParseResult result = root.Parse(["--help"]);
+        result.Invoke(new InvocationConfiguration { Output = output });
+    }
+
+    private static int? WholeNumber(ArgumentResult result, string flag, int minimum, string expected)
+    {
+        if (result.Tokens.Count == 0)
+        {
+            result.AddError($"{flag} needs {expected}.");
+            return null;
+        }
+        string text = result.Tokens[0].Value;
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value) || value < minimum)
+        {
+            result.AddError($"{flag} needs {expected}, not '{text}'.");
+            return null;
+        }
+        return value;
+    }
+}

@@ -1,0 +1,26 @@
+using Game.Boot;
+
+namespace IronpalmRush.CommandLine;
+
+/// <summary>What the command line asked for, checked and ready to run.</summary>
+public sealed record RunArguments
+{
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public int? Seed { get; init; }
+    public string? DataDirectory { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public int? Level { get; init; }
+    public bool Autoplay { get; init; }
+    public bool Bench { get; init; }
+    public RunMode Mode { get; init; } = RunMode.Game;
+
+    /// <summary>A content scene to open by itself instead of booting the game (for looking at authored scenes).</summary>
+    public string? SceneName { get; init; }
+}
+
+/// <summary>The result of reading the command line: arguments to run, a help request, or errors to show.</summary>
+public sealed record ParseOutcome(RunArguments? Arguments, IReadOnlyList<string> Errors, bool HelpRequested)
+{
+    public bool Succeeded => Arguments != null && Errors.Count == 0;
+}

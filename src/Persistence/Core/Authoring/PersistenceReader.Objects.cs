@@ -1,0 +1,131 @@
+using System.Collections;
+using PersistenceSystem.Core.Logging;
+using PersistenceSystem.Core.Reflection;
+using PersistenceSystem.Core.Utilities;
+
+namespace PersistenceSystem.Core.Authoring;
+
+public sealed partial class PersistenceReader
+{
+    /// <summary>
+    /// Second pass over a subtree: a parent is always handled before its children, and the children of
+    /// one parent last one first, which together with inserting at the front keeps collections in order.
+    /// </summary>
+    public void DeserializeNode(PersistentNode nodeToDeserialize)
+    {
+        var pending = new List<PersistentNode> { nodeToDeserialize };
+        while (pending.Count > 0)
+        {
+            if (pending.Count > PendingLimit) throw new StackOverflowException("Deserialization stack overflow during Object Deserialization");
+            processedNode = pending[^1];
+            pending.RemoveAt(pending.Count - 1);
+            if (processedNode.IsDeserialized) continue;
+            ProcessNode(processedNode);
+            // Assets, self-reading objects and adapted values read their own entries.
+            Type? type = processedNode.NodeObjectType;
+            if (type == null || !(ReflectionUtilities.IsDataAsset(type)
+                    || ReflectionUtilities.IsAssignableFromIPersistenceObject(type)
+                    || ReflectionUtilities.HasAssignablePersistenceClass(type)))
+            {
+                pending.Add(processedNode);
+                pending.AddRange(processedNode.ChildNodes);
+            }
+            processedNode.IsDeserialized = true;
+        }
+    }
+
+    private void ProcessNode(PersistentNode node)
+    {
+        node.NodeObjectType = ReflectionUtilities.GetNodeType(node);
+        Type? type = node.NodeObjectType;
+        if (type != null)
+        {
+            if (ReflectionUtilities.IsDataAsset(type)) DeserializeDataAsset(node);
+            else if (ReflectionUtilities.IsCollection(type)) DeserializaeCollection(node);
+            else DeserializePlainObject(node, false);
+        }
+        node.IsDeserialized = true;
+    }
+
+    private void DeserializeDataAsset(PersistentNode node)
+    {
+        var factory = Persistence.GetDataAssetFactory(node.NodeObjectType!)
+            ?? throw new NullReferenceException($"No data asset factory supplies {node.NodeObjectType!.Name}.");
+        node.NodeObject = factory.GetDataAsset(this);
+        FinishDeserialization(node, false);
+    }
+
+    private void DeserializaeCollection(PersistentNode node)
+    {
+        node.isCollection = true;
+        TrySetConnectionToParent(node);
+        // A collection the parent already holds is filled in place.
+        if (node.NodeObject != null) return;
+        node.NodeObject = Activator.CreateInstance(node.NodeObjectType!);
+        FinishDeserialization(node, false);
+    }
+
+    private void DeserializePlainObject(PersistentNode node, bool ignorePersistentObjects)
+    {
+        if (node.IsDeserialized) PersistenceLog.Report(LogType.Error, "Object " + node.Name + " already deserialized.");
+        Type type = node.NodeObjectType!;
+        if (!ReflectionUtilities.IsSerializableClass(type)) return;
+
+        if (ReflectionUtilities.IsPrimitive(type))
+        {
+            node.NodeObject = IsNullMarker(type, node.RawData) ? null : PersistenceConverter.Convert(node.RawData, type);
+            FinishDeserialization(node, false);
+            return;
+        }
+
+        TrySetConnectionToParent(node);
+        // A class instance the parent already holds is filled in place and needs no storing back. A value
+        // type is only ever a copy, so it is stored back even when the member held one: otherwise a
+        // date-time member would never load.
+        bool predefined = node.NodeObject != null && !type.IsValueType;
+        node.NodeObject ??= Activator.CreateInstance(type);
+
+        if (!ignorePersistentObjects)
+        {
+            var adapter = ReflectionUtilities.GetPersistenceObject(node);
+            if (adapter != null)
+            {
+                adapter.Read(this, context);
+                node.NodeObject = adapter.GetObject;
+            }
+            else if (node.NodeObject is Locators.IPersistenceObject persistenceObject)
+            {
+                persistenceObject.Read(this, context);
+            }
+        }
+        FinishDeserialization(node, predefined);
+    }
+
+    // A string saved as null comes back as null, not as the text of the null marker.
+    private static bool IsNullMarker(Type type, string? rawData) =>
+        type == typeof(string) && rawData is { Length: >= 2 } && rawData[0] == '{' && rawData[^1] == '}'
+        && rawData.AsSpan(1, rawData.Length - 2).Trim().SequenceEqual("\"\": null,");
+
+    /// <summary>Finds the object the parent already holds under this node's name.</summary>
+    private static void TrySetConnectionToParent(PersistentNode node)
+    {
+        PersistentNode? parent = node.ParentNode;
+        if (node.NodeObject != null || parent == null) return;
+        ClassMemberInfo? member = ReflectionUtilities.GetClassMemberInfo(parent.NodeObject, node.Name);
+        if (member != null) node.NodeObject = member.GetValue(parent.NodeObject!);
+        else if (!parent.isCollection) PersistenceLog.Report(LogType.Message, "No class found for " + node.Name + " with parent " + parent.Name);
+    }
+
+    /// <summary>Stores the node's value into its parent: at the front of a collection, or into the member of the same name.</summary>
+    private static void FinishDeserialization(PersistentNode node, bool isPredefinedObject)
+    {
+        PersistentNode? parent = node.ParentNode;
+        if (parent == null || isPredefinedObject) return;
+        if (parent.isCollection)
+        {
+            ((IList)parent.NodeObject!).Insert(0, node.NodeObject);
+            return;
+        }
+        ReflectionUtilities.GetClassMemberInfo(parent.NodeObject, node.Name)?.SetValue(parent.NodeObject!, node.NodeObject);
+    }
+}

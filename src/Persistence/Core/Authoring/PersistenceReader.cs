@@ -1,0 +1,94 @@
+namespace PersistenceSystem.Core.Authoring;
+
+/// <summary>
+/// Loads text in two passes: the text is cut into a node tree through the format's reader provider,
+/// then objects are rebuilt from the root down, each value stored into its parent's member or at the
+/// front of its parent collection. Both passes, and the subtree search, stop at 1000 pending nodes.
+/// </summary>
+public sealed partial class PersistenceReader
+{
+    private const int PendingLimit = 1000;
+
+    private readonly IReaderProvider readerProvider;
+    private readonly PersistenceContext? context = null;
+    private PersistentNode rootNode = new();
+    private PersistentNode processedNode;
+
+    public PersistenceReader(ReadWriteProviderType readWriteProviderType)
+    {
+        readerProvider = ReadWriteProviderFactory.GetReaderProvider(readWriteProviderType);
+        processedNode = rootNode;
+    }
+
+    public PersistentNode RootNode => rootNode;
+
+    /// <summary>The node being rebuilt; custom reads and factories search from here.</summary>
+    public PersistentNode ProcessedNode => processedNode;
+
+    public void BuildTree(string serializedTree)
+    {
+        readerProvider.SetRawData(serializedTree);
+        (string name, string rawData) = readerProvider.ReadObject();
+        rootNode = new PersistentNode(name, rawData);
+        processedNode = rootNode;
+        var pending = new List<PersistentNode> { rootNode };
+        while (pending.Count > 0)
+        {
+            if (pending.Count > PendingLimit) throw new StackOverflowException("Deserialization stack overflow during Tree Construction");
+            PersistentNode node = pending[^1];
+            pending.RemoveAt(pending.Count - 1);
+            if (node.IsSerialized) continue;
+            DeconstructNode(node);
+            pending.Add(node);
+            pending.AddRange(node.ChildNodes);
+            node.IsSerialized = true;
+        }
+    }
+
+    private void DeconstructNode(PersistentNode node)
+    {
+        readerProvider.SetObservableData(node.RawData ?? "");
+        (List<string> names, List<string> values) = readerProvider.ReadObjects();
+        for (int i = 0; i < names.Count; i++) node.AddNode(new PersistentNode(names[i], values[i]));
+    }
+
+    public object? DeserializeTree()
+    {
+        DeserializeNode(rootNode);
+        return rootNode.NodeObject;
+    }
+
+    /// <summary>Loads a subtree into an object that already exists.</summary>
+    public void ProcessObject(object obj, PersistentNode node)
+    {
+        node.NodeObject = obj;
+        DeserializeNode(node);
+    }
+
+    public PersistentNode? GetNode(string name) => GetNode(name, processedNode);
+
+    /// <summary>
+    /// The first node of that name in the subtree, the node itself first, then its last child's
+    /// subtree, then the next-to-last child's, and so on.
+    /// </summary>
+    public PersistentNode? GetNode(string name, PersistentNode parentNode)
+    {
+        var pending = new List<PersistentNode> { parentNode };
+        var visited = new HashSet<PersistentNode>(ReferenceEqualityComparer.Instance);
+        while (pending.Count > 0)
+        {
+            if (pending.Count > PendingLimit) throw new StackOverflowException("Deserialization stack overflow during Object Search for " + name);
+            PersistentNode node = pending[^1];
+            pending.RemoveAt(pending.Count - 1);
+            if (!visited.Add(node)) continue;
+            if (string.Equals(node.Name, name, StringComparison.Ordinal)) return node;
+            pending.Add(node);
+            pending.AddRange(node.ChildNodes);
+        }
+        return null;
+    }
+
+    public string GetObject(string name) => GetObject(name, processedNode);
+
+    public string GetObject(string name, PersistentNode parentNode) => GetNode(name, parentNode)?.RawData ?? "";
+}

@@ -1,0 +1,105 @@
+using PersistenceSystem.Core.Reflection;
+
+namespace PersistenceSystem.Core.Authoring;
+
+public sealed partial class PersistenceWriter
+{
+    /// <summary>
+    /// Second pass: a depth-first walk that opens a node when first met and closes it after its last
+    /// child. The list holds exactly the path from the root, so its limit is a nesting depth.
+    /// </summary>
+    internal string WriteTreeToString(PersistentNode treeRoot)
+    {
+        // Each entry remembers how many of its children have been walked: a node is met for the first
+        // time when none have, and is closed when all have.
+        var path = new List<(PersistentNode Node, int NextChild)> { (treeRoot, 0) };
+        while (path.Count > 0)
+        {
+            if (path.Count > PendingLimit) throw new StackOverflowException("Serialization stack overflow during Tree Writing");
+            (PersistentNode node, int nextChild) = path[^1];
+            path.RemoveAt(path.Count - 1);
+            if (nextChild == 0) StartWritingNode(node);
+            if (nextChild < node.ChildNodes.Count)
+            {
+                path.Add((node, nextChild + 1));
+                path.Add((node.ChildNodes[nextChild], 0));
+            }
+            else
+            {
+                FinishWritingNode(node);
+            }
+        }
+        return writerProvider.CurrentString;
+    }
+
+    /// <summary>The same text as <see cref="WriteTreeToString"/>, by recursion and without its depth limit.</summary>
+    internal string WriteNodeToString(PersistentNode node)
+    {
+        WriteSubtree(node);
+        return writerProvider.CurrentString;
+    }
+
+    private void WriteSubtree(PersistentNode node)
+    {
+        StartWritingNode(node);
+        foreach (PersistentNode child in node.ChildNodes) WriteSubtree(child);
+        FinishWritingNode(node);
+    }
+
+    private void StartWritingNode(PersistentNode node)
+    {
+        switch (node.Type)
+        {
+            case NodeType.Default: writerProvider.WriteObjectPrefix(node.Name); break;
+            case NodeType.Leaf: writerProvider.WriteLeafPrefix(node.Name); break;
+            case NodeType.Collection: writerProvider.WriteCollectionPrefix(node.Name); break;
+        }
+    }
+
+    private void FinishWritingNode(PersistentNode node)
+    {
+        switch (node.Type)
+        {
+            case NodeType.Collection:
+                writerProvider.WriteCollectionSuffix(node.Name);
+                break;
+            case NodeType.Leaf:
+                WritePrimitiveValueToString(node.NodeObject);
+                writerProvider.WriteLeafSuffix(node.Name);
+                break;
+            case NodeType.Default:
+                writerProvider.WriteObjectSuffix(node.Name);
+                break;
+        }
+    }
+
+    private void WritePrimitiveValueToString(object? obj)
+    {
+        if (obj == null)
+        {
+            writerProvider.WriteValue("null");
+            return;
+        }
+        // An enumeration reports the code of its underlying integer type, so it is written as a number.
+        switch (TypeFacts.Of(obj.GetType()).Code)
+        {
+            case TypeCode.SByte:
+            case TypeCode.DateTime:
+                return;
+            case TypeCode.Object: writerProvider.WriteValue(obj); return;
+            case TypeCode.Boolean: writerProvider.WriteValue((bool)obj); return;
+            case TypeCode.Int16:
+            case TypeCode.Int32: writerProvider.WriteValue(Convert.ToInt32(obj)); return;
+            case TypeCode.UInt16:
+            case TypeCode.UInt32: writerProvider.WriteValue(Convert.ToUInt32(obj)); return;
+            case TypeCode.Int64: writerProvider.WriteValue(Convert.ToInt64(obj)); return;
+            case TypeCode.UInt64: writerProvider.WriteValue(Convert.ToUInt64(obj)); return;
+            case TypeCode.Single:
+            case TypeCode.Double:
+            case TypeCode.Decimal: writerProvider.WriteValue(Convert.ToSingle(obj)); return;
+            case TypeCode.String: writerProvider.WriteValue((string)obj); return;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(obj), obj, $"Values of type {obj.GetType().Name} cannot be written in this format.");
+        }
+    }
+}

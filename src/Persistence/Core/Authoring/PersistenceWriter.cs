@@ -1,0 +1,114 @@
+using System.Collections;
+using PersistenceSystem.Core.Locators;
+using PersistenceSystem.Core.Logging;
+using PersistenceSystem.Core.Reflection;
+
+namespace PersistenceSystem.Core.Authoring;
+
+/// <summary>
+/// Saves an object graph in two passes: objects to a node tree, then the tree to text through the
+/// format's writer provider. Both passes run over an explicit list instead of the call stack and stop
+/// at 1000 pending nodes, so a cycle or a runaway graph fails with a clear error.
+/// </summary>
+public sealed partial class PersistenceWriter
+{
+    internal const int PendingLimit = 1000;
+
+    private readonly IWriterProvider writerProvider;
+    private readonly string currentSaveString;
+    private PersistentNode rootNode;
+    private readonly PersistenceContext context;
+    private PersistentNode processedNode;
+
+    public PersistenceWriter(ReadWriteProviderType providerType)
+    {
+        currentSaveString = "";
+        writerProvider = ReadWriteProviderFactory.GetWriterProvider(providerType);
+        writerProvider.Clear();
+        // A save that failed half-way leaves the shared provider indented; the next document must start at level 0.
+        writerProvider.StringWriter.Reset();
+        rootNode = new PersistentNode();
+        processedNode = rootNode;
+        context = new PersistenceContext();
+    }
+
+    public PersistentNode RootNode => rootNode;
+
+    internal string CurrentSaveString => currentSaveString;
+
+    public PersistentNode ConstructTree(object obj)
+    {
+        if (obj == null) throw new NullReferenceException("Nothing to save: the object is null.");
+        return ConstructTree(obj, ReflectionUtilities.ShortName(obj.GetType()));
+    }
+
+    public PersistentNode ConstructTree(object? obj, string name)
+    {
+        rootNode = new PersistentNode(obj, name);
+        var pending = new List<PersistentNode> { rootNode };
+        while (pending.Count > 0)
+        {
+            if (pending.Count > PendingLimit)
+                throw new StackOverflowException("Serialization stack overflow during Tree Construction on object " + pending[^1].Name);
+            PersistentNode node = pending[^1];
+            pending.RemoveAt(pending.Count - 1);
+            if (node.IsSerialized) continue;
+            ProcessNode(node, false);
+            // The node goes back in first: it stays pending while its subtree is expanded.
+            pending.Add(node);
+            pending.AddRange(node.ChildNodes);
+            node.IsSerialized = true;
+        }
+        return rootNode;
+    }
+
+    /// <summary>For custom writes: adds an entry under the node being expanded; it is expanded later like any member.</summary>
+    public void Write(object? obj, string name) => processedNode.AddNode(new PersistentNode(obj, name));
+
+    /// <summary>For custom writes: adds the generic members of the object being written as well.</summary>
+    public void WriteMarkedMembers() => ProcessNode(processedNode, true);
+
+    private void ProcessNode(PersistentNode node, bool ignorePersistentObjects)
+    {
+        if (node.IsSerialized) PersistenceLog.Report(LogType.Error, "Object " + node.Name + " already serialized.");
+        processedNode = node;
+        object? obj = node.NodeObject;
+
+        if (obj == null || !ReflectionUtilities.IsSerializableClass(obj))
+        {
+            // The null marker: an object entry whose only member is the leaf "": null.
+            node.AddNode(new PersistentNode("", node.Name) { IsSerialized = true });
+            return;
+        }
+        if (ReflectionUtilities.IsCollection(obj))
+        {
+            node.isCollection = true;
+            foreach (object? element in (IEnumerable)obj)
+            {
+                if (element == null) throw new NullReferenceException($"The collection {node.Name} holds a null element, which cannot be saved.");
+                node.AddNode(new PersistentNode(element, ReflectionUtilities.ShortName(element.GetType())));
+            }
+            return;
+        }
+        if (ReflectionUtilities.IsPrimitive(obj)) return;
+
+        if (!ignorePersistentObjects)
+        {
+            if (ReflectionUtilities.HasAssignablePersistenceClass(obj.GetType()))
+            {
+                ReflectionUtilities.GetPersistenceObject(obj)!.Write(this, context);
+                return;
+            }
+            if (obj is IPersistenceObject persistenceObject)
+            {
+                persistenceObject.Write(this, context);
+                return;
+            }
+        }
+
+        IReadOnlyList<ClassMemberInfo> members = ReflectionUtilities.HasObjectMembersWithPersistentAttribute(obj)
+            ? ReflectionUtilities.GetObjectMembersWithPersistentAttribute(obj)
+            : ReflectionUtilities.GetObjectMembersWithoutNonPersistentAttribute(obj);
+        foreach (ClassMemberInfo member in members) node.AddNode(new PersistentNode(member.GetValue(obj), member.Name));
+    }
+}

@@ -1,0 +1,95 @@
+using PersistenceSystem.Core.Utilities;
+
+namespace PersistenceSystem.Core;
+
+/// <summary>
+/// One named value of a saved or loaded object graph. Saving builds these from live objects and then
+/// writes them as text; loading cuts text into them and then rebuilds the objects.
+/// </summary>
+public sealed class PersistentNode
+{
+    public object? NodeObject { get; internal set; }
+
+    /// <summary>The type the reader decided for this node; unset on the saving side.</summary>
+    public Type? NodeObjectType { get; internal set; }
+
+    public string Name { get; } = "";
+
+    /// <summary>Loading: the text of this node's value as the reader cut it.</summary>
+    public string? RawData { get; }
+
+    public PersistentNode? ParentNode { get; private set; }
+
+    public List<PersistentNode> ChildNodes { get; } = new();
+
+    public bool IsSerialized { get; set; }
+
+    public bool IsDeserialized { get; set; }
+
+    internal bool isCollection;
+
+    public PersistentNode()
+    {
+    }
+
+    public PersistentNode(object? nodeObject, string name)
+    {
+        NodeObject = nodeObject;
+        Name = name;
+    }
+
+    public PersistentNode(string name, string? rawData)
+    {
+        Name = name;
+        RawData = rawData;
+    }
+
+    /// <summary>Computed on every call: a collection stays a collection even when empty; anything else without children is a leaf.</summary>
+    public NodeType Type => isCollection ? NodeType.Collection : ChildNodes.Count == 0 ? NodeType.Leaf : NodeType.Default;
+
+    public void AddNode(PersistentNode newChild)
+    {
+        ChildNodes.Add(newChild);
+        newChild.SetParent(this);
+    }
+
+    public void DetachChildNode(PersistentNode childNode)
+    {
+        int index = ChildNodes.FindIndex(node => ReferenceEquals(node, childNode));
+        if (index < 0) return;
+        ChildNodes.RemoveAt(index);
+        childNode.ParentNode = null;
+    }
+
+    // AddNode has already appended the child, so an earlier parent (even this one, on a re-add)
+    // lets go of its first occurrence and the child ends up exactly once, at the end.
+    private void SetParent(PersistentNode? newParent)
+    {
+        ParentNode?.DetachChildNode(this);
+        ParentNode = newParent;
+    }
+
+    public PersistentNode? GetNode(string name)
+    {
+        foreach (PersistentNode child in ChildNodes)
+        {
+            if (string.Equals(child.Name, name, StringComparison.Ordinal)) return child;
+        }
+        return null;
+    }
+
+    public List<PersistentNode> GetNodes(string name) =>
+        ChildNodes.FindAll(child => string.Equals(child.Name, name, StringComparison.Ordinal));
+
+    public bool HasNode(string name) => GetNode(name) != null;
+
+    public T GetValue<T>() => PersistenceConverter.Convert<T>(RawData);
+
+    public T GetNodeValue<T>(string childName) => GetNodeValue<T>(childName, () => default!);
+
+    public T GetNodeValue<T>(string childName, Func<T> defaultvalue)
+    {
+        PersistentNode? child = GetNode(childName);
+        return child != null ? child.GetValue<T>() : defaultvalue();
+    }
+}

@@ -1,0 +1,55 @@
+using System.Reflection;
+using PersistenceSystem.Core.Locators;
+using PersistenceSystem.Core.Logging;
+
+namespace PersistenceSystem.Core.Reflection;
+
+public static partial class ReflectionUtilities
+{
+    /// <summary>
+    /// The type a loaded node stands for: its object's type if it has one; the declared type of the
+    /// parent's member of the same name; or, for roots and collection elements, the registered type of
+    /// that short name.
+    /// </summary>
+    public static Type? GetNodeType(PersistentNode node)
+    {
+        if (node.NodeObject != null) return node.NodeObject.GetType();
+
+        object? parentObject = node.ParentNode?.NodeObject;
+        if (parentObject != null && !IsCollection(parentObject))
+        {
+            TypeFacts facts = TypeFacts.Of(parentObject.GetType());
+            FieldInfo? field = facts.InstanceField(node.Name);
+            if (field != null) return field.FieldType;
+            PropertyInfo? property = facts.PublicProperty(node.Name);
+            if (property != null) return property.PropertyType;
+            PersistenceLog.Report(LogType.Error, "Not found type for node " + node.Name);
+            return null;
+        }
+        return PersistedTypes.Current.FindByShortName(node.Name);
+    }
+
+    public static Type? GetPersistenceObjectType(Type type)
+    {
+        if (PersistedTypes.Current.AdapterByType.TryGetValue(type, out Type? adapter)) return adapter;
+        PersistenceLog.Report(LogType.Message, $"No PO for {type.FullName} exists");
+        return null;
+    }
+
+    public static PersistenceObject? GetPersistenceObject(object obj) => CreateAdapter(obj.GetType(), obj);
+
+    public static PersistenceObject? GetPersistenceObject(PersistentNode node)
+    {
+        if (node.NodeObject == null) return node.NodeObjectType == null ? null : GetPersistenceObject(node.NodeObjectType);
+        return node.NodeObjectType == null ? null : CreateAdapter(node.NodeObjectType, node.NodeObject);
+    }
+
+    public static PersistenceObject? GetPersistenceObject(Type type) =>
+        HasAssignablePersistenceClass(type) ? CreateAdapter(type, Activator.CreateInstance(type)) : null;
+
+    private static PersistenceObject? CreateAdapter(Type adaptedType, object? value)
+    {
+        if (!PersistedTypes.Current.AdapterByType.TryGetValue(adaptedType, out Type? adapterType)) return null;
+        return Activator.CreateInstance(adapterType, value) as PersistenceObject;
+    }
+}

@@ -1,0 +1,85 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+using PersistenceSystem.Core.Locators;
+
+namespace PersistenceSystem.Core.Reflection;
+
+/// <summary>
+/// What the library needs to know about one run-time type, worked out by reflection once and kept:
+/// every save and load asks the same questions of the same few types.
+/// </summary>
+internal sealed class TypeFacts
+{
+    private static readonly ConcurrentDictionary<Type, TypeFacts> Cache = new();
+
+    public Type Type { get; }
+    public TypeCode Code { get; }
+    public bool IsPrimitive { get; }
+    public bool IsCollection { get; }
+    public bool IsSerializableClass { get; }
+    public bool ImplementsPersistenceObject { get; }
+
+    /// <summary>Some instance field or property carries the persisted mark: only marked members are saved.</summary>
+    public bool HasMarkedMembers { get; }
+
+    public IReadOnlyList<ClassMemberInfo> MarkedMembers { get; }
+    public IReadOnlyList<ClassMemberInfo> PublicFieldsWithoutExclusion { get; }
+
+    private readonly Dictionary<string, FieldInfo> instanceFields = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, PropertyInfo> publicProperties = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, ClassMemberInfo?> membersByName = new(StringComparer.Ordinal);
+
+    private TypeFacts(Type type)
+    {
+        Type = type;
+        Code = System.Type.GetTypeCode(type);
+        IsPrimitive = type.IsPrimitive || type == typeof(string) || type.IsEnum;
+        // Strings enumerate their characters but are values; a collection here is something that counts its elements.
+        IsCollection = typeof(ICollection).IsAssignableFrom(type);
+        IsSerializableClass = !type.IsDefined(typeof(NonPersistentClassAttribute), inherit: false);
+        ImplementsPersistenceObject = typeof(IPersistenceObject).IsAssignableFrom(type);
+
+        FieldInfo[] fields = InDeclarationOrder(type, type.GetFields(ReflectionUtilities.bindingFlags));
+        PropertyInfo[] properties = InDeclarationOrder(type, type.GetProperties(ReflectionUtilities.bindingFlags));
+        PropertyInfo[] publicProps = InDeclarationOrder(type, type.GetProperties(ReflectionUtilities.PublicMembers));
+        FieldInfo[] publicFields = InDeclarationOrder(type, type.GetFields(ReflectionUtilities.PublicMembers));
+
+        HasMarkedMembers = fields.Any(IsMarked) || properties.Any(IsMarked);
+        MarkedMembers = fields.Where(IsMarked).Cast<MemberInfo>()
+            .Concat(publicProps.Where(IsMarked))
+            .Select(member => new ClassMemberInfo(member)).ToArray();
+        PublicFieldsWithoutExclusion = publicFields
+            .Where(field => !ReflectionUtilities.NonPersistentAttributes.Any(mark => field.IsDefined(mark, inherit: false)))
+            .Select(field => new ClassMemberInfo(field)).ToArray();
+
+        foreach (FieldInfo field in fields) instanceFields.TryAdd(field.Name, field);
+        foreach (PropertyInfo property in publicProps) publicProperties.TryAdd(property.Name, property);
+    }
+
+    // Reflection lists instance members before static ones; saves keep the order the class declares
+    // them in, its own members first, then each base class's.
+    private static T[] InDeclarationOrder<T>(Type type, T[] members) where T : MemberInfo
+    {
+        var depth = new Dictionary<Type, int>();
+        int level = 0;
+        for (Type? current = type; current != null; current = current.BaseType) depth[current] = level++;
+        return members.OrderBy(member => depth.GetValueOrDefault(member.DeclaringType!, level)).ThenBy(member => member.MetadataToken).ToArray();
+    }
+
+    public static TypeFacts Of(Type type) => Cache.GetOrAdd(type, static t => new TypeFacts(t));
+
+    private static bool IsMarked(MemberInfo member) =>
+        ReflectionUtilities.PersistentAttributes.Any(mark => member.IsDefined(mark, inherit: false));
+
+    public FieldInfo? InstanceField(string name) => instanceFields.GetValueOrDefault(name);
+
+    public PropertyInfo? PublicProperty(string name) => publicProperties.GetValueOrDefault(name);
+
+    /// <summary>The first instance field of that name, else the first public property, else null.</summary>
+    public ClassMemberInfo? Member(string name) => membersByName.GetOrAdd(name, static (key, facts) =>
+    {
+        MemberInfo? member = (MemberInfo?)facts.InstanceField(key) ?? facts.PublicProperty(key);
+        return member == null ? null : new ClassMemberInfo(member);
+    }, this);
+}

@@ -1,0 +1,40 @@
+using System.Globalization;
+
+namespace PersistenceSystem.Core.Utilities;
+
+/// <summary>Turns leaf text back into values.</summary>
+public static class PersistenceConverter
+{
+    // Numbers are read the way the writer writes them: culture-independent, so a file saved under
+    // one locale reads back under any other.
+    private static readonly CultureInfo Culture = CultureInfo.InvariantCulture;
+
+    public static object? Convert(object? obj, Type type)
+    {
+        if (type.IsEnum)
+        {
+            if (obj is not string text) throw new InvalidCastException($"An enumeration value of {type.Name} must be read from text.");
+            return Enum.Parse(type, text, ignoreCase: false);
+        }
+        if (obj is string value)
+        {
+            switch (System.Type.GetTypeCode(type))
+            {
+                case TypeCode.String: return value;
+                case TypeCode.Int32: return int.Parse(value, NumberStyles.Integer, Culture);
+                case TypeCode.Boolean: return bool.Parse(value);
+                case TypeCode.Single: return float.Parse(value, NumberStyles.Float, Culture);
+                case TypeCode.Double: return double.Parse(value, NumberStyles.Float, Culture);
+                case TypeCode.Int64: return long.Parse(value, NumberStyles.Integer, Culture);
+            }
+        }
+        return System.Convert.ChangeType(obj, type, Culture);
+    }
+
+    public static T Convert<T>(object? obj) => (T)Convert(obj, typeof(T))!;
+}
+
+/// <summary>Room for helpers shared by the library's parts; none are needed yet.</summary>
+public static class PersistenceUtilities
+{
+}

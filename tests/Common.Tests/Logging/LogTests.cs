@@ -1,0 +1,112 @@
+using System.Globalization;
+using System.Text;
+using Common.Logger;
+using Engine.Diagnostics;
+using Engine.IO;
+
+namespace Common.Tests.Logging;
+
+[CollectionDefinition("Engine statics", DisableParallelization = true)]
+public sealed class EngineStaticsCollection
+{
+}
+
+/// <summary>Each test gets its own data folder, a pinned clock and a record of the engine log.</summary>
+[Collection("Engine statics")]
+public sealed class LogTests : IDisposable
+{
+    private static readonly DateTime Moment = new(2021, 3, 5, 14, 3, 7, 42);
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "log-tests-" + Guid.NewGuid().ToString("N"));
+    private readonly CultureInfo savedCulture = CultureInfo.CurrentCulture;
+    private readonly List<LogEntry> engineLog = new();
+
+    public LogTests()
+    {
+        DataFolder.Override(folder);
+        Log.LocalTime = () => Moment;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        EngineLog.WriteToConsole = false;
+        _ = Log.LogPath;
+        EngineLog.MessageLogged += engineLog.Add;
+    }
+
+    public void Dispose()
+    {
+        EngineLog.MessageLogged -= engineLog.Add;
+        EngineLog.WriteToConsole = true;
+        CultureInfo.CurrentCulture = savedCulture;
+        Log.LocalTime = () => DateTime.Now;
+        DataFolder.Override(null);
+        Directory.Delete(folder, recursive: true);
+    }
+
+    private string FileText => File.ReadAllText(Path.Combine(folder, "log.txt"));
+
+    [Theory]
+    [InlineData("", "\n05/03/2021 14:03:07.042: Analytics start")]
+    [InlineData("de-DE", "\n05.03.2021 14:03:07.042: Analytics start")]
+    public void Entry_starts_with_a_line_feed_and_the_local_time_in_the_locale_separators(string culture, string expected)
+    {
+        CultureInfo.CurrentCulture = new CultureInfo(culture);
+        Log.Write("Analytics start");
+        Assert.Equal(expected, FileText);
+        Assert.Equal(Path.Combine(folder, "log.txt"), Path.GetFullPath(Log.LogPath));
+        Assert.Contains(engineLog, entry => entry.Level == LogLevel.Message && entry.Text == expected);
+    }
+
+    [Fact]
+    public void Stack_and_exception_entries_carry_their_text()
+    {
+        Log.Write("Failed", "at Somewhere()");
+        var exception = new InvalidOperationException("broken");
+        Log.Write(exception);
+        Assert.Equal("\n05/03/2021 14:03:07.042: Failed\nat Somewhere()\n05/03/2021 14:03:07.042: Exception! " + exception, FileText);
+    }
+
+    [Theory]
+    [InlineData(LogLevel.Error, "CAUGHT ERROR: boom\nat Game.Update()")]
+    [InlineData(LogLevel.Exception, "CAUGHT ERROR: boom\nat Game.Update()")]
+    [InlineData(LogLevel.Warning, "Caught warning: boom")]
+    [InlineData(LogLevel.Assertion, "Caught assert: boom")]
+    [InlineData(LogLevel.Message, null)]
+    public void Engine_log_messages_are_copied_by_their_level(LogLevel level, string? written)
+    {
+        EngineLog.Write(level, "boom", "at Game.Update()");
+        string expected = written == null ? "" : "\n05/03/2021 14:03:07.042: " + written;
+        Assert.Equal(expected, File.Exists(Path.Combine(folder, "log.txt")) ? FileText : "");
+    }
+
+    [Theory]
+    [InlineData(1048577, true)]
+    [InlineData(1048576, false)]
+    public void File_over_one_mebibyte_is_cut_to_its_newest_mebibyte_before_the_entry(int size, bool cut)
+    {
+        var old = new byte[size];
+        Array.Fill(old, (byte)'b');
+        old[0] = (byte)'X';
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Path.Combine(folder, "log.txt"), old);
+
+        Log.Write("next");
+
+        byte[] now = File.ReadAllBytes(Path.Combine(folder, "log.txt"));
+        byte[] entry = Encoding.UTF8.GetBytes("\n05/03/2021 14:03:07.042: next");
+        Assert.Equal(System.Math.Min(size, Log.MaxFileSize) + entry.Length, now.Length);
+        Assert.Equal(cut ? (byte)'b' : (byte)'X', now[0]);
+        Assert.Equal(entry, now[^entry.Length..]);
+    }
+
+    [Fact]
+    public void Persistent_write_failure_is_reported_once_per_write_and_never_loops()
+    {
+        // A folder where the file should be: opening it fails even for a privileged user.
+        Directory.CreateDirectory(Path.Combine(folder, "log.txt"));
+
+        Log.Write("lost");
+        EngineLog.Error("from the game");
+
+        var reports = engineLog.Where(entry => entry.Text.StartsWith("Logger exception: ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, reports.Count);
+        Assert.All(reports, report => Assert.Equal(LogLevel.Error, report.Level));
+    }
+}

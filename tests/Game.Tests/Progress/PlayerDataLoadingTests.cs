@@ -1,0 +1,65 @@
+using Game.Progress;
+using Game.Tests.Flow;
+
+namespace Game.Tests.Progress;
+
+[Collection(GameStatics.Name)]
+public sealed class PlayerDataLoadingTests : IDisposable
+{
+    private readonly ProgressFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void No_file_gives_a_fresh_profile_whose_save_is_the_fresh_document()
+    {
+        PlayerData fresh = PlayerDataLoading.LoadPlayerData()!;
+        Assert.Equal(new PlayerData { Money = 0, Level = 1, TutorialData = new TutorialData() }, fresh);
+
+        PlayerDataLoading.SavePlayerData(fresh);
+        Assert.Equal(ProgressFolder.FreshProgress, File.ReadAllText(folder.ProgressFile));
+        Assert.Equal(folder.ProgressFile, Path.GetFullPath(PlayerDataLoading.DataSavePath));
+    }
+
+    [Fact]
+    public void Saved_values_load_back_exactly_and_a_save_replaces_the_whole_file()
+    {
+        var data = new PlayerData { Money = 350, Level = 7, NearMissCount = 2, TutorialData = { MeleeTutorialPassed = true } };
+        File.WriteAllText(folder.ProgressFile, new string('x', 4000));
+        PlayerDataLoading.SavePlayerData(data);
+        Assert.Equal(data, PlayerDataLoading.LoadPlayerData());
+        Assert.Equal([PlayerDataLoading.FileName], folder.FilesInFolder());
+        Assert.Contains(folder.Logged, entry => entry.Text.StartsWith("World loaded: \n \"PlayerData\": { ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_save_that_cannot_finish_leaves_the_previous_file_readable()
+    {
+        var saved = new PlayerData { Money = 90, Level = 4 };
+        PlayerDataLoading.SavePlayerData(saved);
+        // Block the temporary file so the next save fails before it can replace anything.
+        Directory.CreateDirectory(folder.ProgressFile + ".tmp");
+
+        Exception? failure = Record.Exception(() => PlayerDataLoading.SavePlayerData(new PlayerData { Money = 1 }));
+        Assert.True(failure is IOException or UnauthorizedAccessException, failure?.ToString() ?? "the save did not fail");
+        Assert.Equal(saved, PlayerDataLoading.LoadPlayerData());
+    }
+
+    [Theory]
+    [InlineData("", typeof(IndexOutOfRangeException))]
+    [InlineData("\"TutorialData\": { \n    \"MeleeTutorialPassed\": true,\n},\n", typeof(InvalidCastException))]
+    [InlineData(ProgressFolder.FreshProgress + "x", null)]
+    public void Library_errors_and_foreign_records_pass_to_the_caller(string text, Type? error)
+    {
+        File.WriteAllText(folder.ProgressFile, text);
+        Exception? failure = Record.Exception(() => PlayerDataLoading.LoadPlayerData());
+        Assert.Equal(error, failure?.GetType());
+    }
+
+    [Fact]
+    public void A_file_naming_no_known_record_loads_as_none()
+    {
+        File.WriteAllText(folder.ProgressFile, ProgressFolder.FreshProgress.Replace("PlayerData", "Profile").Replace("TutorialData", "Tutorials"));
+        Assert.Null(PlayerDataLoading.LoadPlayerData());
+    }
+}

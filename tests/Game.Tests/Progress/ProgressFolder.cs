@@ -1,0 +1,64 @@
+using Engine.Diagnostics;
+using Engine.IO;
+using Engine.Scenes;
+using Game.Progress;
+
+namespace Game.Tests.Progress;
+
+/// <summary>
+/// A fresh temporary data folder for one test, with the engine log recorded instead of printed, and a
+/// live scene to create player data managers in ("a start of the game").
+/// </summary>
+public sealed class ProgressFolder : IDisposable
+{
+    public const string FreshProgress =
+        "\"PlayerData\": { \n" +
+        "    \"Money\": 0,\n" +
+        "    \"Level\": 1,\n" +
+        "    \"NearMissCount\": 0,\n" +
+        "    \"TutorialData\": { \n" +
+        "        \"MeleeTutorialPassed\": false,\n" +
+        "        \"RangeTutorialPassed\": false,\n" +
+        "    },\n" +
+        "},\n";
+
+    private readonly Scene scene;
+
+    public ProgressFolder()
+    {
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "progress-tests-" + Guid.NewGuid().ToString("N"));
+        DataFolder.Override(Path);
+        Directory.CreateDirectory(Path);
+        EngineLog.WriteToConsole = false;
+        EngineLog.MessageLogged += Logged.Add;
+        scene = new EngineRuntime(seed: 1).Scenes.CreateScene("Progress");
+    }
+
+    public string Path { get; }
+
+    public string ProgressFile => System.IO.Path.Combine(Path, PlayerDataLoading.FileName);
+
+    public List<LogEntry> Logged { get; } = new();
+
+    public IEnumerable<string> Errors => Logged.Where(entry => entry.Level >= LogLevel.Error).Select(entry => entry.Text);
+
+    /// <summary>What a start of the game does with the progress: a new manager loads it when created.</summary>
+    public PlayerDataManager StartGame()
+    {
+        var obj = new SceneObject("PlayerData");
+        PlayerDataManager manager = obj.AddComponent<PlayerDataManager>();
+        scene.Add(obj);
+        return manager;
+    }
+
+    public string[] FilesInFolder() => Directory.GetFiles(Path).Select(System.IO.Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
+
+    public void Dispose()
+    {
+        foreach (SceneObject root in scene.RootObjects.ToArray()) root.DestroyImmediate();
+        EngineLog.MessageLogged -= Logged.Add;
+        EngineLog.WriteToConsole = true;
+        DataFolder.Override(null);
+        if (Directory.Exists(Path)) Directory.Delete(Path, recursive: true);
+    }
+}

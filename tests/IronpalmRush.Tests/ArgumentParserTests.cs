@@ -1,0 +1,93 @@
+using Game.Boot;
+using IronpalmRush.CommandLine;
+
+namespace IronpalmRush.Tests;
+
+public class ArgumentParserTests
+{
+    [Fact]
+    public void Every_flag_is_read_into_the_run_arguments()
+    {
+        ParseOutcome outcome = new ArgumentParser().Parse(
+            ["--headless", "--frames", "600", "--seed", "-7", "--data-dir", "saves", "--level", "3", "--autoplay", "--bench", "--arena"]);
+
+        Assert.True(outcome.Succeeded, string.Join("; ", outcome.Errors));
+        Assert.Equal(new RunArguments
+        {
+            Headless = true, Frames = 600, Seed = -7, DataDirectory = "saves", Level = 3, Autoplay = true, Bench = true, Mode = RunMode.Arena,
+        }, outcome.Arguments);
+    }
+
+    [Theory]
+    [InlineData("--showcase", RunMode.Showcase)]
+    [InlineData("--ui-showcase", RunMode.UiShowcase)]
+    [InlineData(null, RunMode.Game)]
+    public void Mode_flags_choose_the_run_mode(string? flag, RunMode expected)
+    {
+        ParseOutcome outcome = new ArgumentParser().Parse(flag == null ? [] : [flag]);
+        Assert.Equal(expected, outcome.Arguments!.Mode);
+    }
+
+    [Theory]
+    [InlineData("--frames abc", "--frames needs a positive whole number of frames, not 'abc'")]
+    [InlineData("--frames -3", "--frames needs a positive whole number of frames, not '-3'")]
+    [InlineData("--frames 0", "not '0'")]
+    [InlineData("--frames 99999999999", "not '99999999999'")]
+    [InlineData("--level 0", "--level needs a level number from 1 up, not '0'")]
+    [InlineData("--seed 1.5", "--seed needs a whole number, not '1.5'")]
+    [InlineData("--frames", "--frames")]
+    [InlineData("--screenshot shot.jpg", "ending in .png")]
+    [InlineData("--scene ../secrets", "--scene needs the name of a scene")]
+    [InlineData("--arena --showcase", "Pick one of --arena, --showcase")]
+    [InlineData("--headless --screenshot a.png", "--screenshot needs the window")]
+    [InlineData("--turbo", "--turbo")]
+    public void Bad_command_lines_are_refused_with_a_message_naming_the_problem(string commandLine, string expectedInMessage)
+    {
+        ParseOutcome outcome = new ArgumentParser().Parse(commandLine.Split(' '));
+
+        Assert.False(outcome.Succeeded);
+        Assert.Null(outcome.Arguments);
+        Assert.Contains(outcome.Errors, e => e.Contains(expectedInMessage, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_data_dir_that_is_a_file_is_refused()
+    {
+        string file = Path.GetTempFileName();
+        try
+        {
+            ParseOutcome outcome = new ArgumentParser().Parse(["--data-dir", file]);
+            Assert.Contains(outcome.Errors, e => e.Contains("is a file"));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void Help_lists_the_flags_and_exits_cleanly()
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+
+        int exit = new GameProgram(output, errors).Run(["--help"]);
+
+        Assert.Equal(ExitCodes.Success, exit);
+        foreach (string flag in new[] { "--headless", "--frames", "--seed", "--data-dir", "--screenshot", "--level", "--autoplay", "--bench" })
+            Assert.Contains(flag, output.ToString());
+        Assert.Equal("", errors.ToString());
+    }
+
+    [Fact]
+    public void A_bad_flag_exits_with_the_usage_code_and_points_at_help()
+    {
+        var errors = new StringWriter();
+
+        int exit = new GameProgram(new StringWriter(), errors).Run(["--frames", "abc"]);
+
+        Assert.Equal(ExitCodes.Usage, exit);
+        Assert.Contains("--frames needs a positive whole number of frames, not 'abc'.", errors.ToString());
+        Assert.Contains("--help", errors.ToString());
+    }
+}

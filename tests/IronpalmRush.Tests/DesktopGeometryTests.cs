@@ -1,0 +1,58 @@
+using System.Numerics;
+using Engine.Desktop;
+using Engine.Desktop.Rendering;
+using Engine.Input;
+
+namespace IronpalmRush.Tests;
+
+public class DesktopGeometryTests
+{
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2.5f)]
+    [InlineData(6f)]
+    public void Capsule_fills_the_unit_box_with_outward_facing_triangles(float heightToWidth)
+    {
+        MeshData capsule = CapsuleBuilder.Build(heightToWidth);
+
+        Vector3 min = capsule.Positions.Aggregate(Vector3.Min), max = capsule.Positions.Aggregate(Vector3.Max);
+        Assert.Equal(new Vector3(-0.5f), min, new Vector3Tolerance(1e-3f));
+        Assert.Equal(new Vector3(0.5f), max, new Vector3Tolerance(1e-3f));
+        // The straight part of the axis; every surface point faces away from it.
+        float halfBody = 0.5f - 0.5f / heightToWidth;
+        for (int i = 0; i < capsule.Indices.Count; i += 3)
+        {
+            Vector3 a = capsule.Positions[capsule.Indices[i]], b = capsule.Positions[capsule.Indices[i + 1]], c = capsule.Positions[capsule.Indices[i + 2]];
+            Vector3 centre = (a + b + c) / 3;
+            Vector3 outward = centre - new Vector3(0, Math.Clamp(centre.Y, -halfBody, halfBody), 0);
+            Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), outward) > 0, $"triangle {i / 3} faces inwards");
+        }
+    }
+
+    [Fact]
+    public void Capsule_ends_come_out_round_when_drawn_at_their_ratio()
+    {
+        const float ratio = 3f;
+        MeshData capsule = CapsuleBuilder.Build(ratio);
+        // Drawn 1 wide and 3 tall, the top cap's points all lie one radius (0.5) from the cap centre.
+        Vector3 scale = new(1, ratio, 1);
+        float capCentre = 0.5f * ratio - 0.5f;
+        foreach (Vector3 p in capsule.Positions.Select(p => p * scale).Where(p => p.Y > capCentre + 1e-3f))
+            Assert.Equal(0.5f, Vector3.Distance(p, new Vector3(0, capCentre, 0)), 3);
+    }
+
+    [Theory]
+    [InlineData(false, true, false, TouchPhase.Began)]
+    [InlineData(true, true, true, TouchPhase.Moved)]
+    [InlineData(true, true, false, TouchPhase.Stationary)]
+    [InlineData(true, false, false, TouchPhase.Ended)]
+    [InlineData(false, false, true, null)]
+    public void Mouse_button_states_become_touch_phases(bool wasDown, bool isDown, bool moved, TouchPhase? expected) =>
+        Assert.Equal(expected, InputMapper.PointerPhase(wasDown, isDown, moved));
+
+    private sealed class Vector3Tolerance(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) <= tolerance;
+        public int GetHashCode(Vector3 obj) => 0;
+    }
+}

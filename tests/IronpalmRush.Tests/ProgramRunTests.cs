@@ -1,0 +1,60 @@
+using IronpalmRush.Tests.Support;
+
+namespace IronpalmRush.Tests;
+
+/// <summary>The built program run as a child process, without a window.</summary>
+public class ProgramRunTests
+{
+    [Fact]
+    public void Headless_run_of_a_scene_steps_its_frames_and_prints_bench_figures()
+    {
+        GameProcess.Result result = GameProcess.Run(["--headless", "--scene", "Arena", "--frames", "30", "--bench"]);
+
+        Assert.True(result.ExitCode == 0, result.Errors);
+        Assert.Matches(@"frames 30, frame ms mean \d+\.\d{3} p99 \d+\.\d{3}, logic ms mean \d+\.\d{3}", result.Output);
+    }
+
+    [Fact]
+    public void Headless_game_runs_its_frames_and_exits_cleanly()
+    {
+        string dataDir = Path.Combine(Path.GetTempPath(), $"ironpalm-data-{Guid.NewGuid():N}");
+        try
+        {
+            GameProcess.Result result = GameProcess.Run(["--headless", "--frames", "10", "--data-dir", dataDir]);
+            Assert.True(result.ExitCode == 0, result.Errors);
+        }
+        finally
+        {
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_missing_scene_fails_with_exit_1_and_lists_the_scenes_there_are()
+    {
+        GameProcess.Result result = GameProcess.Run(["--headless", "--scene", "NoSuchScene", "--frames", "1"]);
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("scenes/NoSuchScene.json", result.Errors);
+        Assert.Contains("Arena", result.Errors);
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_is_not_attempted_and_headless_is_suggested()
+    {
+        GameProcess.Result result = GameProcess.Run(["--scene", "Arena", "--frames", "1"],
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("--headless", result.Errors);
+    }
+
+    [Fact]
+    public void Unknown_flag_exits_2_from_the_built_program()
+    {
+        GameProcess.Result result = GameProcess.Run(["--turbo"]);
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("--turbo", result.Errors);
+    }
+}

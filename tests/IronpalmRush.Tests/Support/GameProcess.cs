@@ -1,0 +1,47 @@
+using System.Diagnostics;
+
+namespace IronpalmRush.Tests.Support;
+
+/// <summary>Runs the built game as a child process: a window and its GL context are process-wide.</summary>
+public static class GameProcess
+{
+    public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "IronpalmRush.dll");
+
+    public static bool HasDisplay =>
+        !OperatingSystem.IsLinux() ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public const string NoDisplayReason = "No display (DISPLAY/WAYLAND_DISPLAY unset): window tests run under xvfb-run, as .ci/run does.";
+
+    public sealed record Result(int ExitCode, string Output, string Errors);
+
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        start.ArgumentList.Add(ProgramPath);
+        foreach (string a in args) start.ArgumentList.Add(a);
+        if (environment != null)
+            foreach ((string key, string? value) in environment)
+                start.Environment[key] = value;
+
+        using Process process = Process.Start(start) ?? throw new InvalidOperationException("Could not start dotnet.");
+        Task<string> output = process.StandardOutput.ReadToEndAsync();
+        Task<string> errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The game did not exit within {timeoutSeconds} s: {string.Join(' ', args)}");
+        }
+        return new Result(process.ExitCode, output.Result, errors.Result);
+    }
+
+    public static string TempFile(string extension) =>
+        Path.Combine(Path.GetTempPath(), $"ironpalm-test-{Guid.NewGuid():N}{extension}");
+}

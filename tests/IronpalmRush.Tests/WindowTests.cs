@@ -1,0 +1,77 @@
+using IronpalmRush.Tests.Support;
+
+namespace IronpalmRush.Tests;
+
+/// <summary>The desktop window, rendered for real and checked through its screenshot.</summary>
+public class WindowTests
+{
+    [SkippableFact]
+    public void Game_renders_sixty_frames_into_a_screenshot_with_a_real_picture()
+    {
+        Skip.IfNot(GameProcess.HasDisplay, GameProcess.NoDisplayReason);
+        PngImage image = RenderScreenshot("--frames", "60");
+
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        // The sky alone is a vertical gradient: every row one colour. Drawn geometry breaks rows up.
+        int rows = 0, mixedRows = 0;
+        for (int y = 0; y < image.Height; y += 8, rows++)
+        {
+            var colours = new HashSet<(byte, byte, byte)>();
+            for (int x = 0; x < image.Width; x += 4)
+            {
+                (byte r, byte g, byte b, _) = image[x, y];
+                colours.Add((r, g, b));
+            }
+            if (colours.Count > 3) mixedRows++;
+        }
+        Assert.True(mixedRows > rows / 2, $"only {mixedRows} of {rows} sampled rows show anything but a flat colour");
+    }
+
+    [SkippableFact]
+    public void World_axes_appear_on_screen_as_plus_x_right_and_plus_y_up()
+    {
+        Skip.IfNot(GameProcess.HasDisplay, GameProcess.NoDisplayReason);
+        // The scene: camera looking along +Z; red cube at +X, blue at -X, green at +Y, all unlit.
+        PngImage image = RenderScreenshot("--scene", "dev/AxisCheck", "--frames", "3");
+
+        (double X, double Y) red = Centroid(image, p => p.R > 200 && p.G < 60 && p.B < 60);
+        (double X, double Y) blue = Centroid(image, p => p.B > 200 && p.R < 60 && p.G < 60);
+        (double X, double Y) green = Centroid(image, p => p.G > 200 && p.R < 60 && p.B < 60);
+
+        Assert.True(red.X > image.Width * 0.6, $"red (+X) centre at x = {red.X:0}");
+        Assert.True(blue.X < image.Width * 0.4, $"blue (-X) centre at x = {blue.X:0}");
+        Assert.True(green.Y < image.Height * 0.4, $"green (+Y) centre at y = {green.Y:0} from the top");
+    }
+
+    private static PngImage RenderScreenshot(params string[] args)
+    {
+        string path = GameProcess.TempFile(".png");
+        try
+        {
+            GameProcess.Result result = GameProcess.Run([.. args, "--screenshot", path]);
+            Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+            Assert.True(File.Exists(path), "no screenshot was written");
+            return PngImage.Load(path);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    private static (double X, double Y) Centroid(PngImage image, Func<(byte R, byte G, byte B, byte A), bool> match)
+    {
+        double sumX = 0, sumY = 0;
+        int count = 0;
+        for (int y = 0; y < image.Height; y += 2)
+        for (int x = 0; x < image.Width; x += 2)
+        {
+            if (!match(image[x, y])) continue;
+            sumX += x;
+            sumY += y;
+            count++;
+        }
+        Assert.True(count > 50, "the coloured cube is missing from the screenshot");
+        return (sumX / count, sumY / count);
+    }
+}
