@@ -50,13 +50,15 @@ public static class HumanoidRig
         if (rig.Outfit.Belt)
             Mesh(Child(hips, "Belt", new Vector3(0, 0.06f, 0)), PrimitiveShape.Cube, new Vector3(p.PelvisWidth + 0.02f, 0.06f, p.ChestDepth * 0.9f), Vector3.Zero, look.Belt);
 
+        // The torso: a slab of chest over a narrower waist, shoulders rounded off by the arms' deltoids,
+        // for the V-shaped silhouette of an action figure.
+        Material torso = rig.Outfit.Shirt == Shirt.None ? look.Skin : look.Shirt;
         SceneObject spine = Child(hips, "Spine", new Vector3(0, 0.07f, 0));
-        Mesh(spine, PrimitiveShape.Capsule, new Vector3(p.WaistWidth, p.SpineLength + 0.06f, p.ChestDepth * 0.8f), new Vector3(0, p.SpineLength * 0.5f, 0),
-            rig.Outfit.Shirt == Shirt.None ? look.Skin : look.Shirt);
+        float waistHeight = p.SpineLength + p.ChestLength * 0.3f;
+        Mesh(spine, PrimitiveShape.Cylinder, new Vector3(p.WaistWidth, waistHeight, p.ChestDepth * 0.8f), new Vector3(0, waistHeight * 0.5f - 0.02f, 0), torso);
 
         SceneObject chest = Child(spine, "Chest", new Vector3(0, p.SpineLength, 0));
-        Mesh(chest, PrimitiveShape.Capsule, new Vector3(p.ChestWidth, p.ChestLength + 0.04f, p.ChestDepth), new Vector3(0, p.ChestLength * 0.5f, 0.01f),
-            rig.Outfit.Shirt == Shirt.None ? look.Skin : look.Shirt);
+        Mesh(chest, PrimitiveShape.Cube, new Vector3(p.ChestWidth, p.ChestLength * 0.78f, p.ChestDepth), new Vector3(0, p.ChestLength * 0.56f, 0.01f), torso);
 
         SceneObject neck = Child(chest, "Neck", new Vector3(0, p.ChestLength, 0));
         Mesh(neck, PrimitiveShape.Cylinder, new Vector3(0.11f, p.NeckLength + 0.04f, 0.11f), new Vector3(0, p.NeckLength * 0.5f, 0), look.Skin);
@@ -107,6 +109,7 @@ public static class HumanoidRig
         Material forearm = rig.Outfit.Shirt == Shirt.Jacket ? look.Shirt : look.Skin;
 
         SceneObject upper = Child(chest, prefix + "UpperArm", new Vector3(side * p.ShoulderSpacing, p.ChestLength - 0.05f, 0));
+        Mesh(Child(upper, prefix + "Shoulder", Vector3.Zero), PrimitiveShape.Sphere, new Vector3(p.ArmThickness * 1.55f), new Vector3(side * -0.01f, -0.01f, 0), sleeve);
         Mesh(upper, PrimitiveShape.Capsule, new Vector3(p.ArmThickness, p.UpperArmLength + p.ArmThickness * 0.6f, p.ArmThickness), new Vector3(0, -p.UpperArmLength * 0.45f, 0), sleeve);
         SceneObject lower = Child(upper, prefix + "LowerArm", new Vector3(0, -p.UpperArmLength, 0));
         Mesh(lower, PrimitiveShape.Capsule, new Vector3(p.ForearmThickness, p.LowerArmLength + p.ForearmThickness * 0.4f, p.ForearmThickness), new Vector3(0, -p.LowerArmLength * 0.5f, 0), forearm);
@@ -151,12 +154,13 @@ public static class HumanoidRig
         return child;
     }
 
-    private static void Mesh(SceneObject target, PrimitiveShape shape, Vector3 size, Vector3 offset, Material material)
+    private static void Mesh(SceneObject target, PrimitiveShape shape, Vector3 size, Vector3 offset, Material material, Quaternion? turn = null)
     {
         MeshRenderer renderer = target.AddComponent<MeshRenderer>();
         renderer.Shape = shape;
         renderer.Size = size;
         renderer.Offset = offset;
+        renderer.RotationOffset = turn ?? Quaternion.Identity;
         renderer.Material = material.Clone();
     }
 }
