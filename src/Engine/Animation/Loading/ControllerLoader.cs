@@ -89,11 +89,13 @@ internal static class ControllerLoader
             }));
         }
 
-        foreach ((JsonField field, AnimatorTransition transition) in pending) Guard(field, () => builder.Transition(transition));
+        // Checked one by one first, so a bad transition is reported at its own field.
+        foreach ((JsonField field, AnimatorTransition transition) in pending)
+            Guard(field, () => builder.CheckTransition(transition));
         if (root.Has("default")) builder.Default(root.Child("default").String());
+        foreach ((JsonField _, AnimatorTransition transition) in pending) builder.Transition(transition);
         AnimatorController? built = null;
         Guard(root.Has("default") ? root.Child("default") : root, () => built = builder.Build());
-        // Build checks the transitions too; report those at their own field.
         return built!;
     }
 
