@@ -21,6 +21,7 @@ public sealed partial class Animator
     }
 
     private SkeletonBinding? binding;
+    private readonly Dictionary<Engine.Scenes.Transform, (Quaternion Rotation, Vector3 Position)> rests = new();
     private Playback current;
     private Playback source;
     private bool fading, sourceFrozen;
@@ -60,7 +61,11 @@ public sealed partial class Animator
     }
 
     /// <summary>Rebuilds the bone binding, for when bones under the object were added or replaced.</summary>
-    public void Rebind() => binding = null;
+    public void Rebind()
+    {
+        binding = null;
+        rests.Clear();
+    }
 
     /// <summary>Runs one animation update by <paramref name="deltaTime"/> seconds (the animation system calls this).</summary>
     public void Advance(float deltaTime)
@@ -95,7 +100,7 @@ public sealed partial class Animator
 
     private void Bind()
     {
-        binding = new SkeletonBinding(Object, controller!.Clips);
+        binding = new SkeletonBinding(Object, controller!.Clips, rests);
         output = binding.NewPose();
         scratchA = binding.NewPose();
         scratchB = binding.NewPose();
@@ -211,8 +216,10 @@ public sealed partial class Animator
         int x = controller!.ParameterIndex(blend.XParameter);
         int y = controller.ParameterIndex(blend.YParameter);
         int gate = blend.XGate == null ? -1 : controller.ParameterIndex(blend.XGate);
-        float xValue = gate >= 0 && values[gate] == 0f ? 0f : values[x];
-        return new Vector2(xValue, values[y]);
+        if (gate < 0) return new Vector2(values[x], values[y]);
+        if (values[gate] == 0f) return new Vector2(0f, values[y]);
+        float side = Math.Clamp(values[x], -1f, 1f);
+        return new Vector2(side * MathF.Abs(values[y]), values[y] * (1f - MathF.Abs(side)));
     }
 
     // A blend's cycle lasts the weighted mean of its clips, so feet stay in step while the weights move.

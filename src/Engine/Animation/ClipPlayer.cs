@@ -26,6 +26,9 @@ public sealed class ClipPlayer : Component, IAnimated
     public bool UseUnscaledTime { get; set; }
     public float Speed { get; set; } = 1f;
 
+    /// <summary>Where in the clip (seconds) a play starts; with <see cref="Speed"/> 0 the clip holds that frame.</summary>
+    public float StartTime { get; set; }
+
     public bool IsPlaying { get; private set; }
 
     /// <summary>Seconds since the clip started (unwrapped for loops).</summary>
@@ -43,7 +46,7 @@ public sealed class ClipPlayer : Component, IAnimated
             EngineLog.Warning($"ClipPlayer on '{Object.Name}' has no clip to play.");
             return;
         }
-        Time = 0;
+        Time = StartTime;
         fresh = true;
         IsPlaying = true;
         Sample();
