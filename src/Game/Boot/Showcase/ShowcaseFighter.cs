@@ -6,7 +6,7 @@ using Game.Actors;
 namespace Game.Boot;
 
 /// <summary>One fighter of the showcase line-up: its skins, its clips and the events they fired.</summary>
-public sealed class ShowcaseFighter(ShowcaseDirector director, ITemplate template, Vector3 position)
+public sealed class ShowcaseFighter(ShowcaseDirector director, ITemplate template, Vector3 position, float yaw)
 {
     private readonly List<string> firedEvents = new();
     private Actor? actor;
@@ -25,7 +25,7 @@ public sealed class ShowcaseFighter(ShowcaseDirector director, ITemplate templat
     public void Spawn(int skin)
     {
         actor?.Object.DestroyImmediate();
-        SceneObject obj = director.Instantiate(template, position);
+        SceneObject obj = director.Instantiate(template, position, yaw);
         actor = obj.GetComponent<Actor>() ?? throw new InvalidOperationException($"Showcase fighter '{template.Name}' has no Actor.");
         ActorVisual visual = actor.Object.GetComponent<ActorVisual>()
             ?? throw new InvalidOperationException($"Showcase fighter '{template.Name}' has no ActorVisual.");
