@@ -146,6 +146,20 @@ public class ActorMovementTests
     }
 
     [Fact]
+    public void Walk_to_a_point_stops_at_the_last_waypoint_and_calls_back_once()
+    {
+        var (f, actor, path, seeker, _) = PathWalker();
+        actor.StartGame();
+        int calls = 0;
+        path.MoveTo(new Vector3(2, 0, 0), 3f, 0.2f, () => calls++);
+        seeker.Answer(Vector3.Zero, new Vector3(2, 0, 0));
+        f.Seconds(2f);
+        Assert.Equal(1, calls);
+        Assert.Equal(MoveType.Stay, path.MoveType);
+        Assert.InRange(actor.Transform.Position.X, 1.6f, 2.05f);
+    }
+
+    [Fact]
     public void Walk_animation_stops_only_after_the_body_stood_still_long_enough()
     {
         var rb = new ActorRBMovement { timeToStopAnim = 0.25f };
