@@ -23,7 +23,9 @@ public static class Window
 
     public static void Open(int width, int height, bool capFrameRate)
     {
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // No multisampling: on a software renderer (Mesa llvmpipe, the norm on our machines) 4x MSAA
+        // doubles the frame time of the arena, from about 7 ms to about 14 ms at 540x960.
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (capFrameRate) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);

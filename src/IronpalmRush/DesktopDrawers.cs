@@ -1,4 +1,6 @@
 using Engine.Desktop.Drawing;
+using Engine.Desktop.Particles;
+using Engine.Desktop.Ui;
 using Engine.Scenes;
 
 namespace IronpalmRush;
@@ -11,6 +13,7 @@ public static class DesktopDrawers
 {
     public static IEnumerable<IDesktopDrawer> Create(EngineRuntime runtime)
     {
-        yield break;
+        yield return new ParticleDrawer();
+        yield return new CanvasDrawer();
     }
 }

@@ -15,6 +15,21 @@ public class ProgramRunTests
     }
 
     [Fact]
+    public void Headless_game_runs_its_frames_and_exits_cleanly()
+    {
+        string dataDir = Path.Combine(Path.GetTempPath(), $"ironpalm-data-{Guid.NewGuid():N}");
+        try
+        {
+            GameProcess.Result result = GameProcess.Run(["--headless", "--frames", "10", "--data-dir", dataDir]);
+            Assert.True(result.ExitCode == 0, result.Errors);
+        }
+        finally
+        {
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_missing_scene_fails_with_exit_1_and_lists_the_scenes_there_are()
     {
         GameProcess.Result result = GameProcess.Run(["--headless", "--scene", "NoSuchScene", "--frames", "1"]);

@@ -6,21 +6,25 @@ namespace IronpalmRush.Tests;
 public class WindowTests
 {
     [SkippableFact]
-    public void Arena_renders_sixty_frames_into_a_screenshot_with_a_real_picture()
+    public void Game_renders_sixty_frames_into_a_screenshot_with_a_real_picture()
     {
         Skip.IfNot(GameProcess.HasDisplay, GameProcess.NoDisplayReason);
-        PngImage image = RenderScreenshot("--scene", "Arena", "--frames", "60");
+        PngImage image = RenderScreenshot("--frames", "60");
 
         Assert.Equal((540, 960), (image.Width, image.Height));
-        var colours = new HashSet<(byte, byte, byte)>();
-        for (int y = 0; y < image.Height; y += 8)
-        for (int x = 0; x < image.Width; x += 8)
+        // The sky alone is a vertical gradient: every row one colour. Drawn geometry breaks rows up.
+        int rows = 0, mixedRows = 0;
+        for (int y = 0; y < image.Height; y += 8, rows++)
         {
-            (byte r, byte g, byte b, _) = image[x, y];
-            colours.Add((r, g, b));
+            var colours = new HashSet<(byte, byte, byte)>();
+            for (int x = 0; x < image.Width; x += 4)
+            {
+                (byte r, byte g, byte b, _) = image[x, y];
+                colours.Add((r, g, b));
+            }
+            if (colours.Count > 3) mixedRows++;
         }
-        // Sky, floor, walls, props and their shading: a blank or single-colour frame has one or two.
-        Assert.True(colours.Count > 50, $"only {colours.Count} distinct colours in the arena screenshot");
+        Assert.True(mixedRows > rows / 2, $"only {mixedRows} of {rows} sampled rows show anything but a flat colour");
     }
 
     [SkippableFact]

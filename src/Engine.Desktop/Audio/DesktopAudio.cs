@@ -13,7 +13,10 @@ public sealed class DesktopAudio : IDisposable
     public void Open()
     {
         if (Ready) return;
+        // A missing device is expected; keep raylib's warning about it off the console.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Ready = Raylib.IsAudioDeviceReady();
     }
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine.Scenes;
+using Engine.Desktop.Drawing;
 using Engine.UI;
 using Raylib_cs;
 using EngineColor = Engine.Rendering.Color;
@@ -7,43 +7,43 @@ using EngineColor = Engine.Rendering.Color;
 namespace Engine.Desktop.Ui;
 
 /// <summary>
-/// Paints the UI canvases over the 3D frame. It only reads the laid-out canvases (through
-/// <see cref="UiDrawList"/>); <see cref="Attach"/> is called once, when the window exists, to give the
-/// canvas layout this font's text measures.
+/// Paints the UI canvases over the 3D frame, in window pixels. It only reads the laid-out canvases (through
+/// <see cref="UiDrawList"/>), breaking and aligning text with the same font it draws with.
 /// </summary>
-public static class CanvasDrawer
+public sealed class CanvasDrawer : IDesktopDrawer, IDisposable
 {
-    private static UiFonts? fonts;
+    private readonly UiFonts fonts = new();
 
-    public static UiFonts Fonts => fonts ??= new UiFonts();
+    public int Order => DrawOrder.UiCanvas;
 
-    /// <summary>Makes the canvas wrap and align text with the font that draws it.</summary>
-    public static void Attach(EngineRuntime runtime) => runtime.System<UiCanvasSystem>().TextMeasurer = Fonts;
+    public void Draw3D(DesktopFrame frame) { }
 
-    public static void Draw(EngineRuntime runtime, int screenWidth, int screenHeight)
+    public void Draw2D(DesktopFrame frame)
     {
-        UiCanvasSystem? system = runtime.GetSystem<UiCanvasSystem>();
+        UiCanvasSystem? system = frame.Runtime.GetSystem<UiCanvasSystem>();
         if (system == null) return;
-        foreach (UiDrawCommand command in UiDrawList.Build(system)) Paint(command, screenWidth, screenHeight);
+        foreach (UiDrawCommand command in UiDrawList.Build(system, fonts)) Paint(command, frame.Height);
     }
 
-    private static void Paint(in UiDrawCommand command, int screenWidth, int screenHeight)
+    public void Dispose() => fonts.Dispose();
+
+    private void Paint(in UiDrawCommand command, int screenHeight)
     {
         Color color = ToRaylib(command.Color);
         UiRect r = command.Pixels;
         if (command.Kind == UiDrawKind.TextLine)
         {
-            Font font = Fonts.For(command.FontSize);
-            Raylib.DrawTextEx(font, command.Text ?? "", new Vector2(MathF.Round(r.X), MathF.Round(r.Y)), command.FontSize,
-                command.FontSize * Fonts.SpacingPerEm, color);
+            Raylib.DrawTextEx(fonts.For(command.FontSize), command.Text ?? "", new Vector2(MathF.Round(r.X), MathF.Round(r.Y)),
+                command.FontSize, command.FontSize * fonts.SpacingPerEm, color);
             return;
         }
 
+        // A partial fill shows the shape's left part: cut it with a scissor so rounded ends keep their curve.
         bool clipped = command.ClipWidth < r.Width;
         if (clipped)
         {
-            int right = (int)MathF.Round(r.X + command.ClipWidth);
             int left = Math.Max(0, (int)MathF.Floor(r.X));
+            int right = (int)MathF.Round(r.X + command.ClipWidth);
             Raylib.BeginScissorMode(left, 0, Math.Max(0, right - left), screenHeight);
         }
         var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
@@ -55,7 +55,7 @@ public static class CanvasDrawer
                 Raylib.DrawRectangleRounded(rect, roundness, 12, color);
                 break;
             case UiDrawKind.Ellipse:
-                Vector2 centre = new(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+                var centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
                 if (MathF.Abs(r.Width - r.Height) < 0.5f) Raylib.DrawCircleV(centre, r.Width * 0.5f, color);
                 else Raylib.DrawEllipse((int)centre.X, (int)centre.Y, r.Width * 0.5f, r.Height * 0.5f, color);
                 break;
@@ -66,9 +66,7 @@ public static class CanvasDrawer
         if (clipped) Raylib.EndScissorMode();
     }
 
-    private static Color ToRaylib(EngineColor c) => new(
-        (byte)MathF.Round(Math.Clamp(c.R, 0f, 1f) * 255f),
-        (byte)MathF.Round(Math.Clamp(c.G, 0f, 1f) * 255f),
-        (byte)MathF.Round(Math.Clamp(c.B, 0f, 1f) * 255f),
-        (byte)MathF.Round(Math.Clamp(c.A, 0f, 1f) * 255f));
+    private static Color ToRaylib(EngineColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float channel) => (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
 }

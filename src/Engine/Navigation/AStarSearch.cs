@@ -2,10 +2,14 @@ namespace Engine.Navigation;
 
 /// <summary>
 /// A* over any <see cref="IGraph{TNode}"/>. One instance reuses its working sets between searches, so it
-/// is not for use from two searches at once (everything runs on the frame loop).
+/// is not for use from two searches at once (everything runs on the frame loop). Between nodes of equal
+/// estimated total the one nearer the goal goes first (the guess weighs a thousandth more), which on open
+/// grids saves exploring the many equally good detours; paths stay within a thousandth of the cheapest.
 /// </summary>
 public sealed class AStarSearch<TNode> where TNode : notnull
 {
+    private const float TieBreak = 1.001f;
+
     private readonly PriorityQueue<TNode, float> open = new();
     private readonly Dictionary<TNode, float> costSoFar = new();
     private readonly Dictionary<TNode, TNode> cameFrom = new();
@@ -30,7 +34,7 @@ public sealed class AStarSearch<TNode> where TNode : notnull
         LastExpandedCount = 0;
 
         costSoFar[start] = 0f;
-        open.Enqueue(start, graph.Heuristic(start, goal));
+        open.Enqueue(start, graph.Heuristic(start, goal) * TieBreak);
         EqualityComparer<TNode> same = EqualityComparer<TNode>.Default;
         while (open.TryDequeue(out TNode? current, out _))
         {
@@ -52,7 +56,7 @@ public sealed class AStarSearch<TNode> where TNode : notnull
                 if (costSoFar.TryGetValue(next, out float known) && known <= cost) continue;
                 costSoFar[next] = cost;
                 cameFrom[next] = current;
-                open.Enqueue(next, cost + graph.Heuristic(next, goal));
+                open.Enqueue(next, cost + graph.Heuristic(next, goal) * TieBreak);
             }
         }
         return false;

@@ -21,9 +21,6 @@ public sealed partial class UiCanvasSystem : IFrameSystem, IPointerInterceptor
 
     public int Order => LayoutOrder;
 
-    /// <summary>How text is measured for wrapping and alignment; the desktop host replaces it with its font.</summary>
-    public ITextMeasurer TextMeasurer { get; set; } = new ApproximateTextMeasurer();
-
     /// <summary>Enabled canvases, bottom-most first.</summary>
     public IReadOnlyList<Canvas> Canvases
     {

@@ -27,12 +27,16 @@ public readonly record struct UiDrawCommand(
 /// <summary>Turns the laid-out canvases into draw commands; a renderer only has to paint them in order.</summary>
 public static class UiDrawList
 {
-    public static List<UiDrawCommand> Build(UiCanvasSystem system)
+    private static readonly ApproximateTextMeasurer Approximate = new();
+
+    /// <summary>The frame's commands, bottom-most first; text is broken and aligned with <paramref name="measurer"/> (the drawing font).</summary>
+    public static List<UiDrawCommand> Build(UiCanvasSystem system, ITextMeasurer? measurer = null)
     {
+        measurer ??= Approximate;
         var commands = new List<UiDrawCommand>();
         foreach (Canvas canvas in system.Canvases)
             UiTreeWalk.Walk(canvas, (RectTransform element, in UiInherited inherited) =>
-                AddElement(commands, canvas, element, inherited.Alpha, system.TextMeasurer));
+                AddElement(commands, canvas, element, inherited.Alpha, measurer));
         return commands;
     }
 

@@ -10,6 +10,7 @@ public static class GameBoot
 {
     public static void Start(EngineRuntime runtime, GameOptions options)
     {
+        InstallSystems(runtime);
         switch (options.Mode)
         {
             case RunMode.Game:
@@ -20,5 +21,14 @@ public static class GameBoot
             default:
                 throw new NotSupportedException($"Run mode {options.Mode} is not available in this build.");
         }
+    }
+
+    /// <summary>
+    /// Engine modules every mode relies on. Most create themselves on first use; these must run even
+    /// when nothing asks for them directly (became-visible events only fire if visibility is tested).
+    /// </summary>
+    private static void InstallSystems(EngineRuntime runtime)
+    {
+        runtime.System<Engine.Rendering.VisibilitySystem>();
     }
 }

@@ -85,6 +85,7 @@ public class PhysicsBodyTests
 
         Assert.Equal(2.1f, body.Position.Z, 3);
         Assert.Equal(0f, body.Position.X, 3);
+        Assert.True(body.LastStepVelocity.Length() < 1e-3f, "pressing against the wall gets it nowhere");
         Assert.Equal(1, log.Enters);
         Assert.Equal(0, log.Exits);
 

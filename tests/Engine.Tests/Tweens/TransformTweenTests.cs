@@ -38,6 +38,23 @@ public class TransformTweenTests
         AssertClose(new Vector3(2, 3, 4), t.LocalScale);
     }
 
+    [Fact]
+    public void Rotation_with_an_overshooting_ease_turns_past_the_end_and_settles_on_it()
+    {
+        Transform t = world.Spawn().Transform;
+        t.TweenRotate(new Vector3(0, 90, 0), 1f).SetEase(Ease.OutBack);
+
+        float widest = 0f;
+        for (int i = 0; i < 12; i++)
+        {
+            world.Step();
+            widest = MathF.Max(widest, MathUtil.Angle(Quaternion.Identity, t.Rotation));
+        }
+
+        Assert.InRange(widest, 95f, 110f);
+        AssertClose(Vector3.UnitX, t.Forward);
+    }
+
     [Theory]
     [InlineData(false, 0f, -1f)]
     [InlineData(true, 0f, -1f)]

@@ -8,7 +8,7 @@ using WindowedUI.Core;
 namespace Game.Tests.Boot;
 
 /// <summary>The showcase's windows come from content files; drive them with real pointer presses.</summary>
-[Collection("UiShowcase")]
+[Collection(Flow.GameStatics.Name)]
 public class UiShowcaseContentTests
 {
     private readonly EngineRuntime runtime = new(seed: 3);

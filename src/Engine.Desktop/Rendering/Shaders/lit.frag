@@ -31,12 +31,16 @@ vec3 ambientFor(vec3 n)
     return up >= 0.0 ? mix(ambientEquator, ambientSky, up) : mix(ambientEquator, ambientGround, -up);
 }
 
+// How much of a surface's own colour survives the fog at this distance.
+float fogKeep()
+{
+    if (fogEnabled == 0) return 1.0;
+    return clamp(exp(-fogDensity * length(viewPosition - fragPosition)), 0.0, 1.0);
+}
+
 vec3 applyFog(vec3 color)
 {
-    if (fogEnabled == 0) return color;
-    float distance = length(viewPosition - fragPosition);
-    float keep = clamp(exp(-fogDensity * distance), 0.0, 1.0);
-    return mix(fogColor, color, keep);
+    return mix(fogColor, color, fogKeep());
 }
 
 void main()
@@ -45,7 +49,8 @@ void main()
     {
         vec2 centred = fragTexCoord * 2.0 - 1.0;
         float falloff = 1.0 - smoothstep(0.3, 1.0, length(centred));
-        finalColor = vec4(baseColor.rgb, baseColor.a * falloff);
+        // A blob only darkens what is under it, so fog thins it instead of tinting it.
+        finalColor = vec4(baseColor.rgb, baseColor.a * falloff * fogKeep());
         return;
     }
     if (mode == 1)

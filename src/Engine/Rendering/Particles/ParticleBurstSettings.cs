@@ -22,10 +22,14 @@ public sealed class ParticleBurstSettings
 
     public float MinLifetime { get; set; } = 0.3f;
     public float MaxLifetime { get; set; } = 0.6f;
-    public float StartSize { get; set; } = 0.12f;
+    /// <summary>Width of a particle at birth, in world units; it moves linearly to <see cref="EndSize"/>.</summary>
+    public float StartSize { get; set; } = 0.16f;
     public float EndSize { get; set; } = 0.02f;
     public Color StartColor { get; set; } = new(1f, 0.9f, 0.5f);
     public Color EndColor { get; set; } = new(1f, 0.35f, 0.1f, 0f);
+
+    /// <summary>True: particles add light to what is behind them (sparks); false: they cover it (dust, smoke).</summary>
+    public bool Glow { get; set; } = true;
 
     /// <summary>Seconds of game time after which a spawned burst's object is destroyed.</summary>
     public float DestroyAfter { get; set; } = 1f;
