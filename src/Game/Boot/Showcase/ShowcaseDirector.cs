@@ -20,6 +20,13 @@ public sealed class ShowcaseDirector : Component
     /// <summary>Where the clip names and events are shown; without one they go to the log only.</summary>
     public Text? caption;
 
+    /// <summary>The camera that frames the whole line-up, or the picked fighter up close.</summary>
+    public Transform? viewCamera;
+    public Vector3 lineUpView = new(0f, 2.6f, -11f);
+    public Vector3 closeUpOffset = new(0f, 1.5f, -4.2f);
+    public float viewPitch = 8f;
+    public float viewSharpness = 4f;
+
     private string lastCaption = "";
 
     private readonly List<ShowcaseFighter> lineUp = new();
@@ -53,7 +60,17 @@ public sealed class ShowcaseDirector : Component
         if (autoplay)
             foreach (ShowcaseFighter f in lineUp)
                 f.AdvanceAutoplay(deltaTime, clipPause);
+        FrameView(Clock.UnscaledDeltaTime);
         Refresh();
+    }
+
+    private void FrameView(float deltaTime)
+    {
+        if (viewCamera == null) return;
+        Vector3 goal = selected < 0 ? lineUpView : lineUp[selected].Position + closeUpOffset;
+        float blend = 1f - MathF.Exp(-viewSharpness * deltaTime);
+        viewCamera.Position = Vector3.Lerp(viewCamera.Position, goal, blend);
+        viewCamera.Rotation = MathUtil.FromEulerDegrees(new Vector3(viewPitch, 0f, 0f));
     }
 
     private void ForSelected(Action<ShowcaseFighter> action)

@@ -18,6 +18,7 @@ public sealed class ShowcaseFighter(ShowcaseDirector director, ITemplate templat
     private float clipClock;
 
     public string Name => template.Name.Split('/')[^1];
+    public Vector3 Position => position;
     public Actor? Actor => actor;
     public string CurrentSkin => skinNames.Count > 0 ? skinNames[skinIndex] : "";
     public string CurrentClip => clips.Count > 0 ? clips[clipIndex].Label : "";
