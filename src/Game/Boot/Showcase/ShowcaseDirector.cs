@@ -22,7 +22,7 @@ public sealed class ShowcaseDirector : Component
 
     /// <summary>The camera that frames the whole line-up, or the picked fighter up close.</summary>
     public Transform? viewCamera;
-    public Vector3 lineUpView = new(0f, 2.6f, -11f);
+    public Vector3 lineUpView = new(0f, 2.3f, -13f);
     public Vector3 closeUpOffset = new(0f, 1.5f, -4.2f);
     public float viewPitch = 8f;
     public float viewSharpness = 4f;
