@@ -42,7 +42,7 @@ public sealed class ShowcaseDirector : Component
             if (slot.template == null) throw new InvalidOperationException("A showcase slot has no fighter template; name one in the scene.");
             var fighter = new ShowcaseFighter(this, slot.template, slot.position, slot.yaw);
             lineUp.Add(fighter);
-            fighter.Spawn(0);
+            fighter.Spawn(slot.skin);
         }
         Refresh();
     }
@@ -106,4 +106,7 @@ public sealed class ShowcaseSlot
     public ITemplate? template;
     public Vector3 position;
     public float yaw = 180f;
+
+    /// <summary>Skin to start in; empty for the template's first.</summary>
+    public string skin = "";
 }

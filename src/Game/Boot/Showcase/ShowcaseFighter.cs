@@ -23,7 +23,13 @@ public sealed class ShowcaseFighter(ShowcaseDirector director, ITemplate templat
     public string CurrentSkin => skinNames.Count > 0 ? skinNames[skinIndex] : "";
     public string CurrentClip => clips.Count > 0 ? clips[clipIndex].Label : "";
 
-    public void Spawn(int skin)
+    public void Spawn(string skinName)
+    {
+        skinIndex = 0;
+        Spawn(0, skinName);
+    }
+
+    private void Spawn(int skin, string skinName = "")
     {
         actor?.Object.DestroyImmediate();
         SceneObject obj = director.Instantiate(template, position, yaw);
@@ -31,7 +37,7 @@ public sealed class ShowcaseFighter(ShowcaseDirector director, ITemplate templat
         ActorVisual visual = actor.Object.GetComponent<ActorVisual>()
             ?? throw new InvalidOperationException($"Showcase fighter '{template.Name}' has no ActorVisual.");
         skinNames = visual.skins.Names.ToList();
-        skinIndex = Math.Clamp(skin, 0, Math.Max(0, skinNames.Count - 1));
+        skinIndex = skinName.Length > 0 && skinNames.Contains(skinName) ? skinNames.IndexOf(skinName) : Math.Clamp(skin, 0, Math.Max(0, skinNames.Count - 1));
         actor.SetData(new ActorData { SkinName = CurrentSkin });
         actor.Init();
 
