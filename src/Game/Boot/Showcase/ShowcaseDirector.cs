@@ -3,6 +3,7 @@ using System.Text;
 using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Scenes;
+using Engine.UI;
 using Game.Actors;
 
 namespace Game.Boot;
@@ -14,11 +15,17 @@ namespace Game.Boot;
 /// </summary>
 public sealed class ShowcaseDirector : Component
 {
-    public List<ITemplate> fighters = new();
-    public float spacing = 1.8f;
+    public List<ShowcaseSlot> fighters = new();
     public float clipPause = 0.4f;
-    /// <summary>Lines shown over the scene; the text component draws them when the scene has one.</summary>
-    public event Action<string>? CaptionChanged;
+    /// <summary>Where the clip names and events are shown; without one they go to the log only.</summary>
+    public Text? caption;
+
+    /// <summary>The camera that frames the whole line-up, or the picked fighter up close.</summary>
+    public Transform? viewCamera;
+    public Vector3 lineUpView = new(0f, 2.3f, -13f);
+    public Vector3 closeUpOffset = new(0f, 1.5f, -4.2f);
+    public float viewPitch = 8f;
+    public float viewSharpness = 4f;
 
     private string lastCaption = "";
 
@@ -30,12 +37,12 @@ public sealed class ShowcaseDirector : Component
 
     protected override void Start()
     {
-        float left = -(fighters.Count - 1) * spacing / 2f;
-        for (int i = 0; i < fighters.Count; i++)
+        foreach (ShowcaseSlot slot in fighters)
         {
-            var fighter = new ShowcaseFighter(this, fighters[i], new Vector3(left + i * spacing, 0f, 0f));
+            if (slot.template == null) throw new InvalidOperationException("A showcase slot has no fighter template; name one in the scene.");
+            var fighter = new ShowcaseFighter(this, slot.template, slot.position, slot.yaw);
             lineUp.Add(fighter);
-            fighter.Spawn(0);
+            fighter.Spawn(slot.skin);
         }
         Refresh();
     }
@@ -53,7 +60,17 @@ public sealed class ShowcaseDirector : Component
         if (autoplay)
             foreach (ShowcaseFighter f in lineUp)
                 f.AdvanceAutoplay(deltaTime, clipPause);
+        FrameView(Clock.UnscaledDeltaTime);
         Refresh();
+    }
+
+    private void FrameView(float deltaTime)
+    {
+        if (viewCamera == null) return;
+        Vector3 goal = selected < 0 ? lineUpView : lineUp[selected].Position + closeUpOffset;
+        float blend = 1f - MathF.Exp(-viewSharpness * deltaTime);
+        viewCamera.Position = Vector3.Lerp(viewCamera.Position, goal, blend);
+        viewCamera.Rotation = MathUtil.FromEulerDegrees(new Vector3(viewPitch, 0f, 0f));
     }
 
     private void ForSelected(Action<ShowcaseFighter> action)
@@ -72,13 +89,24 @@ public sealed class ShowcaseDirector : Component
         string caption = text.ToString();
         if (caption == lastCaption) return;
         lastCaption = caption;
-        CaptionChanged?.Invoke(caption);
+        if (this.caption != null) this.caption.Content = caption;
     }
 
-    internal SceneObject Instantiate(ITemplate template, Vector3 position) =>
-        Runtime.Instantiate(template, position, MathUtil.FromEulerDegrees(new Vector3(0, 180, 0)));
+    internal SceneObject Instantiate(ITemplate template, Vector3 position, float yaw) =>
+        Runtime.Instantiate(template, position, MathUtil.FromEulerDegrees(new Vector3(0, yaw, 0)));
 
     public string Caption => lastCaption;
 
     internal void Report(string line) => EngineLog.Message(line);
+}
+
+/// <summary>Where one fighter of the showcase stands and which way it faces (degrees about up).</summary>
+public sealed class ShowcaseSlot
+{
+    public ITemplate? template;
+    public Vector3 position;
+    public float yaw = 180f;
+
+    /// <summary>Skin to start in; empty for the template's first.</summary>
+    public string skin = "";
 }
