@@ -72,4 +72,26 @@ public class FighterTemplateTests
         Assert.All(actor.components, c => Assert.Same(actor.Object, c!.Object));
         Assert.NotNull(actor.Body);
     }
+
+    [Fact]
+    public void Skin_is_visible_only_while_the_live_camera_looks_at_it()
+    {
+        var (runtime, template) = Load("templates/actors/Enemy");
+        runtime.System<Engine.Rendering.VisibilitySystem>();
+        var cameraObject = new SceneObject("Camera");
+        cameraObject.Transform.Position = new Vector3(0, 1.5f, -6);
+        cameraObject.AddComponent<Engine.Rendering.Camera>();
+        runtime.Scenes.ActiveScene!.Add(cameraObject);
+
+        Actor actor = runtime.Instantiate(template, Vector3.Zero, Quaternion.Identity).GetComponent<Actor>()!;
+        actor.Init();
+        Skin skin = actor.Component<ActorVisual>()!.CurrentSkin!;
+        runtime.Step(1f / 60f);
+        runtime.Step(1f / 60f);
+        Assert.True(skin.IsVisible);
+
+        cameraObject.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(0, 180, 0)); // looking away
+        runtime.Step(1f / 60f);
+        Assert.False(skin.IsVisible);
+    }
 }
