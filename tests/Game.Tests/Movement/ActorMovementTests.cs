@@ -204,7 +204,7 @@ public class ActorMovementTests
     {
         var movement = new ActorMovement { movementSpeed = 3, rotationSpeed = 720 };
         var follow = new ActorFollow { distanceToReach = 1.5f };
-        var (f, actor, anim) = Walker(movement, Vector3.Zero, follow);
+        var (f, actor, _) = Walker(movement, Vector3.Zero, follow);
         Transform player = Marker(f, new Vector3(0, 0, 6));
         follow.targetActor = player.Object.AddComponent<Actor>();
         actor.StartGame();
