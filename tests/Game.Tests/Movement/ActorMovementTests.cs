@@ -200,6 +200,28 @@ public class ActorMovementTests
     }
 
     [Fact]
+    public void Follower_walks_straight_up_to_its_reach_of_the_player_and_waits_there()
+    {
+        var movement = new ActorMovement { movementSpeed = 3, rotationSpeed = 720 };
+        var follow = new ActorFollow { distanceToReach = 1.5f };
+        var (f, actor, _) = Walker(movement, Vector3.Zero, follow);
+        Transform player = Marker(f, new Vector3(0, 0, 6));
+        follow.targetActor = player.Object.AddComponent<Actor>();
+        actor.StartGame();
+        f.Seconds(3f);
+        // Stops within one frame's step inside its reach.
+        Assert.InRange(6f - actor.Transform.Position.Z, 1.5f - 3f / 60f - 1e-4f, 1.5f);
+        Assert.False(movement.IsMoving);
+
+        player.Position = new Vector3(0, 0, 6.2f); // still within reach: no new walk
+        f.Frames(10);
+        Assert.False(movement.IsMoving);
+        player.Position = new Vector3(0, 0, 9f);
+        f.Frames(1);
+        Assert.True(movement.IsMoving);
+    }
+
+    [Fact]
     public void Follower_with_path_finding_issues_one_move_only()
     {
         var (f, actor, path, seeker, _) = PathWalker();

@@ -10,8 +10,9 @@ namespace Game.Boot;
 
 /// <summary>
 /// Lines the fighters up and plays their clips for judging by eye. Keys: Space, Right or a click play the
-/// next clip, Left the previous one, S the next skin, Tab picks the fighter the keys act on (or all),
-/// P pauses the automatic cycle. The clip's name and its events show as they fire.
+/// next clip, Left the previous one, S (or a click on the caption) the next skin, Tab picks the fighter
+/// the keys act on (or all) and frames it up close, P pauses the automatic cycle. The clip's name and its
+/// events show as they fire.
 /// </summary>
 public sealed class ShowcaseDirector : Component
 {
@@ -50,8 +51,17 @@ public sealed class ShowcaseDirector : Component
     protected override void Update(float deltaTime)
     {
         InputState input = Runtime.Input;
-        bool clicked = input.Touches.Any(t => t.Phase == TouchPhase.Began);
-        if (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Right) || clicked) ForSelected(f => f.PlayClip(+1));
+        // A click on the caption changes skins; anywhere else it plays the next clip.
+        float captionLine = input.ScreenSize.Y * 0.8f;
+        bool clickedScene = false, clickedCaption = false;
+        foreach (Touch touch in input.Touches)
+        {
+            if (touch.Phase != TouchPhase.Began) continue;
+            if (touch.Position.Y >= captionLine) clickedCaption = true;
+            else clickedScene = true;
+        }
+        if (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Right) || clickedScene) ForSelected(f => f.PlayClip(+1));
+        if (clickedCaption) ForSelected(f => f.NextSkin());
         if (input.GetKeyDown(Key.Left)) ForSelected(f => f.PlayClip(-1));
         if (input.GetKeyDown(Key.S)) ForSelected(f => f.NextSkin());
         if (input.GetKeyDown(Key.Tab)) selected = selected + 1 >= lineUp.Count ? -1 : selected + 1;
@@ -82,7 +92,7 @@ public sealed class ShowcaseDirector : Component
     private void Refresh()
     {
         var text = new StringBuilder();
-        text.Append("FIGHTER SHOWCASE   Space/Right/click: next clip   Left: previous   S: skin   Tab: pick   P: ")
+        text.Append("FIGHTER SHOWCASE   Space/Right/click: next clip   Left: previous   S/click here: skin   Tab: pick   P: ")
             .Append(autoplay ? "pause" : "play").Append('\n');
         for (int i = 0; i < lineUp.Count; i++)
             text.Append(selected == i ? "> " : "  ").Append(lineUp[i].Describe()).Append('\n');
