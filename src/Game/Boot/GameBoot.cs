@@ -11,6 +11,8 @@ public static class GameBoot
     public static void Start(EngineRuntime runtime, GameOptions options)
     {
         InstallSystems(runtime);
+        // Clips, controllers and rigs: every fighter's skin names them.
+        Engine.Animation.AnimationContent.Install(runtime, options.ContentRoot);
         switch (options.Mode)
         {
             case RunMode.Game:

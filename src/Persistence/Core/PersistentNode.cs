@@ -20,13 +20,24 @@ public sealed class PersistentNode
 
     public PersistentNode? ParentNode { get; private set; }
 
-    public List<PersistentNode> ChildNodes { get; } = new();
+    // Most nodes are leaves: their list is only made when someone asks for it.
+    private List<PersistentNode>? childNodes;
+
+    public List<PersistentNode> ChildNodes => childNodes ??= new();
+
+    internal int ChildCount => childNodes?.Count ?? 0;
+
+    /// <summary>The children without creating a list for a leaf.</summary>
+    internal List<PersistentNode>? ChildrenOrNull => childNodes;
 
     public bool IsSerialized { get; set; }
 
     public bool IsDeserialized { get; set; }
 
     internal bool isCollection;
+
+    /// <summary>Loading: elements rebuilt for this collection, newest last, not yet stored into it.</summary>
+    internal List<object?>? pendingElements;
 
     public PersistentNode()
     {
@@ -45,7 +56,7 @@ public sealed class PersistentNode
     }
 
     /// <summary>Computed on every call: a collection stays a collection even when empty; anything else without children is a leaf.</summary>
-    public NodeType Type => isCollection ? NodeType.Collection : ChildNodes.Count == 0 ? NodeType.Leaf : NodeType.Default;
+    public NodeType Type => isCollection ? NodeType.Collection : ChildCount == 0 ? NodeType.Leaf : NodeType.Default;
 
     public void AddNode(PersistentNode newChild)
     {
@@ -55,9 +66,9 @@ public sealed class PersistentNode
 
     public void DetachChildNode(PersistentNode childNode)
     {
-        int index = ChildNodes.FindIndex(node => ReferenceEquals(node, childNode));
+        int index = childNodes?.FindIndex(node => ReferenceEquals(node, childNode)) ?? -1;
         if (index < 0) return;
-        ChildNodes.RemoveAt(index);
+        childNodes!.RemoveAt(index);
         childNode.ParentNode = null;
     }
 
@@ -71,7 +82,8 @@ public sealed class PersistentNode
 
     public PersistentNode? GetNode(string name)
     {
-        foreach (PersistentNode child in ChildNodes)
+        if (childNodes == null) return null;
+        foreach (PersistentNode child in childNodes)
         {
             if (string.Equals(child.Name, name, StringComparison.Ordinal)) return child;
         }

@@ -50,6 +50,15 @@ public sealed class StringWriter
         currentString = null;
     }
 
+    /// <summary>Appends a number in the invariant culture without making a string for it.</summary>
+    internal void AppendInvariant<T>(T number) where T : ISpanFormattable
+    {
+        Span<char> digits = stackalloc char[64];
+        if (number.TryFormat(digits, out int written, default, System.Globalization.CultureInfo.InvariantCulture)) text.Append(digits[..written]);
+        else text.Append(number.ToString(null, System.Globalization.CultureInfo.InvariantCulture));
+        currentString = null;
+    }
+
     internal void ChangeLine() => Append('\n');
 
     internal void ChangeIndent(int indentChange) => currentIndentLevel = Math.Max(0, currentIndentLevel + indentChange);

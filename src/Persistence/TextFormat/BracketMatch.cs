@@ -8,12 +8,15 @@ internal static class BracketMatch
     /// </summary>
     public static int End(string text, int openAt, char opening, char closing)
     {
+        ReadOnlySpan<char> span = text;
         int depth = 1;
         int position = openAt + 1;
-        while (depth != 0 && position < text.Length)
+        while (depth != 0)
         {
-            if (text[position] == opening) depth++;
-            else if (text[position] == closing) depth--;
+            int next = span[position..].IndexOfAny(opening, closing);
+            if (next < 0) return text.Length;
+            position += next;
+            depth += span[position] == opening ? 1 : -1;
             position++;
         }
         return position;

@@ -11,6 +11,9 @@ public sealed class JsonReader : IReaderProvider
 {
     private const char Quote = '"';
 
+    // Element names repeat ("Int32" for every element of a list); the last one is reused instead of cut again.
+    private string lastName = "";
+
     public ReadWriteProviderType ProviderType => ReadWriteProviderType.Json;
 
     public string RawData { get; private set; } = "";
@@ -57,7 +60,7 @@ public sealed class JsonReader : IReaderProvider
     }
 
     /// <summary>The text between the first two quotes at or after <paramref name="startIndex"/>, or "".</summary>
-    private static string GetName(string parentString, int startIndex, out int pointer)
+    private string GetName(string parentString, int startIndex, out int pointer)
     {
         int firstQuote = parentString.IndexOf(Quote, startIndex);
         int begin = firstQuote < 0 ? startIndex : firstQuote + 1;
@@ -65,7 +68,9 @@ public sealed class JsonReader : IReaderProvider
         // Callers overwrite the pointer with where the value ends; it is kept for the cases that stop here.
         pointer = (end < 0 ? -1 : end - startIndex) + 3 + startIndex;
         if (end < 0) return "";
-        return parentString[begin..end];
+        ReadOnlySpan<char> name = parentString.AsSpan(begin, end - begin);
+        if (!name.SequenceEqual(lastName)) lastName = name.ToString();
+        return lastName;
     }
 
     private static string GetObject(string parentString, string name, int startIndex, out int pointer)
@@ -90,9 +95,9 @@ public sealed class JsonReader : IReaderProvider
             return parentString[valueStart..pointer];
         }
         int lineEnd = parentString.IndexOf('\n', valueStart);
-        string line = parentString.Substring(valueStart, lineEnd - valueStart);
+        ReadOnlySpan<char> line = parentString.AsSpan(valueStart, lineEnd - valueStart);
         int comma = line.IndexOf(',');
-        string value = comma < 0 ? line : line[..comma];
+        string value = (comma < 0 ? line : line[..comma]).ToString();
         pointer = valueStart + value.Length;
         return value;
     }

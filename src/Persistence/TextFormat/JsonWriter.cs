@@ -1,4 +1,3 @@
-using System.Globalization;
 using PersistenceSystem.Core;
 using PersistenceSystem.Core.Authoring;
 
@@ -69,15 +68,15 @@ public sealed partial class JsonWriter : IWriterProvider
 
     // Numbers never depend on the player's locale: a comma decimal separator would be cut by the
     // reader at the comma and corrupt the value.
-    public void WriteValue(int value) => StringWriter.Append(value.ToString(CultureInfo.InvariantCulture));
+    public void WriteValue(int value) => StringWriter.AppendInvariant(value);
 
-    public void WriteValue(uint value) => StringWriter.Append(value.ToString(CultureInfo.InvariantCulture));
+    public void WriteValue(uint value) => StringWriter.AppendInvariant(value);
 
-    public void WriteValue(long value) => StringWriter.Append(value.ToString(CultureInfo.InvariantCulture));
+    public void WriteValue(long value) => StringWriter.AppendInvariant(value);
 
-    public void WriteValue(ulong value) => StringWriter.Append(value.ToString(CultureInfo.InvariantCulture));
+    public void WriteValue(ulong value) => StringWriter.AppendInvariant(value);
 
-    public void WriteValue(float value) => StringWriter.Append(value.ToString(CultureInfo.InvariantCulture));
+    public void WriteValue(float value) => StringWriter.AppendInvariant(value);
 
     public void WriteValue(bool value) => StringWriter.Append(value ? "true" : "false");
 

@@ -17,34 +17,42 @@ public sealed partial class PersistenceReader
         while (pending.Count > 0)
         {
             if (pending.Count > PendingLimit) throw new StackOverflowException("Deserialization stack overflow during Object Deserialization");
-            processedNode = pending[^1];
+            // Kept in a local too: a custom read may load a subtree of its own, which moves processedNode.
+            PersistentNode node = pending[^1];
+            processedNode = node;
             pending.RemoveAt(pending.Count - 1);
-            if (processedNode.IsDeserialized) continue;
-            ProcessNode(processedNode);
-            // Assets, self-reading objects and adapted values read their own entries.
-            Type? type = processedNode.NodeObjectType;
-            if (type == null || !(ReflectionUtilities.IsDataAsset(type)
-                    || ReflectionUtilities.IsAssignableFromIPersistenceObject(type)
-                    || ReflectionUtilities.HasAssignablePersistenceClass(type)))
+            if (node.IsDeserialized)
             {
-                pending.Add(processedNode);
-                pending.AddRange(processedNode.ChildNodes);
+                // A collection comes up again once all its elements are done.
+                StoreElements(node);
+                continue;
             }
-            processedNode.IsDeserialized = true;
+            TypeFacts? facts = ProcessNode(node);
+            // Assets, self-reading objects and adapted values read their own entries.
+            if (facts == null || !facts.ReadsOwnEntries)
+            {
+                pending.Add(node);
+                if (node.ChildrenOrNull is { } children) pending.AddRange(children);
+            }
+            node.IsDeserialized = true;
         }
+        foreach (PersistentNode collection in collectionsFilling) StoreElements(collection);
+        collectionsFilling.Clear();
     }
 
-    private void ProcessNode(PersistentNode node)
+    private TypeFacts? ProcessNode(PersistentNode node)
     {
         node.NodeObjectType = ReflectionUtilities.GetNodeType(node);
         Type? type = node.NodeObjectType;
-        if (type != null)
+        TypeFacts? facts = type == null ? null : TypeFacts.Of(type);
+        if (facts != null)
         {
-            if (ReflectionUtilities.IsDataAsset(type)) DeserializeDataAsset(node);
-            else if (ReflectionUtilities.IsCollection(type)) DeserializaeCollection(node);
-            else DeserializePlainObject(node, false);
+            if (facts.IsDataAsset) DeserializeDataAsset(node);
+            else if (facts.IsCollection) DeserializaeCollection(node);
+            else DeserializePlainObject(node, facts, false);
         }
         node.IsDeserialized = true;
+        return facts;
     }
 
     private void DeserializeDataAsset(PersistentNode node)
@@ -65,13 +73,13 @@ public sealed partial class PersistenceReader
         FinishDeserialization(node, false);
     }
 
-    private void DeserializePlainObject(PersistentNode node, bool ignorePersistentObjects)
+    private void DeserializePlainObject(PersistentNode node, TypeFacts facts, bool ignorePersistentObjects)
     {
         if (node.IsDeserialized) PersistenceLog.Report(LogType.Error, "Object " + node.Name + " already deserialized.");
-        Type type = node.NodeObjectType!;
-        if (!ReflectionUtilities.IsSerializableClass(type)) return;
+        Type type = facts.Type;
+        if (!facts.IsSerializableClass) return;
 
-        if (ReflectionUtilities.IsPrimitive(type))
+        if (facts.IsPrimitive)
         {
             node.NodeObject = IsNullMarker(type, node.RawData) ? null : PersistenceConverter.Convert(node.RawData, type);
             FinishDeserialization(node, false);
@@ -101,6 +109,25 @@ public sealed partial class PersistenceReader
         FinishDeserialization(node, predefined);
     }
 
+    /// <summary>
+    /// Puts the rebuilt elements in front of what the collection held, in saved order: the result of
+    /// inserting each at the front as it is rebuilt (last element first), without moving the list once
+    /// per element.
+    /// </summary>
+    private static void StoreElements(PersistentNode collection)
+    {
+        List<object?>? elements = collection.pendingElements;
+        if (elements == null) return;
+        collection.pendingElements = null;
+        var list = (IList)collection.NodeObject!;
+        if (list.Count == 0)
+        {
+            for (int i = elements.Count - 1; i >= 0; i--) list.Add(elements[i]);
+            return;
+        }
+        foreach (object? element in elements) list.Insert(0, element);
+    }
+
     // A string saved as null comes back as null, not as the text of the null marker.
     private static bool IsNullMarker(Type type, string? rawData) =>
         type == typeof(string) && rawData is { Length: >= 2 } && rawData[0] == '{' && rawData[^1] == '}'
@@ -117,13 +144,19 @@ public sealed partial class PersistenceReader
     }
 
     /// <summary>Stores the node's value into its parent: at the front of a collection, or into the member of the same name.</summary>
-    private static void FinishDeserialization(PersistentNode node, bool isPredefinedObject)
+    private void FinishDeserialization(PersistentNode node, bool isPredefinedObject)
     {
         PersistentNode? parent = node.ParentNode;
         if (parent == null || isPredefinedObject) return;
         if (parent.isCollection)
         {
-            ((IList)parent.NodeObject!).Insert(0, node.NodeObject);
+            _ = (IList)parent.NodeObject!;
+            if (parent.pendingElements == null)
+            {
+                parent.pendingElements = new List<object?>();
+                collectionsFilling.Add(parent);
+            }
+            parent.pendingElements.Add(node.NodeObject);
             return;
         }
         ReflectionUtilities.GetClassMemberInfo(parent.NodeObject, node.Name)?.SetValue(parent.NodeObject!, node.NodeObject);

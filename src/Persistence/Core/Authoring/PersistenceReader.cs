@@ -14,6 +14,9 @@ public sealed partial class PersistenceReader
     private PersistentNode rootNode = new();
     private PersistentNode processedNode;
 
+    // Collections whose rebuilt elements are waiting to be stored (see StoreElements).
+    private readonly List<PersistentNode> collectionsFilling = new();
+
     public PersistenceReader(ReadWriteProviderType readWriteProviderType)
     {
         readerProvider = ReadWriteProviderFactory.GetReaderProvider(readWriteProviderType);
@@ -40,14 +43,18 @@ public sealed partial class PersistenceReader
             if (node.IsSerialized) continue;
             DeconstructNode(node);
             pending.Add(node);
-            pending.AddRange(node.ChildNodes);
+            if (node.ChildrenOrNull is { } children) pending.AddRange(children);
             node.IsSerialized = true;
         }
     }
 
     private void DeconstructNode(PersistentNode node)
     {
-        readerProvider.SetObservableData(node.RawData ?? "");
+        string rawData = node.RawData ?? "";
+        // In the library's own format every entry starts with a quote, so a leaf's text (which holds
+        // none) cuts into nothing: skip the cut, which is most of the nodes of a long list.
+        if (readerProvider is BasicExtentions.Authoring.JsonReader && !rawData.Contains('"')) return;
+        readerProvider.SetObservableData(rawData);
         (List<string> names, List<string> values) = readerProvider.ReadObjects();
         for (int i = 0; i < names.Count; i++) node.AddNode(new PersistentNode(names[i], values[i]));
     }
@@ -83,7 +90,7 @@ public sealed partial class PersistenceReader
             if (!visited.Add(node)) continue;
             if (string.Equals(node.Name, name, StringComparison.Ordinal)) return node;
             pending.Add(node);
-            pending.AddRange(node.ChildNodes);
+            if (node.ChildrenOrNull is { } children) pending.AddRange(children);
         }
         return null;
     }

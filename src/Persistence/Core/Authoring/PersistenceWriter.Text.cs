@@ -19,7 +19,7 @@ public sealed partial class PersistenceWriter
             (PersistentNode node, int nextChild) = path[^1];
             path.RemoveAt(path.Count - 1);
             if (nextChild == 0) StartWritingNode(node);
-            if (nextChild < node.ChildNodes.Count)
+            if (nextChild < node.ChildCount)
             {
                 path.Add((node, nextChild + 1));
                 path.Add((node.ChildNodes[nextChild], 0));
@@ -42,7 +42,8 @@ public sealed partial class PersistenceWriter
     private void WriteSubtree(PersistentNode node)
     {
         StartWritingNode(node);
-        foreach (PersistentNode child in node.ChildNodes) WriteSubtree(child);
+        if (node.ChildrenOrNull is { } children)
+            foreach (PersistentNode child in children) WriteSubtree(child);
         FinishWritingNode(node);
     }
 

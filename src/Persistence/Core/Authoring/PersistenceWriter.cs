@@ -56,7 +56,7 @@ public sealed partial class PersistenceWriter
             ProcessNode(node, false);
             // The node goes back in first: it stays pending while its subtree is expanded.
             pending.Add(node);
-            pending.AddRange(node.ChildNodes);
+            if (node.ChildrenOrNull is { } children) pending.AddRange(children);
             node.IsSerialized = true;
         }
         return rootNode;
@@ -73,28 +73,29 @@ public sealed partial class PersistenceWriter
         if (node.IsSerialized) PersistenceLog.Report(LogType.Error, "Object " + node.Name + " already serialized.");
         processedNode = node;
         object? obj = node.NodeObject;
+        TypeFacts? facts = obj == null ? null : TypeFacts.Of(obj.GetType());
 
-        if (obj == null || !ReflectionUtilities.IsSerializableClass(obj))
+        if (obj == null || !facts!.IsSerializableClass)
         {
             // The null marker: an object entry whose only member is the leaf "": null.
             node.AddNode(new PersistentNode("", node.Name) { IsSerialized = true });
             return;
         }
-        if (ReflectionUtilities.IsCollection(obj))
+        if (facts.IsCollection)
         {
             node.isCollection = true;
             foreach (object? element in (IEnumerable)obj)
             {
                 if (element == null) throw new NullReferenceException($"The collection {node.Name} holds a null element, which cannot be saved.");
-                node.AddNode(new PersistentNode(element, ReflectionUtilities.ShortName(element.GetType())));
+                node.AddNode(new PersistentNode(element, TypeFacts.Of(element.GetType()).ShortName));
             }
             return;
         }
-        if (ReflectionUtilities.IsPrimitive(obj)) return;
+        if (facts.IsPrimitive) return;
 
         if (!ignorePersistentObjects)
         {
-            if (ReflectionUtilities.HasAssignablePersistenceClass(obj.GetType()))
+            if (facts.HasAdapter)
             {
                 ReflectionUtilities.GetPersistenceObject(obj)!.Write(this, context);
                 return;
@@ -106,9 +107,7 @@ public sealed partial class PersistenceWriter
             }
         }
 
-        IReadOnlyList<ClassMemberInfo> members = ReflectionUtilities.HasObjectMembersWithPersistentAttribute(obj)
-            ? ReflectionUtilities.GetObjectMembersWithPersistentAttribute(obj)
-            : ReflectionUtilities.GetObjectMembersWithoutNonPersistentAttribute(obj);
+        IReadOnlyList<ClassMemberInfo> members = facts.HasMarkedMembers ? facts.MarkedMembers : facts.PublicFieldsWithoutExclusion;
         foreach (ClassMemberInfo member in members) node.AddNode(new PersistentNode(member.GetValue(obj), member.Name));
     }
 }

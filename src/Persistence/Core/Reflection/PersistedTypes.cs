@@ -83,5 +83,17 @@ internal sealed class TypeTable
 
     public static TypeTable Build(IEnumerable<Type> types, HashSet<Type> dataAssets) => new(types.ToList(), dataAssets);
 
-    public Type? FindByShortName(string name) => byShortName.GetValueOrDefault(name);
+    // Collection elements all carry the same name string (the reader reuses it), so the last answer is kept.
+    private sealed record Lookup(string Name, Type? Type);
+
+    private Lookup? lastLookup;
+
+    public Type? FindByShortName(string name)
+    {
+        Lookup? last = lastLookup;
+        if (last != null && ReferenceEquals(last.Name, name)) return last.Type;
+        Type? type = byShortName.GetValueOrDefault(name);
+        lastLookup = new Lookup(name, type);
+        return type;
+    }
 }

@@ -35,7 +35,7 @@ public static partial class ReflectionUtilities
 
     public static bool IsCollection(Type type) => TypeFacts.Of(type).IsCollection;
 
-    public static bool IsDataAsset(Type type) => PersistedTypes.Current.DataAssets.Contains(type);
+    public static bool IsDataAsset(Type type) => TypeFacts.Of(type).IsDataAsset;
 
     public static bool IsPlain(Type type) => !IsDataAsset(type);
 
@@ -49,7 +49,7 @@ public static partial class ReflectionUtilities
 
     public static bool AttributeDefined(MemberInfo memberOrType, Type attributeType) => memberOrType.IsDefined(attributeType, inherit: false);
 
-    public static bool HasAssignablePersistenceClass(Type type) => PersistedTypes.Current.AdapterByType.ContainsKey(type);
+    public static bool HasAssignablePersistenceClass(Type type) => TypeFacts.Of(type).HasAdapter;
 
     public static bool HasObjectMembersWithPersistentAttribute(object obj) => TypeFacts.Of(obj.GetType()).HasMarkedMembers;
 
@@ -70,5 +70,5 @@ public static partial class ReflectionUtilities
     }
 
     /// <summary>The short type name used for roots and collection elements ("List`1" for a generic list).</summary>
-    public static string ShortName(Type type) => type.Name;
+    public static string ShortName(Type type) => TypeFacts.Of(type).ShortName;
 }

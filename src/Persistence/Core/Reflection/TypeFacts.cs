@@ -14,6 +14,7 @@ internal sealed class TypeFacts
     private static readonly ConcurrentDictionary<Type, TypeFacts> Cache = new();
 
     public Type Type { get; }
+    public string ShortName { get; }
     public TypeCode Code { get; }
     public bool IsPrimitive { get; }
     public bool IsCollection { get; }
@@ -33,6 +34,7 @@ internal sealed class TypeFacts
     private TypeFacts(Type type)
     {
         Type = type;
+        ShortName = type.Name;
         Code = System.Type.GetTypeCode(type);
         IsPrimitive = type.IsPrimitive || type == typeof(string) || type.IsEnum;
         // Strings enumerate their characters but are values; a collection here is something that counts its elements.
@@ -67,7 +69,41 @@ internal sealed class TypeFacts
         return members.OrderBy(member => depth.GetValueOrDefault(member.DeclaringType!, level)).ThenBy(member => member.MetadataToken).ToArray();
     }
 
-    public static TypeFacts Of(Type type) => Cache.GetOrAdd(type, static t => new TypeFacts(t));
+    // Saves and loads ask about the same two types over and over (a list and its elements).
+    [ThreadStatic] private static TypeFacts? last;
+    [ThreadStatic] private static TypeFacts? previous;
+
+    public static TypeFacts Of(Type type)
+    {
+        TypeFacts? recent = last;
+        if (recent != null && ReferenceEquals(recent.Type, type)) return recent;
+        TypeFacts? before = previous;
+        TypeFacts found = before != null && ReferenceEquals(before.Type, type) ? before : Cache.GetOrAdd(type, static t => new TypeFacts(t));
+        previous = recent;
+        last = found;
+        return found;
+    }
+
+    private sealed record TableFacts(TypeTable Table, bool IsDataAsset, bool HasAdapter);
+
+    private TableFacts? tableFacts;
+
+    /// <summary>Whether the registration table marks this type as a data asset; kept until the table changes.</summary>
+    public bool IsDataAsset => InTable().IsDataAsset;
+
+    public bool HasAdapter => InTable().HasAdapter;
+
+    /// <summary>Loaded types other than these three kinds have their entries rebuilt generically.</summary>
+    public bool ReadsOwnEntries => ImplementsPersistenceObject || IsDataAsset || HasAdapter;
+
+    private TableFacts InTable()
+    {
+        TypeTable table = PersistedTypes.Current;
+        TableFacts? facts = tableFacts;
+        if (facts == null || !ReferenceEquals(facts.Table, table))
+            tableFacts = facts = new TableFacts(table, table.DataAssets.Contains(Type), table.AdapterByType.ContainsKey(Type));
+        return facts;
+    }
 
     private static bool IsMarked(MemberInfo member) =>
         ReflectionUtilities.PersistentAttributes.Any(mark => member.IsDefined(mark, inherit: false));
