@@ -27,13 +27,22 @@ public sealed class ActorAIController : ActorComponent
     public override void Init()
     {
         Data = new AIData();
-        Player = playerOverride ?? GameManager.Manager<PlayerManager>().SpawnedActor
-            ?? throw new InvalidOperationException($"Enemy '{Actor.Name}' was made before the player fighter; the player manager must come before the enemy manager.");
+        // Outside a fight (the fighter showcase) there is no player, and the enemy never starts thinking.
+        Player = playerOverride ??
+                 (GameManager.HasInstance && GameManager.Managers.Has<PlayerManager>() ? GameManager.Manager<PlayerManager>().SpawnedActor : null)!;
         health = Actor.Optional<ActorHealthController>();
         if (health != null) health.KnockedDown += OnKnockedDown;
     }
 
-    public override void OnStartGame() => SetState(defaultState);
+    public override void OnStartGame()
+    {
+        if (Player == null)
+        {
+            EngineLog.Error($"Enemy '{Actor.Name}' joined a fight with no player fighter; the player manager must come before the enemy manager and create the player first.");
+            return;
+        }
+        SetState(defaultState);
+    }
 
     public override void OnUpdate(float deltaTime) => CurrentState?.OnUpdate(deltaTime);
 
