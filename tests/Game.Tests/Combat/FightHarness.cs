@@ -24,6 +24,7 @@ internal sealed class FightSetup
     public MeleeAttackState Melee { get; set; } = DefaultMelee();
     public RangeAttackState Range { get; set; } = new() { holdTime = 1f, releaseTime = 0.5f };
     public float StageStartTime { get; set; }
+    public CameraBehaviour CameraBehaviours { get; set; } = CameraBehaviour.None;
 
     public FightSetup Gate(float x, float z, params (ActorType Type, float At)[] units)
     {
@@ -176,7 +177,7 @@ internal sealed class FightHarness : IDisposable
         Enemies.bodyDisposeTime = 0.5f;
         setup.Manager(Enemies);
         Camera = Add<CameraManager>(root, "Camera");
-        Camera.cameraBehaviours = CameraBehaviour.None;
+        Camera.cameraBehaviours = setup.CameraBehaviours;
         Camera.targetGroup = new SceneObject("Group").AddComponent<TargetGroup>();
         Camera.targetGroup.Object.SetParent(root);
         Camera.lastHitGroup = new SceneObject("LastGroup").AddComponent<TargetGroup>();

@@ -1,0 +1,50 @@
+using Engine.Cameras;
+using Engine.Scenes;
+using Game.Actors;
+using Game.Actors.AI;
+using Game.Camera;
+using Game.Tests.Combat;
+using Game.Tests.Flow;
+
+namespace Game.Tests.Camera;
+
+[Collection(GameStatics.Name)]
+public sealed class CameraManagerTests
+{
+    private static List<SceneObject?> Framed(TargetGroup group) => group.targets.Select(t => t.target).ToList();
+
+    [Fact]
+    public void An_aiming_gunner_is_framed_with_the_player_until_its_shot()
+    {
+        using var fight = new FightHarness(s => s.Enemy(ActorType.Range, 0f, 5f, 2));
+        TargetGroup group = fight.Camera.targetGroup!;
+        Assert.Equal([fight.Player.Object], Framed(group));
+
+        Actor gunner = fight.Enemy(0);
+        fight.MakeAttack(gunner);
+        Assert.Equal([fight.Player.Object, gunner.Object], Framed(group));
+        Assert.Equal(fight.Camera.enemyWeight, group.targets[1].weight);
+
+        fight.Until(() => ((RangeAttackState)FightHarness.Ai(gunner).CurrentState!).HasShot, what: "the shot");
+        Assert.Equal([fight.Player.Object], Framed(group));
+    }
+
+    [Fact]
+    public void A_struck_enemy_is_framed_and_any_death_drops_the_enemy_from_the_frame()
+    {
+        using var fight = new FightHarness(s =>
+        {
+            s.CameraBehaviours = CameraBehaviour.RotateToAttackingEnemy;
+            s.Enemy(ActorType.Normal, 0f, 2f, 9).Enemy(ActorType.Normal, 4f, 4f, 1);
+        });
+        TargetGroup group = fight.Camera.targetGroup!;
+        Actor struck = fight.Enemy(0);
+        fight.Tap();
+        Assert.Equal([fight.Player.Object, struck.Object], Framed(group));
+        Assert.Same(struck.Object, fight.Camera.EnemyTransform);
+
+        FightHarness.Kill(fight.Enemy(1)); // another enemy's death still clears the frame
+        Assert.Equal([fight.Player.Object], Framed(group));
+        Assert.Null(fight.Camera.EnemyTransform);
+    }
+}
