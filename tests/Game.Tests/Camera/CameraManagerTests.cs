@@ -30,6 +30,20 @@ public sealed class CameraManagerTests
     }
 
     [Fact]
+    public void A_gunner_killed_while_aiming_loses_its_marker_and_the_cameras_aim()
+    {
+        using var fight = new FightHarness(s => s.Enemy(ActorType.Range, 0f, 5f, 2).Enemy(ActorType.Normal, 3f, 3f));
+        Actor gunner = fight.Enemy(0);
+        fight.MakeAttack(gunner);
+        SceneObject marker = gunner.Component<ActorVisual>()!.shootingHighlight!;
+        Assert.True(marker.ActiveSelf);
+
+        FightHarness.Kill(gunner);
+        Assert.False(marker.ActiveSelf);
+        Assert.Equal([fight.Player.Object], Framed(fight.Camera.targetGroup!));
+    }
+
+    [Fact]
     public void A_struck_enemy_is_framed_and_any_death_drops_the_enemy_from_the_frame()
     {
         using var fight = new FightHarness(s =>
