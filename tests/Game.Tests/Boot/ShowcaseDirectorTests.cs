@@ -38,7 +38,7 @@ public class ShowcaseDirectorTests
 
         Press(runtime, Key.P); // hold still while keys drive it
         Press(runtime, Key.Right);
-        Assert.All(director.LineUp, f => Assert.Equal("WalkForward", f.CurrentClip));
+        Assert.All(director.LineUp, f => Assert.EndsWith("WalkForward", f.CurrentClip)); // the gunner walks with its pistol clip
 
         Press(runtime, Key.Tab); // the player alone
         Press(runtime, Key.S);
