@@ -14,6 +14,7 @@ public static class SceneViewer
         if (!content.Exists($"scenes/{sceneName}"))
             throw new ContentException($"scenes/{sceneName}.json", "", $"there is no such scene in {content.Root}; the scenes there are: " +
                                        string.Join(", ", content.List("scenes").Select(s => s["scenes/".Length..])) + ".");
+        Engine.Animation.AnimationContent.Install(runtime, options.ContentRoot);
         content.RegisterScenes(runtime, sceneName);
         runtime.Scenes.LoadAdditive(sceneName);
     }

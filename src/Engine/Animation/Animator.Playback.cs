@@ -21,6 +21,7 @@ public sealed partial class Animator
     }
 
     private SkeletonBinding? binding;
+    private readonly Dictionary<Engine.Scenes.Transform, (Quaternion Rotation, Vector3 Position)> rests = new();
     private Playback current;
     private Playback source;
     private bool fading, sourceFrozen;
@@ -46,6 +47,7 @@ public sealed partial class Animator
     /// <summary>Jumps to a state at once, without a fade.</summary>
     public void Play(string stateName, float normalizedTime = 0f)
     {
+        if (!float.IsFinite(normalizedTime)) normalizedTime = 0f;
         int s = StateOrWarn(stateName);
         if (s < 0) return;
         current = new Playback(s, normalizedTime);
@@ -60,14 +62,19 @@ public sealed partial class Animator
     }
 
     /// <summary>Rebuilds the bone binding, for when bones under the object were added or replaced.</summary>
-    public void Rebind() => binding = null;
+    public void Rebind()
+    {
+        binding = null;
+        rests.Clear();
+    }
 
     /// <summary>Runs one animation update by <paramref name="deltaTime"/> seconds (the animation system calls this).</summary>
     public void Advance(float deltaTime)
     {
         if (!EnsureController()) return;
         if (binding == null) Bind();
-        float dt = MathF.Max(0f, deltaTime * Speed);
+        float dt = deltaTime * Speed;
+        if (!(dt > 0f) || float.IsInfinity(dt)) dt = 0f;
 
         EvaluateTransitions();
         pendingEvents.Clear();
@@ -95,7 +102,7 @@ public sealed partial class Animator
 
     private void Bind()
     {
-        binding = new SkeletonBinding(Object, controller!.Clips);
+        binding = new SkeletonBinding(Object, controller!.Clips, rests);
         output = binding.NewPose();
         scratchA = binding.NewPose();
         scratchB = binding.NewPose();
@@ -211,8 +218,10 @@ public sealed partial class Animator
         int x = controller!.ParameterIndex(blend.XParameter);
         int y = controller.ParameterIndex(blend.YParameter);
         int gate = blend.XGate == null ? -1 : controller.ParameterIndex(blend.XGate);
-        float xValue = gate >= 0 && values[gate] == 0f ? 0f : values[x];
-        return new Vector2(xValue, values[y]);
+        if (gate < 0) return new Vector2(values[x], values[y]);
+        if (values[gate] == 0f) return new Vector2(0f, values[y]);
+        float side = Math.Clamp(values[x], -1f, 1f);
+        return new Vector2(side * MathF.Abs(values[y]), values[y] * (1f - MathF.Abs(side)));
     }
 
     // A blend's cycle lasts the weighted mean of its clips, so feet stay in step while the weights move.
@@ -241,9 +250,9 @@ public sealed partial class Animator
         return blend.Points[best].Clip;
     }
 
-    private int StateOrWarn(string stateName)
+    private int StateOrWarn(string? stateName)
     {
-        if (!EnsureController()) return -1;
+        if (!EnsureController() || stateName == null) return -1;
         int s = controller!.StateIndex(stateName);
         if (s < 0) WarnOnce("state:" + stateName, $"Controller '{controller.Name}' on '{Object.Name}' has no state '{stateName}'.");
         return s;

@@ -78,7 +78,7 @@ public sealed class AnimatorControllerBuilder
         if (blend.XGate != null) RequireParameter(blend.XGate, AnimatorParameterType.Bool, $"the blend of state '{state.Name}'");
     }
 
-    private void CheckTransition(AnimatorTransition t)
+    internal void CheckTransition(AnimatorTransition t)
     {
         string what = $"the transition {(t.From ?? "any state")} → {t.To}";
         if (t.From != null && !states.Any(s => s.Name == t.From)) throw new ArgumentException($"{what} starts from unknown state '{t.From}'.");

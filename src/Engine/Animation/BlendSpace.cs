@@ -6,8 +6,10 @@ public sealed record BlendPoint(AnimationClip Clip, Vector2 Position);
 
 /// <summary>
 /// A two-parameter blend of clips placed on a plane (the locomotion blend: x = "StrafeDirection",
-/// y = "InputMagnitude"; idle at the origin, walks forward and back on y, strafes on x). When
-/// <see cref="XGate"/> names a bool that is false, x counts as 0, so a stale strafe value never leans the walk.
+/// y = "InputMagnitude"; idle at the origin, walks forward and back on y, strafes on x). With an
+/// <see cref="XGate"/> bool ("Strafe"), y is the overall speed and x the sideways share of the direction:
+/// gate off plays (0, y), so a stale strafe value never leans the walk; gate on plays (x·|y|, y·(1 − |x|)),
+/// so a pure strafe at speed y sits on the strafe clip and slows towards idle with y.
 /// Weights use gradient bands: each clip's weight falls off towards each of its neighbours, so the weights
 /// change smoothly, sum to 1, and a point beyond the outermost clip plays that clip alone.
 /// </summary>

@@ -26,6 +26,9 @@ public sealed class ClipPlayer : Component, IAnimated
     public bool UseUnscaledTime { get; set; }
     public float Speed { get; set; } = 1f;
 
+    /// <summary>Where in the clip (seconds) a play starts; with <see cref="Speed"/> 0 the clip holds that frame.</summary>
+    public float StartTime { get; set; }
+
     public bool IsPlaying { get; private set; }
 
     /// <summary>Seconds since the clip started (unwrapped for loops).</summary>
@@ -43,7 +46,7 @@ public sealed class ClipPlayer : Component, IAnimated
             EngineLog.Warning($"ClipPlayer on '{Object.Name}' has no clip to play.");
             return;
         }
-        Time = 0;
+        Time = StartTime;
         fresh = true;
         IsPlaying = true;
         Sample();
@@ -84,7 +87,8 @@ public sealed class ClipPlayer : Component, IAnimated
         AnimationClip? clip = ResolveClip();
         if (!IsPlaying || clip == null) return;
         double before = Time;
-        Time += MathF.Max(0f, deltaTime * Speed);
+        float step = deltaTime * Speed;
+        if (step > 0f && float.IsFinite(step)) Time += step;
         pending.Clear();
         clip.CollectEvents(before, Time, fresh, pending);
         fresh = false;

@@ -40,8 +40,9 @@ internal sealed class Pose
 }
 
 /// <summary>
-/// The bones an animator drives, found by name under its object, with their rest placement taken at bind
-/// time, and for each clip which curve drives which bone.
+/// The bones an animator drives, found by name under its object, with their rest placement, and for each
+/// clip which curve drives which bone. Rest placements are taken the first time a bone is bound and kept in
+/// <paramref name="rests"/>, so a rebind after a pose was applied (a new controller) does not take that pose as rest.
 /// </summary>
 internal sealed class SkeletonBinding
 {
@@ -49,7 +50,7 @@ internal sealed class SkeletonBinding
     private readonly Dictionary<string, int> boneIndex = new();
     private readonly List<Transform> bones = new();
 
-    public SkeletonBinding(SceneObject root, IEnumerable<AnimationClip> clips)
+    public SkeletonBinding(SceneObject root, IEnumerable<AnimationClip> clips, Dictionary<Transform, (Quaternion Rotation, Vector3 Position)> rests)
     {
         var missing = new SortedSet<string>();
         foreach (AnimationClip clip in clips)
@@ -74,8 +75,10 @@ internal sealed class SkeletonBinding
             }
             clipMaps[clip] = map;
         }
-        RestRotations = bones.Select(b => b.LocalRotation).ToArray();
-        RestPositions = bones.Select(b => b.LocalPosition).ToArray();
+        foreach (Transform bone in bones)
+            if (!rests.ContainsKey(bone)) rests[bone] = (bone.LocalRotation, bone.LocalPosition);
+        RestRotations = bones.Select(b => rests[b].Rotation).ToArray();
+        RestPositions = bones.Select(b => rests[b].Position).ToArray();
         if (missing.Count > 0)
             EngineLog.Warning($"'{root.Name}' has no bones named {string.Join(", ", missing)}; their curves are ignored.");
     }

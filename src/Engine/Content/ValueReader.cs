@@ -66,7 +66,13 @@ internal sealed class ValueReader
         }
         if (IsGeneric(target, typeof(Dictionary<,>)) || IsGeneric(target, typeof(IDictionary<,>)) || IsGeneric(target, typeof(IReadOnlyDictionary<,>)))
         {
-            assign(ReadDictionary(json, target.GetGenericArguments(), at));
+            assign(ReadDictionary(json, target.GetGenericArguments(), at, typeof(Dictionary<,>).MakeGenericType(target.GetGenericArguments())));
+            return;
+        }
+        // A named table type (class SkinNameGroup : Dictionary<string, ITemplate>) is read the same way.
+        if (DictionaryBase(target) is { } named && target.GetConstructor(Type.EmptyTypes) != null)
+        {
+            assign(ReadDictionary(json, named.GetGenericArguments(), at, target));
             return;
         }
         if (typeof(Component).IsAssignableFrom(target) || target == typeof(SceneObject) || target == typeof(Scenes.Transform))
@@ -144,9 +150,16 @@ internal sealed class ValueReader
         return list;
     }
 
-    private IDictionary ReadDictionary(JsonElement json, Type[] args, ContentLocation at)
+    private static Type? DictionaryBase(Type type)
     {
-        var dictionary = (IDictionary)Activator.CreateInstance(typeof(Dictionary<,>).MakeGenericType(args))!;
+        for (Type? t = type.BaseType; t != null; t = t.BaseType)
+            if (IsGeneric(t, typeof(Dictionary<,>))) return t;
+        return null;
+    }
+
+    private IDictionary ReadDictionary(JsonElement json, Type[] args, ContentLocation at, Type concrete)
+    {
+        var dictionary = (IDictionary)Activator.CreateInstance(concrete)!;
         if (json.ValueKind != JsonValueKind.Object)
             throw at.Error($"expected an object of key: value pairs, got {Kind(json)}.");
         foreach (JsonProperty pair in json.EnumerateObject())

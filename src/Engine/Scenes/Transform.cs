@@ -113,7 +113,9 @@ public sealed class Transform
     {
         if (dirty) return;
         dirty = true;
-        foreach (SceneObject child in Object.Children) child.Transform.MarkDirty();
+        // By index: an interface enumerator here would allocate for every bone an animator moves.
+        IReadOnlyList<SceneObject> children = Object.Children;
+        for (int i = 0; i < children.Count; i++) children[i].Transform.MarkDirty();
     }
 
     private void Refresh()

@@ -11,11 +11,14 @@ public static class GameBoot
     public static void Start(EngineRuntime runtime, GameOptions options)
     {
         InstallSystems(runtime);
+        // Clips, controllers and rigs: every fighter's skin names them.
+        Engine.Animation.AnimationContent.Install(runtime, options.ContentRoot);
         switch (options.Mode)
         {
             case RunMode.Game:
                 GameModeBoot.Start(runtime, options);
                 break;
+            case RunMode.Arena: ArenaBoot.Start(runtime, options); break;
             case RunMode.UiShowcase: UiShowcaseBoot.Start(runtime, options); break;
             case RunMode.Showcase: ShowcaseBoot.Start(runtime, options); break;
             default:

@@ -35,24 +35,30 @@ public class BlendSpaceTests
     }
 
     [Fact]
-    public void Strafe_off_ignores_a_stale_strafe_direction()
+    public void Strafe_gate_picks_between_walking_and_strafing_at_the_same_speed()
     {
         var controller = new AnimatorControllerBuilder("loco")
             .Float("InputMagnitude").Float("StrafeDirection").Bool("Strafe")
             .State(new AnimatorState("Locomotion", new BlendSpace("StrafeDirection", "InputMagnitude",
             [
                 new BlendPoint(AnimationFixture.Hold("Idle", 0f, loop: true), new Vector2(0, 0)),
+                new BlendPoint(AnimationFixture.Hold("Forward", -30f, loop: true), new Vector2(0, 1)),
                 new BlendPoint(AnimationFixture.Hold("Right", 80f, loop: true), new Vector2(1, 0)),
             ], xGate: "Strafe")))
             .Build();
         var f = new AnimationFixture(controller);
         f.Animator.SetFloat("StrafeDirection", 1f);
+        f.Animator.SetFloat("InputMagnitude", 1f);
 
-        f.Run(0.1f);
-        Assert.Equal(0f, f.ArmPitch, 1);
+        f.Run(0.1f);                                  // strafe off: walks, the stale direction is ignored
+        Assert.Equal(-30f, f.ArmPitch, 1);
 
         f.Animator.SetBool("Strafe", true);
-        f.Run(0.1f);
+        f.Run(0.1f);                                  // a pure strafe at walking speed
         Assert.Equal(80f, f.ArmPitch, 1);
+
+        f.Animator.SetFloat("InputMagnitude", 0f);
+        f.Run(0.1f);                                  // strafing with no speed stands still
+        Assert.Equal(0f, f.ArmPitch, 1);
     }
 }

@@ -22,6 +22,7 @@ public sealed class Fighter : Component
     public Color tint;
     public List<string> moves = new();
     public Dictionary<string, float> reach = new();
+    public ReachTable namedReach = new();
     public Fighter? partner;
     public SceneObject? hand;
     public Tuning? tuning;
@@ -29,6 +30,11 @@ public sealed class Fighter : Component
     public float AttackCooldown => attackCooldown;
     public int awakeCalls;
     protected override void Awake() => awakeCalls++;
+}
+
+/// <summary>A table type of its own, as authored tables often are.</summary>
+public sealed class ReachTable : Dictionary<string, float>
+{
 }
 
 public sealed class ContentFolder : IDisposable
@@ -52,7 +58,7 @@ public class ContentLoaderTests
         { "name": "Fighter", "position": [1, 0, 2], "rotation": [0, 90, 0],
           "components": [ { "type": "Fighter", "fields": {
               "attackCooldown": 0.25, "health": 3, "mood": "Angry", "offset": [0, 1.5, 0], "tint": "#FF8000",
-              "moves": ["jab", "hook"], "reach": { "jab": 1.2 }, "hand": { "$ref": "Fighter/Rig/Hand" },
+              "moves": ["jab", "hook"], "reach": { "jab": 1.2 }, "namedReach": { "hook": 0.8 }, "hand": { "$ref": "Fighter/Rig/Hand" },
               "tuning": { "speed": 2.5, "steps": [1, 2] } } } ],
           "children": [ { "name": "Rig", "children": [ { "name": "Hand", "position": [0.3, 1, 0] } ] } ] }
         """;
@@ -72,6 +78,7 @@ public class ContentLoaderTests
         Assert.Equal(1f, fa.tint.R);
         Assert.Equal(["jab", "hook"], fa.moves);
         Assert.Equal(1.2f, fa.reach["jab"]);
+        Assert.Equal(0.8f, fa.namedReach["hook"]);
         Assert.Equal(2.5f, fa.tuning!.speed);
         Assert.Equal(new Vector3(1, 0, 2), a.Transform.Position);
         Assert.Same(a.Find("Rig/Hand"), fa.hand);

@@ -5,6 +5,7 @@ using Game.Managers;
 
 namespace Game.Tests.Actors;
 
+[Collection("Engine log")]
 public class ActorTests
 {
     [Theory]
@@ -88,8 +89,13 @@ public class ActorTests
         Assert.False(visual.attackingHighlight!.ActiveSelf);
         visual.SetAttacking(true);
         Assert.True(visual.attackingHighlight.ActiveSelf);
-        // This template has no shooting marker: asking for one is a template mistake, said plainly.
-        Assert.Throws<InvalidOperationException>(() => visual.SetShooting(true));
+        // This template has no shooting marker: a template mistake, logged, and the fight goes on.
+        var logged = new List<string>();
+        void OnLog(Engine.Diagnostics.LogEntry e) => logged.Add(e.Text);
+        Engine.Diagnostics.EngineLog.MessageLogged += OnLog;
+        try { visual.SetShooting(true); }
+        finally { Engine.Diagnostics.EngineLog.MessageLogged -= OnLog; }
+        Assert.Contains(logged, l => l.Contains("shootingHighlight"));
     }
 
     [Fact]

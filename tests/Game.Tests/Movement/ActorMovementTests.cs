@@ -146,6 +146,20 @@ public class ActorMovementTests
     }
 
     [Fact]
+    public void Walk_to_a_point_stops_at_the_last_waypoint_and_calls_back_once()
+    {
+        var (f, actor, path, seeker, _) = PathWalker();
+        actor.StartGame();
+        int calls = 0;
+        path.MoveTo(new Vector3(2, 0, 0), 3f, 0.2f, () => calls++);
+        seeker.Answer(Vector3.Zero, new Vector3(2, 0, 0));
+        f.Seconds(2f);
+        Assert.Equal(1, calls);
+        Assert.Equal(MoveType.Stay, path.MoveType);
+        Assert.InRange(actor.Transform.Position.X, 1.6f, 2.05f);
+    }
+
+    [Fact]
     public void Walk_animation_stops_only_after_the_body_stood_still_long_enough()
     {
         var rb = new ActorRBMovement { timeToStopAnim = 0.25f };
@@ -186,6 +200,28 @@ public class ActorMovementTests
     }
 
     [Fact]
+    public void Follower_walks_straight_up_to_its_reach_of_the_player_and_waits_there()
+    {
+        var movement = new ActorMovement { movementSpeed = 3, rotationSpeed = 720 };
+        var follow = new ActorFollow { distanceToReach = 1.5f };
+        var (f, actor, _) = Walker(movement, Vector3.Zero, follow);
+        Transform player = Marker(f, new Vector3(0, 0, 6));
+        follow.targetActor = player.Object.AddComponent<Actor>();
+        actor.StartGame();
+        f.Seconds(3f);
+        // Stops within one frame's step inside its reach.
+        Assert.InRange(6f - actor.Transform.Position.Z, 1.5f - 3f / 60f - 1e-4f, 1.5f);
+        Assert.False(movement.IsMoving);
+
+        player.Position = new Vector3(0, 0, 6.2f); // still within reach: no new walk
+        f.Frames(10);
+        Assert.False(movement.IsMoving);
+        player.Position = new Vector3(0, 0, 9f);
+        f.Frames(1);
+        Assert.True(movement.IsMoving);
+    }
+
+    [Fact]
     public void Follower_with_path_finding_issues_one_move_only()
     {
         var (f, actor, path, seeker, _) = PathWalker();
@@ -201,5 +237,44 @@ public class ActorMovementTests
         actor.StartGame();
         f.Frames(10);
         Assert.Single(seeker.Requests);
+    }
+}
+
+public class ActorPathMovementOnTheGridTests
+{
+    [Fact]
+    public void Chaser_walks_around_a_wall_to_its_target_through_the_engine_path_finder()
+    {
+        var f = new ActorFixture();
+        var wall = new SceneObject("Wall");
+        wall.Transform.Position = new Vector3(0, 1, 0);
+        wall.AddComponent(new BoxCollider { Size = new Vector3(6, 2, 0.5f) });
+        f.Scene.Add(wall);
+        f.Runtime.System<Engine.Navigation.NavigationSystem>().Scan(f.Runtime.System<PhysicsWorld>(),
+            new Engine.Navigation.GridGraphSettings { Width = 20, Depth = 20, CellSize = 0.5f, AgentRadius = 0.35f });
+
+        var path = new ActorPathMovement { nextWaypointDistance = 0.3f, chaseRecalculateDistance = 1f };
+        var rb = new ActorRBMovement { timeToStopAnim = 0.2f };
+        Actor actor = f.CreateActor(position: new Vector3(0, 0, -3), extras: [rb, path]);
+        actor.Object.AddComponent<Engine.Navigation.Seeker>();
+        path.seeker = actor.Object.AddComponent<NavigationSeeker>();
+        rb.rb = actor.Object.AddComponent<PhysicsBody>();
+        actor.StartGame();
+
+        var target = new SceneObject("Target");
+        target.Transform.Position = new Vector3(0, 0, 3);
+        f.Scene.Add(target);
+        int arrivals = 0;
+        path.Follow(target.Transform, 3f, 0.5f, () => arrivals++);
+        float nearestToWallCentre = float.MaxValue;
+        for (int i = 0; i < 600 && arrivals == 0; i++)
+        {
+            f.Frames(1);
+            Vector3 p = actor.Transform.Position;
+            if (MathF.Abs(p.Z) < 0.3f) nearestToWallCentre = MathF.Min(nearestToWallCentre, MathF.Abs(p.X));
+        }
+        Assert.Equal(1, arrivals);
+        Assert.True(Vector3.Distance(actor.Transform.Position, target.Transform.Position) <= 0.6f);
+        Assert.True(nearestToWallCentre > 3f, $"crossed the wall's line {nearestToWallCentre:0.00} from its middle");
     }
 }

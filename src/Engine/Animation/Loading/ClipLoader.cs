@@ -39,7 +39,8 @@ internal static class ClipLoader
     {
         string file = DisplayName(path);
         if (!visiting.Add(Path.GetFullPath(path))) throw new AnimationContentException(file, "mirrorOf", "mirrors itself through a chain of files");
-        JsonField root = JsonField.Parse(file, File.ReadAllText(path)).RequireObject();
+        JsonField root = JsonField.Parse(file, File.ReadAllText(path))
+            .RequireObject("name", "duration", "loop", "ease", "poses", "keys", "tracks", "events", "tags", "mirrorOf");
         string name = root.Child("name").String(Path.GetFileNameWithoutExtension(path));
 
         if (root.Has("mirrorOf"))
@@ -76,7 +77,7 @@ internal static class ClipLoader
         float lastTime = -1f;
         foreach (JsonField key in root.Child("keys").Items())
         {
-            key.RequireObject();
+            key.RequireObject("t", "pose", "set", "add", "hips", "ease");
             float t = key.Child("t").Float();
             if (t <= lastTime) throw key.Child("t").Error($"key times must rise; {t} follows {lastTime}");
             if (t > draft.Duration + 1e-4f) throw key.Child("t").Error($"{t} lies past the clip's duration {draft.Duration}");
@@ -95,6 +96,7 @@ internal static class ClipLoader
     {
         foreach ((string bone, JsonField track) in tracks.Properties())
         {
+            track.RequireObject("rotation", "position", "scale");
             var rotations = track.Child("rotation").Items().Select(k => new RotationKey(
                 KeyTime(k, draft.Duration),
                 k.Has("quaternion") ? QuaternionOf(k.Child("quaternion")) : MathUtil.FromEulerDegrees(k.Child("euler").Vector3()),
@@ -129,7 +131,7 @@ internal static class ClipLoader
         var result = new List<AnimationEvent>();
         foreach (JsonField e in events.Items())
         {
-            e.RequireObject();
+            e.RequireObject("t", "name", "int", "string");
             result.Add(new AnimationEvent(e.Child("name").String(), KeyTime(e, duration), e.Child("int").Int(),
                 e.Has("string") ? e.Child("string").String() : null));
         }

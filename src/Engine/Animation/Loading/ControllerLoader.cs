@@ -23,7 +23,7 @@ internal static class ControllerLoader
     public static AnimatorController Load(string path, Func<string, AnimationClip?> findClip)
     {
         string file = ClipLoader.DisplayName(path);
-        JsonField root = JsonField.Parse(file, File.ReadAllText(path)).RequireObject();
+        JsonField root = JsonField.Parse(file, File.ReadAllText(path)).RequireObject("name", "default", "parameters", "states", "transitions");
         var builder = new AnimatorControllerBuilder(root.Child("name").String(Path.GetFileNameWithoutExtension(path)));
         var declared = new HashSet<string>();
 
@@ -48,7 +48,7 @@ internal static class ControllerLoader
         if (states.IsMissing) throw root.Error("has no \"states\"");
         foreach (JsonField state in states.Items())
         {
-            state.RequireObject();
+            state.RequireObject("name", "clip", "blend", "speed", "final", "trigger", "fadeIn", "when", "resets", "canRestart", "exit");
             string name = state.Child("name").String();
             IMotion motion = state.Has("blend") ? ReadBlend(state.Child("blend"), findClip) : new ClipMotion(Clip(state.Child("clip"), name, findClip));
             var animatorState = new AnimatorState(name, motion, state.Child("speed").Float(1f)) { IsFinal = state.Child("final").Bool(false) };
@@ -65,7 +65,7 @@ internal static class ControllerLoader
             }
             if (state.Has("exit"))
             {
-                JsonField exit = state.Child("exit").RequireObject();
+                JsonField exit = state.Child("exit").RequireObject("to", "at", "fade", "when");
                 pending.Add((exit, new AnimatorTransition(name, exit.Child("to").String(), Conditions(exit, default), exit.Child("fade").Float(0.2f))
                 {
                     ExitTime = exit.Child("at").Float(1f),
@@ -75,7 +75,7 @@ internal static class ControllerLoader
 
         foreach (JsonField transition in root.Child("transitions").Items())
         {
-            transition.RequireObject();
+            transition.RequireObject("from", "to", "trigger", "fade", "when", "exitTime", "canRestart", "resets");
             if (transition.Has("trigger")) DeclareTrigger(transition.Child("trigger"));
             pending.Add((transition, new AnimatorTransition(
                 transition.Has("from") ? transition.Child("from").String() : null,
@@ -89,17 +89,19 @@ internal static class ControllerLoader
             }));
         }
 
-        foreach ((JsonField field, AnimatorTransition transition) in pending) Guard(field, () => builder.Transition(transition));
+        // Checked one by one first, so a bad transition is reported at its own field.
+        foreach ((JsonField field, AnimatorTransition transition) in pending)
+            Guard(field, () => builder.CheckTransition(transition));
         if (root.Has("default")) builder.Default(root.Child("default").String());
+        foreach ((JsonField _, AnimatorTransition transition) in pending) builder.Transition(transition);
         AnimatorController? built = null;
         Guard(root.Has("default") ? root.Child("default") : root, () => built = builder.Build());
-        // Build checks the transitions too; report those at their own field.
         return built!;
     }
 
     private static IMotion ReadBlend(JsonField blend, Func<string, AnimationClip?> findClip)
     {
-        blend.RequireObject();
+        blend.RequireObject("x", "y", "xGate", "clips");
         var points = blend.Child("clips").Items().Select(p => new BlendPoint(Clip(p.Child("clip"), null, findClip), p.Child("at").Vector2())).ToList();
         if (points.Count == 0) throw blend.Child("clips").Error("lists no clips");
         BlendSpace? space = null;
@@ -120,7 +122,7 @@ internal static class ControllerLoader
         if (!trigger.IsMissing) result.Add(new TransitionCondition(trigger.String(), ConditionMode.If));
         foreach (JsonField c in owner.Child("when").Items())
         {
-            c.RequireObject();
+            c.RequireObject("param", "is", "above", "below");
             string param = c.Child("param").String();
             if (c.Has("is")) result.Add(new TransitionCondition(param, c.Child("is").Bool(true) ? ConditionMode.If : ConditionMode.IfNot));
             else if (c.Has("above")) result.Add(new TransitionCondition(param, ConditionMode.Greater, c.Child("above").Float()));

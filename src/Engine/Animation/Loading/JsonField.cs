@@ -36,6 +36,16 @@ internal readonly struct JsonField
         return this;
     }
 
+    /// <summary>An object whose fields are all among <paramref name="known"/> (or "comment"), so a misspelt field is caught.</summary>
+    public JsonField RequireObject(params string[] known)
+    {
+        RequireObject();
+        foreach (JsonProperty p in Value.EnumerateObject())
+            if (p.Name != "comment" && !known.Contains(p.Name))
+                throw Child(p.Name).Error($"is not a known field here; use one of {string.Join(", ", known)}");
+        return this;
+    }
+
     public IEnumerable<JsonField> Items()
     {
         if (IsMissing) yield break;

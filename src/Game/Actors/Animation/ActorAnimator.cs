@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Diagnostics;
 using static Game.Actors.AnimatorParameterNames;
 
 namespace Game.Actors;
@@ -68,7 +69,10 @@ public sealed class ActorAnimator : ActorComponent
     public void PlayAttack()
     {
         if (hitAnimations.Length == 0)
-            throw new InvalidOperationException($"Actor '{Actor.Name}' has no hitAnimations; list its attack triggers in its template.");
+        {
+            EngineLog.Error($"Actor '{Actor.Name}' has no hitAnimations; list its attack triggers in its template.");
+            return;
+        }
         animator?.SetTrigger(hitAnimations[hitAnimationIndex]);
         hitAnimationIndex = (hitAnimationIndex + 1) % hitAnimations.Length;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering.Particles;
 using Engine.Scenes;
 
 namespace Game.Actors;
@@ -35,6 +36,7 @@ public sealed class ActorFXController : ActorComponent
         if (hitFXTemplate == null) return;
         SceneObject anchor = fxPositions[boneIndex] ?? Object;
         SceneObject burst = Runtime.Instantiate(hitFXTemplate, anchor.Transform.Position, Quaternion.Identity);
+        burst.GetComponent<ParticleBurst>()?.Play();
         burst.Destroy(BurstLifetime);
     }
 }

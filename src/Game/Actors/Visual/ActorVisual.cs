@@ -1,3 +1,4 @@
+using Engine.Diagnostics;
 using Engine.Scenes;
 
 namespace Game.Actors;
@@ -27,10 +28,14 @@ public sealed class ActorVisual : ActorComponent
     // The body stays where it fell; nothing to do.
     public override void OnDeath() { }
 
-    public void SetAttacking(bool isOn) => RequireHighlight(attackingHighlight, nameof(attackingHighlight)).SetActive(isOn);
+    public void SetAttacking(bool isOn) => Show(attackingHighlight, nameof(attackingHighlight), isOn);
 
-    public void SetShooting(bool isOn) => RequireHighlight(shootingHighlight, nameof(shootingHighlight)).SetActive(isOn);
+    public void SetShooting(bool isOn) => Show(shootingHighlight, nameof(shootingHighlight), isOn);
 
-    private SceneObject RequireHighlight(SceneObject? highlight, string field) =>
-        highlight ?? throw new InvalidOperationException($"Actor '{Actor.Name}' has no {field}; add one to its template.");
+    // A template without the marker is a content mistake; the fight goes on without the highlight.
+    private void Show(SceneObject? highlight, string field, bool isOn)
+    {
+        if (highlight != null) highlight.SetActive(isOn);
+        else EngineLog.Error($"Actor '{Actor.Name}' has no {field}; add one to its template so its attacks are highlighted.");
+    }
 }

@@ -3,22 +3,30 @@ using System.Text;
 using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Scenes;
+using Engine.UI;
 using Game.Actors;
 
 namespace Game.Boot;
 
 /// <summary>
 /// Lines the fighters up and plays their clips for judging by eye. Keys: Space, Right or a click play the
-/// next clip, Left the previous one, S the next skin, Tab picks the fighter the keys act on (or all),
-/// P pauses the automatic cycle. The clip's name and its events show as they fire.
+/// next clip, Left the previous one, S (or a click on the caption) the next skin, Tab picks the fighter
+/// the keys act on (or all) and frames it up close, P pauses the automatic cycle. The clip's name and its
+/// events show as they fire.
 /// </summary>
 public sealed class ShowcaseDirector : Component
 {
-    public List<ITemplate> fighters = new();
-    public float spacing = 1.8f;
+    public List<ShowcaseSlot> fighters = new();
     public float clipPause = 0.4f;
-    /// <summary>Lines shown over the scene; the text component draws them when the scene has one.</summary>
-    public event Action<string>? CaptionChanged;
+    /// <summary>Where the clip names and events are shown; without one they go to the log only.</summary>
+    public Text? caption;
+
+    /// <summary>The camera that frames the whole line-up, or the picked fighter up close.</summary>
+    public Transform? viewCamera;
+    public Vector3 lineUpView = new(0f, 2.3f, -13f);
+    public Vector3 closeUpOffset = new(0f, 1.5f, -4.2f);
+    public float viewPitch = 8f;
+    public float viewSharpness = 4f;
 
     private string lastCaption = "";
 
@@ -30,12 +38,12 @@ public sealed class ShowcaseDirector : Component
 
     protected override void Start()
     {
-        float left = -(fighters.Count - 1) * spacing / 2f;
-        for (int i = 0; i < fighters.Count; i++)
+        foreach (ShowcaseSlot slot in fighters)
         {
-            var fighter = new ShowcaseFighter(this, fighters[i], new Vector3(left + i * spacing, 0f, 0f));
+            if (slot.template == null) throw new InvalidOperationException("A showcase slot has no fighter template; name one in the scene.");
+            var fighter = new ShowcaseFighter(this, slot.template, slot.position, slot.yaw);
             lineUp.Add(fighter);
-            fighter.Spawn(0);
+            fighter.Spawn(slot.skin);
         }
         Refresh();
     }
@@ -43,8 +51,17 @@ public sealed class ShowcaseDirector : Component
     protected override void Update(float deltaTime)
     {
         InputState input = Runtime.Input;
-        bool clicked = input.Touches.Any(t => t.Phase == TouchPhase.Began);
-        if (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Right) || clicked) ForSelected(f => f.PlayClip(+1));
+        // A click on the caption changes skins; anywhere else it plays the next clip.
+        float captionLine = input.ScreenSize.Y * 0.8f;
+        bool clickedScene = false, clickedCaption = false;
+        foreach (Touch touch in input.Touches)
+        {
+            if (touch.Phase != TouchPhase.Began) continue;
+            if (touch.Position.Y >= captionLine) clickedCaption = true;
+            else clickedScene = true;
+        }
+        if (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Right) || clickedScene) ForSelected(f => f.PlayClip(+1));
+        if (clickedCaption) ForSelected(f => f.NextSkin());
         if (input.GetKeyDown(Key.Left)) ForSelected(f => f.PlayClip(-1));
         if (input.GetKeyDown(Key.S)) ForSelected(f => f.NextSkin());
         if (input.GetKeyDown(Key.Tab)) selected = selected + 1 >= lineUp.Count ? -1 : selected + 1;
@@ -53,7 +70,17 @@ public sealed class ShowcaseDirector : Component
         if (autoplay)
             foreach (ShowcaseFighter f in lineUp)
                 f.AdvanceAutoplay(deltaTime, clipPause);
+        FrameView(Clock.UnscaledDeltaTime);
         Refresh();
+    }
+
+    private void FrameView(float deltaTime)
+    {
+        if (viewCamera == null) return;
+        Vector3 goal = selected < 0 ? lineUpView : lineUp[selected].Position + closeUpOffset;
+        float blend = 1f - MathF.Exp(-viewSharpness * deltaTime);
+        viewCamera.Position = Vector3.Lerp(viewCamera.Position, goal, blend);
+        viewCamera.Rotation = MathUtil.FromEulerDegrees(new Vector3(viewPitch, 0f, 0f));
     }
 
     private void ForSelected(Action<ShowcaseFighter> action)
@@ -65,20 +92,31 @@ public sealed class ShowcaseDirector : Component
     private void Refresh()
     {
         var text = new StringBuilder();
-        text.Append("FIGHTER SHOWCASE   Space/Right/click: next clip   Left: previous   S: skin   Tab: pick   P: ")
+        text.Append("FIGHTER SHOWCASE   Space/Right/click: next clip   Left: previous   S/click here: skin   Tab: pick   P: ")
             .Append(autoplay ? "pause" : "play").Append('\n');
         for (int i = 0; i < lineUp.Count; i++)
             text.Append(selected == i ? "> " : "  ").Append(lineUp[i].Describe()).Append('\n');
         string caption = text.ToString();
         if (caption == lastCaption) return;
         lastCaption = caption;
-        CaptionChanged?.Invoke(caption);
+        if (this.caption != null) this.caption.Content = caption;
     }
 
-    internal SceneObject Instantiate(ITemplate template, Vector3 position) =>
-        Runtime.Instantiate(template, position, MathUtil.FromEulerDegrees(new Vector3(0, 180, 0)));
+    internal SceneObject Instantiate(ITemplate template, Vector3 position, float yaw) =>
+        Runtime.Instantiate(template, position, MathUtil.FromEulerDegrees(new Vector3(0, yaw, 0)));
 
     public string Caption => lastCaption;
 
     internal void Report(string line) => EngineLog.Message(line);
+}
+
+/// <summary>Where one fighter of the showcase stands and which way it faces (degrees about up).</summary>
+public sealed class ShowcaseSlot
+{
+    public ITemplate? template;
+    public Vector3 position;
+    public float yaw = 180f;
+
+    /// <summary>Skin to start in; empty for the template's first.</summary>
+    public string skin = "";
 }

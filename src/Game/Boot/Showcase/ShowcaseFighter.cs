@@ -6,31 +6,38 @@ using Game.Actors;
 namespace Game.Boot;
 
 /// <summary>One fighter of the showcase line-up: its skins, its clips and the events they fired.</summary>
-public sealed class ShowcaseFighter(ShowcaseDirector director, ITemplate template, Vector3 position)
+public sealed class ShowcaseFighter(ShowcaseDirector director, ITemplate template, Vector3 position, float yaw)
 {
     private readonly List<string> firedEvents = new();
     private Actor? actor;
     private Animator? animator;
     private List<string> skinNames = new();
-    private List<string> states = new();
+    private List<ShowcaseClip> clips = new();
     private int skinIndex;
     private int clipIndex;
     private float clipClock;
 
     public string Name => template.Name.Split('/')[^1];
+    public Vector3 Position => position;
     public Actor? Actor => actor;
     public string CurrentSkin => skinNames.Count > 0 ? skinNames[skinIndex] : "";
-    public string CurrentClip => states.Count > 0 ? states[clipIndex] : "";
+    public string CurrentClip => clips.Count > 0 ? clips[clipIndex].Label : "";
 
-    public void Spawn(int skin)
+    public void Spawn(string skinName)
+    {
+        skinIndex = 0;
+        Spawn(0, skinName);
+    }
+
+    private void Spawn(int skin, string skinName = "")
     {
         actor?.Object.DestroyImmediate();
-        SceneObject obj = director.Instantiate(template, position);
+        SceneObject obj = director.Instantiate(template, position, yaw);
         actor = obj.GetComponent<Actor>() ?? throw new InvalidOperationException($"Showcase fighter '{template.Name}' has no Actor.");
         ActorVisual visual = actor.Object.GetComponent<ActorVisual>()
             ?? throw new InvalidOperationException($"Showcase fighter '{template.Name}' has no ActorVisual.");
         skinNames = visual.skins.Names.ToList();
-        skinIndex = Math.Clamp(skin, 0, Math.Max(0, skinNames.Count - 1));
+        skinIndex = skinName.Length > 0 && skinNames.Contains(skinName) ? skinNames.IndexOf(skinName) : Math.Clamp(skin, 0, Math.Max(0, skinNames.Count - 1));
         actor.SetData(new ActorData { SkinName = CurrentSkin });
         actor.Init();
 
@@ -38,9 +45,11 @@ public sealed class ShowcaseFighter(ShowcaseDirector director, ITemplate templat
         animator = current?.Animator;
         if (actor.Components!.Has<ActorFXController>())
             current?.EventsController?.SetReceiver(new SparksOnHit(actor.Component<ActorFXController>()!));
-        states = animator?.Controller?.States.Select(s => s.Name).ToList() ?? new List<string>();
+        // The controller is looked up by name on first use.
+        if (animator != null && animator.HasParameter(AnimatorParameterNames.InputMagnitude) && animator.Controller is { } controller)
+            clips = ShowcaseClip.Of(controller);
         if (animator != null) animator.EventFired += OnEvent;
-        clipIndex = Math.Min(clipIndex, Math.Max(0, states.Count - 1));
+        clipIndex = Math.Min(clipIndex, Math.Max(0, clips.Count - 1));
         Play();
     }
 
@@ -52,15 +61,15 @@ public sealed class ShowcaseFighter(ShowcaseDirector director, ITemplate templat
 
     public void PlayClip(int step)
     {
-        if (states.Count == 0) return;
-        clipIndex = ((clipIndex + step) % states.Count + states.Count) % states.Count;
+        if (clips.Count == 0) return;
+        clipIndex = ((clipIndex + step) % clips.Count + clips.Count) % clips.Count;
         Play();
     }
 
     /// <summary>Moves on to the next clip once the current one has played through (looping clips get two cycles).</summary>
     public void AdvanceAutoplay(float deltaTime, float pause)
     {
-        if (animator == null || states.Count == 0) return;
+        if (animator == null || clips.Count == 0) return;
         clipClock += deltaTime;
         AnimatorStateInfo info = animator.CurrentState;
         float length = info.Length <= 0f ? 1f : info.Length;
@@ -77,8 +86,12 @@ public sealed class ShowcaseFighter(ShowcaseDirector director, ITemplate templat
     {
         firedEvents.Clear();
         clipClock = 0f;
-        if (animator == null || states.Count == 0) return;
-        animator.CrossFade(CurrentClip, 0.15f);
+        if (animator == null || clips.Count == 0) return;
+        ShowcaseClip clip = clips[clipIndex];
+        // After a one-shot clip the fighter falls back to standing, not to the last walk shown.
+        if (clip.Blend == null) actor?.Component<ActorAnimator>()?.StopMovement();
+        clip.HoldBlend(animator);
+        if (animator.CurrentStateName != clip.State) animator.CrossFade(clip.State, 0.15f);
         director.Report($"{Name}: {CurrentClip}");
     }
 

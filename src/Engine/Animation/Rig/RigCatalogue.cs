@@ -1,0 +1,106 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Engine.Animation.Loading;
+using Engine.Rendering;
+
+namespace Engine.Animation.Rig;
+
+/// <summary>
+/// The rig descriptions of a folder (content/rigs/*.json), by file name. A file may name another in "base";
+/// its fields then change the base's, object by object, so a skin lists only what it changes.
+/// </summary>
+public sealed class RigCatalogue
+{
+    private static readonly JsonSerializerOptions options = new()
+    {
+        PropertyNameCaseInsensitive = true,
+        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    private readonly Dictionary<string, RigDescription> rigs = new();
+
+    public IReadOnlyDictionary<string, RigDescription> Rigs => rigs;
+
+    public RigDescription? Find(string name) => rigs.GetValueOrDefault(name);
+
+    public RigDescription Get(string name) => Find(name) ??
+        throw new KeyNotFoundException($"No rig '{name}' is loaded; rigs live in content/rigs/{name}.json.");
+
+    /// <summary>Loads every rig file of a folder; all mistakes come back together, each with its file and field.</summary>
+    public static RigCatalogue Load(string folder)
+    {
+        if (!Directory.Exists(folder)) throw new DirectoryNotFoundException($"The rig folder '{folder}' does not exist; check the content root.");
+        var catalogue = new RigCatalogue();
+        var files = Directory.GetFiles(folder, "*.json").ToDictionary(f => Path.GetFileNameWithoutExtension(f), f => f);
+        var mistakes = new List<AnimationContentException>();
+        foreach ((string name, string file) in files.OrderBy(f => f.Key, StringComparer.Ordinal))
+        {
+            try { catalogue.rigs[name] = Read(name, files, new HashSet<string>()); }
+            catch (AnimationContentException e) { mistakes.Add(e); }
+        }
+        if (mistakes.Count > 0) throw new AnimationContentException(mistakes);
+        return catalogue;
+    }
+
+    private static RigDescription Read(string name, Dictionary<string, string> files, HashSet<string> visiting)
+    {
+        string display = ClipLoader.DisplayName(files[name]);
+        JsonObject merged = Merged(name, files, visiting);
+        RigDescription rig;
+        try { rig = merged.Deserialize<RigDescription>(options) ?? new RigDescription(); }
+        catch (JsonException e) { throw new AnimationContentException(display, (e.Path ?? "").TrimStart('$', '.'), Clean(e.Message)); }
+        rig.Name = name;
+        foreach (var (field, hex) in Colours(rig.Colors))
+        {
+            try { Color.FromHex(hex); }
+            catch (FormatException e) { throw new AnimationContentException(display, "colors." + field, e.Message); }
+        }
+        if (!(rig.Scale > 0f)) throw new AnimationContentException(display, "scale", "must be above 0");
+        return rig;
+    }
+
+    private static JsonObject Merged(string name, Dictionary<string, string> files, HashSet<string> visiting)
+    {
+        string display = ClipLoader.DisplayName(files[name]);
+        if (!visiting.Add(name)) throw new AnimationContentException(display, "base", "builds on itself through a chain of bases");
+        JsonObject own;
+        try
+        {
+            own = JsonNode.Parse(File.ReadAllText(files[name]), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) as JsonObject
+                  ?? throw new AnimationContentException(display, "", "expected an object { ... }");
+        }
+        catch (JsonException e) { throw new AnimationContentException(display, "", $"is not valid JSON: {e.Message}"); }
+
+        own.Remove("comment"); // authors' notes
+        if (own["base"] is not JsonNode baseNode) return own;
+        string baseName = baseNode.GetValue<string>();
+        if (!files.ContainsKey(baseName)) throw new AnimationContentException(display, "base", $"there is no rig '{baseName}' in the folder");
+        JsonObject result = Merged(baseName, files, visiting);
+        own.Remove("base");
+        Overlay(result, own);
+        return result;
+    }
+
+    private static void Overlay(JsonObject target, JsonObject changes)
+    {
+        foreach ((string key, JsonNode? value) in changes.ToList())
+        {
+            if (value is JsonObject child && target[key] is JsonObject existing) Overlay(existing, child);
+            else target[key] = value?.DeepClone();
+        }
+    }
+
+    private static IEnumerable<(string, string)> Colours(RigPalette c) =>
+    [
+        ("skin", c.Skin), ("shirt", c.Shirt), ("pants", c.Pants), ("gloves", c.Gloves), ("shoes", c.Shoes), ("belt", c.Belt),
+        ("hair", c.Hair), ("headgear", c.Headgear), ("eyes", c.Eyes), ("weapon", c.Weapon),
+    ];
+
+    private static string Clean(string message)
+    {
+        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        return cut > 0 ? message[..cut] : message;
+    }
+}
