@@ -43,7 +43,7 @@ public sealed class ShowcaseDirector : Component
             if (slot.template == null) throw new InvalidOperationException("A showcase slot has no fighter template; name one in the scene.");
             var fighter = new ShowcaseFighter(this, slot.template, slot.position, slot.yaw);
             lineUp.Add(fighter);
-            fighter.Spawn(slot.skin);
+            fighter.Spawn(slot.skin, slot.clip);
         }
         Refresh();
     }
@@ -119,4 +119,7 @@ public sealed class ShowcaseSlot
 
     /// <summary>Skin to start in; empty for the template's first.</summary>
     public string skin = "";
+
+    /// <summary>Clip to start on; empty for the first.</summary>
+    public string clip = "";
 }
