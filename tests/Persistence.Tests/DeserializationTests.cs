@@ -80,6 +80,19 @@ public class DeserializationTests : PersistenceTestBase
     }
 
     [Fact]
+    public void A_list_of_records_and_a_list_of_lists_load_in_saved_order()
+    {
+        var saved = new Nested
+        {
+            Items = [new TutorialData { MeleeTutorialPassed = true }, new TutorialData(), new TutorialData { RangeTutorialPassed = true }],
+            Rows = [[1, 2], [], [3]],
+        };
+        var loaded = Load<Nested>(Save(saved));
+        Assert.Equal(saved.Items, loaded.Items);
+        Assert.Equal(saved.Rows, loaded.Rows);
+    }
+
+    [Fact]
     public void A_list_member_holding_null_gets_a_new_filled_list()
     {
         string text = Save(new IntListHolder { Values = [3, 5] }).Replace("IntListHolder", "NullList");
@@ -123,6 +136,12 @@ public class DeserializationTests : PersistenceTestBase
 public sealed class PrefilledList
 {
     public List<int> Values = [9];
+}
+
+public sealed class Nested
+{
+    public List<TutorialData> Items = new();
+    public List<List<int>> Rows = new();
 }
 
 public sealed class NullList

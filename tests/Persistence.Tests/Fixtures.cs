@@ -132,7 +132,7 @@ public abstract class PersistenceTestBase : IDisposable
     {
         PersistedTypes.Register(typeof(PlayerData), typeof(TutorialData), typeof(IntListHolder), typeof(Tuning),
             typeof(Link), typeof(Pair), typeof(WithSecret), typeof(NoMembers), typeof(DefaultMode), typeof(MarkedMode),
-            typeof(OnlyPrivatePropertyMarked), typeof(SelfWriting), typeof(PrefilledList), typeof(NullList), typeof(SkinHolder));
+            typeof(OnlyPrivatePropertyMarked), typeof(SelfWriting), typeof(PrefilledList), typeof(NullList), typeof(SkinHolder), typeof(Nested));
     }
 
     protected PersistenceTestBase()

@@ -47,6 +47,7 @@ public sealed partial class Animator
     /// <summary>Jumps to a state at once, without a fade.</summary>
     public void Play(string stateName, float normalizedTime = 0f)
     {
+        if (!float.IsFinite(normalizedTime)) normalizedTime = 0f;
         int s = StateOrWarn(stateName);
         if (s < 0) return;
         current = new Playback(s, normalizedTime);
@@ -72,7 +73,8 @@ public sealed partial class Animator
     {
         if (!EnsureController()) return;
         if (binding == null) Bind();
-        float dt = MathF.Max(0f, deltaTime * Speed);
+        float dt = deltaTime * Speed;
+        if (!(dt > 0f) || float.IsInfinity(dt)) dt = 0f;
 
         EvaluateTransitions();
         pendingEvents.Clear();
@@ -248,9 +250,9 @@ public sealed partial class Animator
         return blend.Points[best].Clip;
     }
 
-    private int StateOrWarn(string stateName)
+    private int StateOrWarn(string? stateName)
     {
-        if (!EnsureController()) return -1;
+        if (!EnsureController() || stateName == null) return -1;
         int s = controller!.StateIndex(stateName);
         if (s < 0) WarnOnce("state:" + stateName, $"Controller '{controller.Name}' on '{Object.Name}' has no state '{stateName}'.");
         return s;

@@ -56,7 +56,7 @@ public sealed partial class Animator : Component, IAnimated
     public void SetFloat(string name, float value)
     {
         int i = Index(name, AnimatorParameterType.Float);
-        if (i < 0) return;
+        if (i < 0 || !Finite(name, value)) return;
         values[i] = value;
         velocities[i] = 0f;
     }
@@ -65,7 +65,7 @@ public sealed partial class Animator : Component, IAnimated
     public void SetFloat(string name, float value, float dampTime, float deltaTime)
     {
         int i = Index(name, AnimatorParameterType.Float);
-        if (i < 0) return;
+        if (i < 0 || !Finite(name, value) || !Finite(name, dampTime) || !Finite(name, deltaTime)) return;
         if (dampTime <= 0f)
         {
             values[i] = value;
@@ -116,9 +116,22 @@ public sealed partial class Animator : Component, IAnimated
 
     protected internal override void OnDisable() => Runtime.GetSystem<AnimationSystem>()?.Remove(this);
 
-    private int Index(string name, AnimatorParameterType type)
+    // A NaN reaching the blend would turn every bone into NaN; drop it and say so once.
+    private bool Finite(string name, float value)
+    {
+        if (float.IsFinite(value)) return true;
+        WarnOnce("nan:" + name, $"'{Object.Name}' was given {value} for '{name}'; the value is ignored.");
+        return false;
+    }
+
+    private int Index(string? name, AnimatorParameterType type)
     {
         if (!EnsureController()) return -1;
+        if (name == null)
+        {
+            WarnOnce("null", $"'{Object.Name}' was asked for a parameter without a name; the call is ignored.");
+            return -1;
+        }
         int i = controller!.ParameterIndex(name);
         if (i >= 0 && controller.Parameters[i].Type == type) return i;
         string problem = i < 0 ? "has no parameter" : $"has '{name}' as a {controller.Parameters[i].Type.ToString().ToLowerInvariant()}, not a {type.ToString().ToLowerInvariant()}:";

@@ -87,7 +87,8 @@ public sealed class ClipPlayer : Component, IAnimated
         AnimationClip? clip = ResolveClip();
         if (!IsPlaying || clip == null) return;
         double before = Time;
-        Time += MathF.Max(0f, deltaTime * Speed);
+        float step = deltaTime * Speed;
+        if (step > 0f && float.IsFinite(step)) Time += step;
         pending.Clear();
         clip.CollectEvents(before, Time, fresh, pending);
         fresh = false;

@@ -18,6 +18,7 @@ public static class GameBoot
             case RunMode.Game:
                 GameModeBoot.Start(runtime, options);
                 break;
+            case RunMode.Arena: ArenaBoot.Start(runtime, options); break;
             case RunMode.UiShowcase: UiShowcaseBoot.Start(runtime, options); break;
             case RunMode.Showcase: ShowcaseBoot.Start(runtime, options); break;
             default:

@@ -36,6 +36,9 @@ public sealed class PersistentNode
 
     internal bool isCollection;
 
+    /// <summary>Loading: elements rebuilt for this collection, newest last, not yet stored into it.</summary>
+    internal List<object?>? pendingElements;
+
     public PersistentNode()
     {
     }

@@ -129,4 +129,27 @@ public class AnimatorTests
         f.Animator.SetFloat("InputMagnitude", 0f);
         Assert.Equal(0f, f.Animator.GetFloat("InputMagnitude"));
     }
+
+    [Fact]
+    public void Bad_calls_are_ignored_and_the_pose_stays_sound()
+    {
+        var f = new AnimationFixture(AnimationFixture.Controller(Strike()));
+        f.Animator.SetFloat("InputMagnitude", 0.5f);
+
+        f.Animator.SetFloat("InputMagnitude", float.NaN);
+        f.Animator.SetFloat("InputMagnitude", 1f, 0.2f, float.PositiveInfinity);
+        f.Animator.SetTrigger(null!);
+        f.Animator.SetTrigger("NoSuchTrigger");
+        f.Animator.SetBool("InputMagnitude", true); // a float, not a bool
+        f.Animator.Play("NoSuchState");
+        f.Animator.Speed = float.NaN;
+        f.Run(0.2f);
+        f.Animator.Speed = 1f;
+        f.Animator.SetTrigger("Attack");
+        f.Run(0.2f);
+
+        Assert.Equal(0.5f, f.Animator.GetFloat("InputMagnitude"));
+        Assert.Equal("Attack", f.Animator.CurrentStateName);
+        Assert.Equal(45f, f.ArmPitch, 1);
+    }
 }

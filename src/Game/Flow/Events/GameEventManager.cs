@@ -17,6 +17,8 @@ public sealed class GameEventManager : Component
     public static GameEventManager Instance =>
         instance ?? throw new InvalidOperationException("No GameEventManager is running: the main scene must hold one before any game event is asked for.");
 
+    public static bool HasInstance => instance != null;
+
     public static T GetOrCreateEvent<T>() where T : AGameEvent, new()
     {
         Dictionary<Type, AGameEvent> events = Instance.activeEvents;

@@ -17,18 +17,27 @@ public sealed partial class PersistenceReader
         while (pending.Count > 0)
         {
             if (pending.Count > PendingLimit) throw new StackOverflowException("Deserialization stack overflow during Object Deserialization");
-            processedNode = pending[^1];
+            // Kept in a local too: a custom read may load a subtree of its own, which moves processedNode.
+            PersistentNode node = pending[^1];
+            processedNode = node;
             pending.RemoveAt(pending.Count - 1);
-            if (processedNode.IsDeserialized) continue;
-            TypeFacts? facts = ProcessNode(processedNode);
+            if (node.IsDeserialized)
+            {
+                // A collection comes up again once all its elements are done.
+                StoreElements(node);
+                continue;
+            }
+            TypeFacts? facts = ProcessNode(node);
             // Assets, self-reading objects and adapted values read their own entries.
             if (facts == null || !facts.ReadsOwnEntries)
             {
-                pending.Add(processedNode);
-                if (processedNode.ChildrenOrNull is { } children) pending.AddRange(children);
+                pending.Add(node);
+                if (node.ChildrenOrNull is { } children) pending.AddRange(children);
             }
-            processedNode.IsDeserialized = true;
+            node.IsDeserialized = true;
         }
+        foreach (PersistentNode collection in collectionsFilling) StoreElements(collection);
+        collectionsFilling.Clear();
     }
 
     private TypeFacts? ProcessNode(PersistentNode node)
@@ -100,6 +109,25 @@ public sealed partial class PersistenceReader
         FinishDeserialization(node, predefined);
     }
 
+    /// <summary>
+    /// Puts the rebuilt elements in front of what the collection held, in saved order: the result of
+    /// inserting each at the front as it is rebuilt (last element first), without moving the list once
+    /// per element.
+    /// </summary>
+    private static void StoreElements(PersistentNode collection)
+    {
+        List<object?>? elements = collection.pendingElements;
+        if (elements == null) return;
+        collection.pendingElements = null;
+        var list = (IList)collection.NodeObject!;
+        if (list.Count == 0)
+        {
+            for (int i = elements.Count - 1; i >= 0; i--) list.Add(elements[i]);
+            return;
+        }
+        foreach (object? element in elements) list.Insert(0, element);
+    }
+
     // A string saved as null comes back as null, not as the text of the null marker.
     private static bool IsNullMarker(Type type, string? rawData) =>
         type == typeof(string) && rawData is { Length: >= 2 } && rawData[0] == '{' && rawData[^1] == '}'
@@ -116,13 +144,19 @@ public sealed partial class PersistenceReader
     }
 
     /// <summary>Stores the node's value into its parent: at the front of a collection, or into the member of the same name.</summary>
-    private static void FinishDeserialization(PersistentNode node, bool isPredefinedObject)
+    private void FinishDeserialization(PersistentNode node, bool isPredefinedObject)
     {
         PersistentNode? parent = node.ParentNode;
         if (parent == null || isPredefinedObject) return;
         if (parent.isCollection)
         {
-            ((IList)parent.NodeObject!).Insert(0, node.NodeObject);
+            _ = (IList)parent.NodeObject!;
+            if (parent.pendingElements == null)
+            {
+                parent.pendingElements = new List<object?>();
+                collectionsFilling.Add(parent);
+            }
+            parent.pendingElements.Add(node.NodeObject);
             return;
         }
         ReflectionUtilities.GetClassMemberInfo(parent.NodeObject, node.Name)?.SetValue(parent.NodeObject!, node.NodeObject);

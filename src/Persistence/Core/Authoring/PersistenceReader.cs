@@ -14,6 +14,9 @@ public sealed partial class PersistenceReader
     private PersistentNode rootNode = new();
     private PersistentNode processedNode;
 
+    // Collections whose rebuilt elements are waiting to be stored (see StoreElements).
+    private readonly List<PersistentNode> collectionsFilling = new();
+
     public PersistenceReader(ReadWriteProviderType readWriteProviderType)
     {
         readerProvider = ReadWriteProviderFactory.GetReaderProvider(readWriteProviderType);

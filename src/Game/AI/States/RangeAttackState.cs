@@ -1,0 +1,77 @@
+using Engine.Scenes;
+using Game.Camera;
+using Game.Events;
+using Game.Managers;
+
+namespace Game.Actors.AI;
+
+/// <summary>The "Attacking" state of ranged enemies: aim (announced) for a hold, fire one bullet, hold, patrol again.</summary>
+public sealed class RangeAttackState : AIState, IAttackState, IAttackInfoReceiver
+{
+    /// <summary>Trigger of the firing clip; the look only, the bullet leaves at the shot itself.</summary>
+    public const string ShootTrigger = "Shoot";
+
+    public float holdTime;
+    public float releaseTime;
+    public ITemplate? bulletTemplate;
+
+    private float currentTime;
+
+    public bool IsHighlighted { get; private set; }
+    public bool HasShot { get; private set; }
+
+    /// <summary>The bullet this state fired, once it has.</summary>
+    public Bullet? FiredBullet { get; private set; }
+
+    protected override void OnSet()
+    {
+        controller.Actor.Component<ActorVisual>()?.SetShooting(true);
+        CameraManager()?.AddAimingTarget(controller.Actor);
+        GameEventManager.GetOrCreateEvent<EnemyRangeStartedEvent>().Invoke(controller.Actor);
+        IsHighlighted = true;
+    }
+
+    protected override void PerformUpdate(float deltaTime)
+    {
+        if (!HasShot) FacePlayer();
+        currentTime += deltaTime;
+        if (HasShot)
+        {
+            if (currentTime > releaseTime) controller.SetState(AIStateNames.Patrolling);
+            return;
+        }
+        if (currentTime >= holdTime) Shoot();
+    }
+
+    public void Shoot()
+    {
+        if (HasShot) return;
+        currentTime = 0f;
+        HasShot = true;
+        if (bulletTemplate == null)
+            throw new InvalidOperationException($"Enemy '{controller.Actor.Name}' has a ranged attack with no bulletTemplate; set it in its AI state asset.");
+        Transform muzzle = controller.ShotPosition;
+        SceneObject bullet = controller.Runtime.Instantiate(bulletTemplate, muzzle.Position, muzzle.Rotation);
+        FiredBullet = bullet.GetComponent<Bullet>()
+            ?? throw new InvalidOperationException($"Bullet template '{bulletTemplate.Name}' has no Bullet component on its root; add one.");
+        FiredBullet.target ??= controller.Player.Transform;
+        FiredBullet.FlyToPlayer(!controller.Player.Component<ActorPlayerHit>()!.IsDodgingBullet);
+        Animator?.PlayAttack(ShootTrigger);
+        controller.Actor.Component<ActorVisual>()?.SetShooting(false);
+        CameraManager()?.RemoveAimingTarget();
+    }
+
+    protected override void OnRemove()
+    {
+        if (GameManager.HasInstance && GameManager.Managers.Has<EnemyManager>()) GameManager.Manager<EnemyManager>().ResetAttackingActor();
+    }
+
+    public void OnSwing() { }
+    public void OnAttackHappened() { }
+    public void OnTimeSlow() { }
+    public void OnTimeRelease() { }
+    public void OnHitFX(int boneIndex) { }
+
+    private static CameraManager? CameraManager() =>
+        GameManager.HasInstance && GameManager.Managers.Has<CameraManager>() ? GameManager.Manager<CameraManager>() : null;
+}

@@ -1,0 +1,171 @@
+using System.Numerics;
+using Engine.Diagnostics;
+using Engine.Scenes;
+using Engine.Tweens;
+using Game.Actors.AI;
+using Game.Events;
+
+namespace Game.Actors;
+
+// The strike: target, attack choice, leap, blow and cooldown.
+public sealed partial class ActorPlayerHit
+{
+    /// <summary>Seconds the player takes to turn towards a foe.</summary>
+    private const float TurnDuration = 0.2f;
+
+    /// <summary>Shake strength grows with the leap's length, from this floor.</summary>
+    private const float MinShakeGain = 3f;
+
+    private Tween? strikeWatchdog;
+    private int actionId;
+    private int landedActionId;
+
+    /// <summary>Damage the next blow deals: 1, or the combo damage once the combo is on.</summary>
+    public int BlowDamage => ComboCounter < maxComboAttacks ? 1 : comboDamage;
+
+    public void StartHit()
+    {
+        if (IsInAction || (AllowedMoves & ActionType.Hit) == 0) return;
+        if (HittingTarget == null || !HittingTarget.IsAlive)
+        {
+            Actor? target = enemyManager?.GetTarget();
+            if (target == null) return;
+            HittingTarget = target;
+        }
+        Actor enemy = HittingTarget;
+        IsHitting = true;
+        Stats.Strikes++;
+        BeginAction();
+        GameEventManager.GetOrCreateEvent<EnemyHitStartedEvent>().Invoke(enemy);
+        if (impulseSource != null) impulseSource.amplitudeGain = MathF.Max(MinShakeGain, DistanceTo(enemy));
+        enemy.Optional<ActorAIController>()?.ForceMovementStop();
+
+        HitData? hit = GetCorrectHit(ignoreDistance: false);
+        if (hit != null)
+        {
+            PerformHit(hit, adjustPosition: true, overrideTarget: null);
+            return;
+        }
+        hit = GetCorrectHit(ignoreDistance: true);
+        if (hit == null)
+        {
+            AbandonStrike($"no attack fits combo {ComboCounter} against '{enemy.Name}'; give the player's hitsData chain, combo and finishing attacks");
+            return;
+        }
+        WalkThenStrike(enemy, hit);
+    }
+
+    /// <summary>The attack to play on the current target, by its distance and the combo; null when none fits.</summary>
+    public HitData? GetCorrectHit(bool ignoreDistance)
+    {
+        if (!string.IsNullOrEmpty(forcedAttackName)) return hitsData.FirstOrDefault(h => h.Name == forcedAttackName);
+        if (HittingTarget == null) return null;
+        float d = DistanceTo(HittingTarget);
+        int targetHealth = HittingTarget.Optional<ActorHealthController>()?.CurrentHealth ?? 0;
+        Func<HitData, bool> fits;
+        if (BlowDamage < targetHealth)
+        {
+            int count = ComboCounter;
+            fits = ComboCounter < maxComboAttacks ? h => h.Type.IsHitCount(count) : h => h.Type.IsCombo();
+        }
+        else fits = h => h.Type.IsFinishing();
+        List<HitData> matching = hitsData.Where(h => (ignoreDistance || d < h.Distance) && fits(h)).ToList();
+        return matching.Count == 0 ? null : matching[Runtime.Random.Range(0, matching.Count)];
+    }
+
+    private void PerformHit(HitData hit, bool adjustPosition, Actor? overrideTarget)
+    {
+        EndComboSlow();
+        currentHit = hit;
+        Actor? target = overrideTarget ?? HittingTarget;
+        targetToDamage = target;
+        if (target == null) return;
+        target.Optional<ActorAIController>()?.ForceMovementStop();
+        if (adjustPosition)
+        {
+            Actor.Transform.TweenLookAt(target.Transform.Position, TurnDuration, flat: true);
+            Actor.Transform.TweenMove(TargetOffset(target.Transform), hit.Duration);
+        }
+        animator?.PlayAttack(hit.Name);
+        if (IsLastKill()) StartLastKill(target);
+    }
+
+    /// <summary>The point <see cref="hitJumpOffset"/> short of the target on the line to the player (the player's own spot when nearer).</summary>
+    public Vector3 TargetOffset(Transform target)
+    {
+        Vector3 player = Actor.Transform.Position;
+        Vector3 toPlayer = player - target.Position;
+        float length = toPlayer.Length();
+        if (length <= hitJumpOffset || length < 1e-6f) return player;
+        return target.Position + toPlayer / length * hitJumpOffset;
+    }
+
+    private void WalkThenStrike(Actor enemy, HitData hit)
+    {
+        ActorMovement? movement = Actor.Optional<ActorMovement>();
+        if (movement == null)
+        {
+            PerformHit(hit, adjustPosition: true, overrideTarget: null);
+            return;
+        }
+        movement.MoveTowards(enemy.Transform, hit.Distance, () => PerformHit(hit, adjustPosition: true, overrideTarget: null));
+    }
+
+    public void OnSwing() { }
+
+    public void OnAttackHappened()
+    {
+        if (currentHit == null || targetToDamage == null) return;
+        landedActionId = actionId;
+        bool combo = ComboCounter >= maxComboAttacks;
+        var hit = new Hit
+        {
+            DamageType = combo ? DamageType.PlayerComboHit : DamageType.PlayerNormalHit,
+            Damage = combo ? comboDamage : 1,
+            AttackAnimation = currentHit.Name,
+            IsKnocking = currentHit.Name == tackleCounterHit.Name,
+        };
+        // A target that died meanwhile (a stray bullet) takes nothing, but the strike still ends normally.
+        if (targetToDamage.IsAlive) targetToDamage.Optional<ActorHealthController>()?.Damage(hit);
+        Stats.Blows++;
+        impulseSource?.GenerateImpulse();
+        targetToDamage = null;
+        TweenSystem.Of(Runtime).DelayedCall(attackCooldown, ResetHit);
+    }
+
+    public void OnHitFX(int boneIndex) => actorFx?.PlayHit(boneIndex);
+
+    private void ResetHit()
+    {
+        IsHitting = false;
+        IsCountering = false;
+        actorHealth?.RemoveDamageBlock(DamageType.BotNormalHit);
+        ComboCounter++;
+        AttackStacksTimeLeft = attackStackMaxTime;
+        Stats.HighestCombo = Math.Max(Stats.HighestCombo, ComboCounter);
+    }
+
+    // A clip cut short (the player's own hit reaction replaces it, or the enemy's dummy punch never swings)
+    // never sends its mark; without this the player would stay mid-strike for good.
+    private void BeginAction()
+    {
+        int id = ++actionId;
+        strikeWatchdog?.Kill();
+        strikeWatchdog = TweenSystem.Of(Runtime).DelayedCall(strikeTimeout, () =>
+        {
+            if (id == actionId && landedActionId != id && (IsHitting || IsCountering)) AbandonStrike("the blow never landed");
+        });
+    }
+
+    private void AbandonStrike(string why)
+    {
+        EngineLog.Warning($"Player strike ended without a blow: {why}.");
+        Stats.AbandonedStrikes++;
+        targetToDamage = null;
+        IsHitting = false;
+        IsCountering = false;
+        actorHealth?.RemoveDamageBlock(DamageType.BotNormalHit);
+    }
+
+    private float DistanceTo(Actor other) => Vector3.Distance(Actor.Transform.Position, other.Transform.Position);
+}

@@ -1,0 +1,23 @@
+using Engine.Content;
+using Engine.Scenes;
+using Game.Autoplay;
+using Game.Managers;
+
+namespace Game.Boot;
+
+/// <summary>
+/// The fighting arena: a one-stage level with thugs, gunners, timed arrivals and a boss, started at once.
+/// The referee prints the outcome and ends the run; with autoplay the bot fights through the touch input.
+/// </summary>
+public static class ArenaBoot
+{
+    public static readonly string[] BuildList = ["ArenaMain", "Rig", "Arena"];
+
+    public static void Start(EngineRuntime runtime, GameOptions options)
+    {
+        var library = new ContentLibrary(options.ContentRoot, typeof(GameManager).Assembly);
+        library.RegisterScenes(runtime, BuildList);
+        if (options.Autoplay) runtime.AddSystem(new AutoplayBot());
+        runtime.Scenes.LoadAdditive(0);
+    }
+}

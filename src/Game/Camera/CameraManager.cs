@@ -1,0 +1,131 @@
+using Engine.Cameras;
+using Engine.Scenes;
+using Game.Actors;
+using Game.Actors.AI;
+using Game.Events;
+using Game.Managers;
+using Game.World;
+using Game.World.Levels;
+
+namespace Game.Camera;
+
+/// <summary>
+/// Steers the camera rig around the player's fighter: binds it to the player, frames the player with the
+/// enemy of the moment, switches the last-kill camera on and off, plays a stage's timed cut-scenes, and
+/// turns the free-look orbit towards what matters.
+/// </summary>
+public sealed partial class CameraManager : AManager
+{
+    public CameraBehaviour cameraBehaviours = CameraBehaviour.RotateToAttackingEnemy;
+    public VirtualCamera? defaultCamera;
+    public VirtualCamera? lastHitCamera;
+    public FreeLookCamera? freeLookCamera;
+    public bool useFreeLook = true;
+    public bool lookForPlayerOnly;
+    public TargetGroup? targetGroup;
+    public TargetGroup? lastHitGroup;
+    public float enemyWeight = 1f;
+    public float lastTargetWeight = 1f;
+    public float rotationSpeed = 90f;
+
+    private float stageTime = -1f;
+    private int cutSceneIndex;
+    private SceneObject? playerTransform;
+    private SceneObject? enemyTransform;
+    private Actor? player;
+    private GroupTarget? playerTarget;
+    private WorldManager? worldManager;
+    private EnemyManager? enemyManager;
+    private bool subscribed;
+
+    public SceneObject? EnemyTransform => enemyTransform;
+    public bool LastHitCameraActive => lastHitCamera != null && lastHitCamera.Object.ActiveSelf;
+
+    public override void OnInitGame()
+    {
+        worldManager = GameManager.Managers.Has<WorldManager>() ? GameManager.Manager<WorldManager>() : null;
+        enemyManager = GameManager.Managers.Has<EnemyManager>() ? GameManager.Manager<EnemyManager>() : null;
+        if ((cameraBehaviours & CameraBehaviour.RotateToAttackingEnemy) == 0) return;
+        GameEventManager.GetOrCreateEvent<EnemyHitStartedEvent>().Subscribe(OnHitStarted);
+        GameEventManager.GetOrCreateEvent<EnemyHitFinishedEvent>().Subscribe(OnHitFinished);
+        subscribed = true;
+    }
+
+    public override void OnPrepareWorld()
+    {
+        player = GameManager.Managers.Has<PlayerManager>() ? GameManager.Manager<PlayerManager>().SpawnedActor : null;
+        playerTransform = player?.Object;
+        playerTarget = new GroupTarget(playerTransform, 1f, 1f);
+        lastHitCamera?.Object.SetActive(false);
+        if (useFreeLook && freeLookCamera != null) freeLookCamera.follow = playerTransform;
+        else if (lookForPlayerOnly && defaultCamera != null)
+        {
+            defaultCamera.follow = playerTransform;
+            defaultCamera.lookAt = playerTransform;
+        }
+        targetGroup?.SetTargets(playerTarget);
+        defaultCamera?.InvalidatePreviousState();
+        freeLookCamera?.InvalidatePreviousState();
+    }
+
+    public override void OnStartGame()
+    {
+        Level? level = worldManager?.SpawnedLevel;
+        if (level?.CutScene == null) return;
+        if (level.CutSceneCamera != null)
+        {
+            level.CutSceneCamera.follow = playerTransform;
+            level.CutSceneCamera.lookAt = targetGroup?.Object;
+        }
+        level.CutScene.Object.SetActive(true);
+        level.CutScene.Play();
+    }
+
+    public override void OnStartStage()
+    {
+        enemySearchState = HiddenEnemySearchState.None;
+        stageTime = 0f;
+        cutSceneIndex = 0;
+    }
+
+    public override void OnEndStage() => stageTime = -1f;
+
+    /// <summary>A ranged enemy aims: frame it with the player.</summary>
+    public void AddAimingTarget(Actor enemy) => targetGroup?.SetTargets(PlayerEntry(), new GroupTarget(enemy.Object, enemyWeight, 1f));
+
+    public void RemoveAimingTarget() => targetGroup?.SetTargets(PlayerEntry());
+
+    /// <summary>The last kill of a stage: its own camera frames the player and the last enemy.</summary>
+    public void AddLastTargetAndEnableCam(Actor lastEnemy)
+    {
+        lastHitGroup?.SetTargets(PlayerEntry(), new GroupTarget(lastEnemy.Object, lastTargetWeight, 1f));
+        lastHitCamera?.Object.SetActive(true);
+    }
+
+    public void DisableLastTargetCam()
+    {
+        lastHitCamera?.Object.SetActive(false);
+        lastHitGroup?.SetTargets(PlayerEntry());
+    }
+
+    private GroupTarget PlayerEntry() => playerTarget ??= new GroupTarget(playerTransform, 1f, 1f);
+
+    private void OnHitStarted(Actor enemy)
+    {
+        enemyTransform = enemy.Object;
+        targetGroup?.SetTargets(PlayerEntry(), new GroupTarget(enemy.Object, enemyWeight, 1f));
+    }
+
+    private void OnHitFinished(Actor _)
+    {
+        targetGroup?.SetTargets(PlayerEntry());
+        enemyTransform = null;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!subscribed || !GameEventManager.HasInstance) return;
+        GameEventManager.GetOrCreateEvent<EnemyHitStartedEvent>().Unsubscribe(OnHitStarted);
+        GameEventManager.GetOrCreateEvent<EnemyHitFinishedEvent>().Unsubscribe(OnHitFinished);
+    }
+}
