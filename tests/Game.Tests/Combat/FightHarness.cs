@@ -23,6 +23,13 @@ internal sealed class FightSetup
     public Action<EnemyManager> Manager { get; set; } = _ => { };
     public MeleeAttackState Melee { get; set; } = DefaultMelee();
     public RangeAttackState Range { get; set; } = new() { holdTime = 1f, releaseTime = 0.5f };
+    public float StageStartTime { get; set; }
+
+    public FightSetup Gate(float x, float z, params (ActorType Type, float At)[] units)
+    {
+        SpawnPoints.Add((new Vector3(x, 0f, z), units.Select(u => new SpawnProperty { Type = u.Type, HP = 3, SpawnTime = u.At }).ToArray()));
+        return this;
+    }
 
     /// <summary>Replaces states of every enemy kind (for example a patrolling state for the AI checks).</summary>
     public StateDictionary StateOverrides { get; } = new();
@@ -80,6 +87,7 @@ internal sealed class FightHarness : IDisposable
     public Actor Enemy(int index) => Enemies.SpawnedEnemies[index];
     public static ActorAIController Ai(Actor enemy) => enemy.Component<ActorAIController>()!;
     public static int Health(Actor actor) => actor.Component<ActorHealthController>()!.CurrentHealth;
+    public static void Kill(Actor actor) => actor.Component<ActorHealthController>()!.Damage(new Hit { Damage = 100, DamageType = DamageType.Unknown });
     public static ScriptedClips Clips(Actor actor) => (ScriptedClips)actor.Component<ActorAnimator>()!.Parameters!;
 
     public void Step(int frames = 1)
@@ -198,7 +206,7 @@ internal sealed class FightHarness : IDisposable
         var stageObject = new SceneObject("Stage");
         stageObject.SetParent(root);
         Stage = stageObject.AddComponent<Stage>();
-        Stage.startTime = 0f;
+        Stage.startTime = setup.StageStartTime;
         Stage.finishTime = 0.5f;
         foreach ((SpawnInfo info, Vector3 position) in setup.Enemies)
         {

@@ -13,7 +13,7 @@ public sealed class JoinFightState : AIState
 
     protected override void OnSet()
     {
-        pathMovement = controller.Actor.Component<ActorPathMovement>();
+        pathMovement = controller.Actor.Optional<ActorPathMovement>();
         pathMovement?.Follow(playerTransform, speed, FollowStopDistance);
     }
 

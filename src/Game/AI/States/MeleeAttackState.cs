@@ -105,7 +105,7 @@ public sealed partial class MeleeAttackState : AIState, IAttackState, IAttackInf
         {
             if (PlayerBusy) return;
             GameEventManager.GetOrCreateEvent<EnemyMeleeStartedEvent>().Invoke(controller.Actor);
-            controller.Actor.Component<ActorVisual>()?.SetAttacking(true);
+            controller.Actor.Optional<ActorVisual>()?.SetAttacking(true);
             currentStage = MeleeAttackStage.PreAttack;
             StartedAttack = true;
         }
@@ -122,7 +122,7 @@ public sealed partial class MeleeAttackState : AIState, IAttackState, IAttackInf
         if (currentStage == MeleeAttackStage.WaitingBeforeAttackExecution)
         {
             if (PlayerBusy) return;
-            controller.Actor.Component<ActorVisual>()?.SetAttacking(false);
+            controller.Actor.Optional<ActorVisual>()?.SetAttacking(false);
             currentStage = MeleeAttackStage.Attack;
         }
         if (currentStage == MeleeAttackStage.Attack)
@@ -189,7 +189,7 @@ public sealed partial class MeleeAttackState : AIState, IAttackState, IAttackInf
             playerHit.UnlockFromHit();
             return;
         }
-        controller.Player.Component<ActorHealthController>()?.Damage(new Hit { DamageType = DamageType.BotNormalHit, Damage = 1 });
+        controller.Player.Optional<ActorHealthController>()?.Damage(new Hit { DamageType = DamageType.BotNormalHit, Damage = 1 });
         controller.SetState(AIStateNames.Idle);
         playerHit.ClearCombo();
         playerHit.UnlockFromHit();
@@ -204,7 +204,7 @@ public sealed partial class MeleeAttackState : AIState, IAttackState, IAttackInf
     {
         currentStage = MeleeAttackStage.None;
         if (GameManager.HasInstance && GameManager.Managers.Has<EnemyManager>()) GameManager.Manager<EnemyManager>().ResetAttackingActor();
-        controller.Actor.Component<ActorVisual>()?.SetAttacking(false);
+        controller.Actor.Optional<ActorVisual>()?.SetAttacking(false);
         // A strike cut short (a reaction, a knock-down or death replaced the punch clip) never sends its
         // impact, and the player would stay locked for good; the end of the attack lets the player go.
         if (strikePending) playerHit.UnlockFromHit();

@@ -25,7 +25,7 @@ public sealed class RangeAttackState : AIState, IAttackState, IAttackInfoReceive
 
     protected override void OnSet()
     {
-        controller.Actor.Component<ActorVisual>()?.SetShooting(true);
+        controller.Actor.Optional<ActorVisual>()?.SetShooting(true);
         CameraManager()?.AddAimingTarget(controller.Actor);
         GameEventManager.GetOrCreateEvent<EnemyRangeStartedEvent>().Invoke(controller.Actor);
         IsHighlighted = true;
@@ -57,7 +57,7 @@ public sealed class RangeAttackState : AIState, IAttackState, IAttackInfoReceive
         FiredBullet.target ??= controller.Player.Transform;
         FiredBullet.FlyToPlayer(!controller.Player.Component<ActorPlayerHit>()!.IsDodgingBullet);
         Animator?.PlayAttack(ShootTrigger);
-        controller.Actor.Component<ActorVisual>()?.SetShooting(false);
+        controller.Actor.Optional<ActorVisual>()?.SetShooting(false);
         CameraManager()?.RemoveAimingTarget();
     }
 
