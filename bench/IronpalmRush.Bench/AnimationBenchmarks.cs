@@ -39,7 +39,7 @@ public class AnimationBenchmarks
             SceneObject fighter = HumanoidRig.Build(rigs.Get(looks[i % looks.Length]), $"Fighter{i}");
             fighter.Transform.Position = new Vector3(i % 10 * 2f, 0, i / 10 * 2f);
             Animator animator = fighter.AddComponent<Animator>();
-            animator.ControllerName = "player";
+            animator.ControllerName = "Player";
             scene.Add(fighter);
             animators.Add(animator);
             meshes.AddRange(fighter.GetComponentsInChildren<MeshRenderer>());

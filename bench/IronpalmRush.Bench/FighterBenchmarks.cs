@@ -13,7 +13,8 @@ namespace IronpalmRush.Bench;
 /// <summary>
 /// Headless per-frame cost of a crowded fight: 50 fighters from the authored enemy templates chasing a
 /// moving target across an arena with crates, so every frame animates 50 skins, steps 50 physics bodies
-/// and walks 50 paths (re-planned as the target moves).
+/// and walks 50 paths (re-planned as the target moves). The enemies' AI is left out: it needs the
+/// fight's managers, and its own cost belongs to a fight benchmark.
 /// </summary>
 [MemoryDiagnoser]
 public class FighterBenchmarks
@@ -54,6 +55,8 @@ public class FighterBenchmarks
         {
             var at = new Vector3(-14 + (i % 10) * 3f, 0, -14 + (i / 10) * 1.5f);
             Actor actor = runtime.Instantiate(enemy, at, Quaternion.Identity).GetComponent<Actor>()!;
+            // The AI needs a running fight (managers, a player) to decide anything; here the chase is scripted.
+            actor.components.RemoveAll(c => c is ActorAIController);
             actor.SetData(new ActorData());
             actor.Init();
             actor.StartGame();

@@ -8,8 +8,9 @@ namespace Engine.Animation;
 /// </summary>
 public sealed class AnimationLibrary
 {
+    // Clip names are trigger and state names and stay exact; a skin naming "player" for "Player" still finds it.
     private readonly Dictionary<string, AnimationClip> clips = new();
-    private readonly Dictionary<string, AnimatorController> controllers = new();
+    private readonly Dictionary<string, AnimatorController> controllers = new(StringComparer.OrdinalIgnoreCase);
 
     public IReadOnlyDictionary<string, AnimationClip> Clips => clips;
     public IReadOnlyDictionary<string, AnimatorController> Controllers => controllers;
@@ -44,7 +45,7 @@ public sealed class AnimationLibrary
         var clipFiles = new Dictionary<string, string>();
         foreach (string file in Files(animationFolder, "clips"))
             Try(mistakes, () => Add(Once(ClipLoader.Load(file, poses), c => c.Name, file, clipFiles)));
-        var controllerFiles = new Dictionary<string, string>();
+        var controllerFiles = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         foreach (string file in Files(animationFolder, "controllers"))
             Try(mistakes, () => Add(Once(ControllerLoader.Load(file, FindClip), c => c.Name, file, controllerFiles)));
         if (mistakes.Count > 0) throw new AnimationContentException(mistakes);

@@ -27,9 +27,13 @@ public sealed class ActorAIController : ActorComponent
     public override void Init()
     {
         Data = new AIData();
-        // Outside a fight (the fighter showcase) there is no player, and the enemy never starts thinking.
-        Player = playerOverride ??
-                 (GameManager.HasInstance && GameManager.Managers.Has<PlayerManager>() ? GameManager.Manager<PlayerManager>().SpawnedActor : null)!;
+        Actor? player = playerOverride;
+        if (player == null && GameManager.HasInstance && GameManager.Managers.Has<PlayerManager>())
+            player = GameManager.Manager<PlayerManager>().SpawnedActor;
+        // Outside a fight (the showcase, template checks) an enemy simply has no one to fight.
+        if (player == null && GameManager.HasInstance)
+            EngineLog.Error($"Enemy '{Actor.Name}' was made before the player fighter; the player manager must come before the enemy manager.");
+        Player = player!;
         health = Actor.Optional<ActorHealthController>();
         if (health != null) health.KnockedDown += OnKnockedDown;
     }

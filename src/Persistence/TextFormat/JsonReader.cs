@@ -45,8 +45,8 @@ public sealed class JsonReader : IReaderProvider
 
     public (List<string> Names, List<string> Values) ReadObjects()
     {
-        var names = new List<string>();
-        var values = new List<string>();
+        var names = new List<string>(8);
+        var values = new List<string>(8);
         int position = 0;
         while (position < ObservableSubData.Length)
         {

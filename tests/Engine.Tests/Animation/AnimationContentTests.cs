@@ -17,7 +17,7 @@ public class AnimationContentTests
     public void Every_clip_controller_and_rig_loads()
     {
         Assert.NotEmpty(Library.Clips);
-        Assert.Equal(["boss", "enemy", "player", "ranged"], Library.Controllers.Keys.Order());
+        Assert.Equal(["Boss", "Enemy", "Gunner", "Player"], Library.Controllers.Keys.Order());
         RigCatalogue rigs = RigCatalogue.Load(Path.Combine(contentRoot, "rigs"));
         Assert.Contains("brawler", rigs.Rigs.Keys);
     }
@@ -43,10 +43,10 @@ public class AnimationContentTests
     }
 
     [Theory]
-    [InlineData("player", "Dodge,Hit,Death,StandUp,Jab,Cross,LeadHook,Uppercut,Tackle,DeathCounter,HitHeadLeft,HitHeadRight,HitBody,HitStagger,KnockDown")]
-    [InlineData("enemy", "Hit,Death,StandUp,Punch,PunchHook,PunchDodged,KnockDown,HitHeadLeft,HitBody")]
-    [InlineData("ranged", "Hit,Death,StandUp,Shoot,KnockDown")]
-    [InlineData("boss", "Hit,Death,StandUp,BossHook,BossSlam,PunchDodged,KnockDown")]
+    [InlineData("Player", "Dodge,Hit,Death,StandUp,Jab,Cross,LeadHook,Uppercut,Tackle,DeathCounter,HitHeadLeft,HitHeadRight,HitBody,HitStagger,KnockDown")]
+    [InlineData("Enemy", "Hit,Death,StandUp,Punch,PunchHook,PunchDodged,KnockDown,HitHeadLeft,HitBody")]
+    [InlineData("Gunner", "Hit,Death,StandUp,Shoot,KnockDown")]
+    [InlineData("Boss", "Hit,Death,StandUp,BossHook,BossSlam,PunchDodged,KnockDown")]
     public void Controllers_define_the_parameters_and_triggers_the_game_sets(string controller, string triggers)
     {
         AnimatorController c = Library.Controller(controller);
@@ -60,8 +60,8 @@ public class AnimationContentTests
     [Fact]
     public void Player_triggers_reach_their_state_and_return_to_locomotion()
     {
-        var (runtime, animator) = Fighter("player", "brawler");
-        foreach (AnimatorState state in Library.Controller("player").States.Where(s => s.Motion is ClipMotion { Clip: var clip } && clip.HasTag("attack")))
+        var (runtime, animator) = Fighter("Player", "brawler");
+        foreach (AnimatorState state in Library.Controller("Player").States.Where(s => s.Motion is ClipMotion { Clip: var clip } && clip.HasTag("attack")))
         {
             animator.SetTrigger(state.Name);
             runtime.Step(1f / 60f);
@@ -74,7 +74,7 @@ public class AnimationContentTests
     [Fact]
     public void No_clip_sinks_a_fighter_into_the_floor()
     {
-        var (runtime, animator) = Fighter("player", "brawler");
+        var (runtime, animator) = Fighter("Player", "brawler");
         SceneObject root = animator.Object;
         var failures = new List<string>();
         foreach (AnimationClip clip in Library.Clips.Values)

@@ -34,11 +34,14 @@ public class ShowcaseDirectorTests
     {
         var (runtime, director) = Boot();
         Assert.Equal(new[] { "Player", "Enemy", "RangeEnemy", "Boss" }, director.LineUp.Select(f => f.Name));
-        Assert.Contains("Player [Red]  Idle", director.Caption);
+        Assert.Contains("Player [Red]  Uppercut", director.Caption); // the scene's starting clip
 
         Press(runtime, Key.P); // hold still while keys drive it
+        string[] before = director.LineUp.Select(f => f.CurrentClip).ToArray();
         Press(runtime, Key.Right);
-        Assert.All(director.LineUp, f => Assert.Equal("WalkForward", f.CurrentClip));
+        Assert.Equal("Knee", director.LineUp[0].CurrentClip);
+        Assert.All(director.LineUp.Select((f, i) => (f, i)), p => Assert.NotEqual(before[p.i], p.f.CurrentClip));
+        string enemyClip = director.LineUp[1].CurrentClip;
 
         Press(runtime, Key.Tab); // the player alone
         Press(runtime, Key.S);
@@ -46,7 +49,7 @@ public class ShowcaseDirectorTests
         Assert.Equal("Olive", director.LineUp[1].CurrentSkin);
 
         while (director.LineUp[0].CurrentClip != "Jab") Press(runtime, Key.Right);
-        Assert.Equal("WalkForward", director.LineUp[1].CurrentClip);
+        Assert.Equal(enemyClip, director.LineUp[1].CurrentClip);
         for (int i = 0; i < 30; i++) runtime.Step(1f / 60f);
         string playerLine = director.Caption.Split('\n').First(l => l.Contains("Player"));
         Assert.Contains("Swing@", playerLine);

@@ -29,6 +29,7 @@ public sealed class ShowcaseDirector : Component
     public float viewSharpness = 4f;
 
     private string lastCaption = "";
+    private bool captionDirty = true;
 
     private readonly List<ShowcaseFighter> lineUp = new();
     private int selected = -1; // -1: every fighter
@@ -43,7 +44,7 @@ public sealed class ShowcaseDirector : Component
             if (slot.template == null) throw new InvalidOperationException("A showcase slot has no fighter template; name one in the scene.");
             var fighter = new ShowcaseFighter(this, slot.template, slot.position, slot.yaw);
             lineUp.Add(fighter);
-            fighter.Spawn(slot.skin);
+            fighter.Spawn(slot.skin, slot.clip);
         }
         Refresh();
     }
@@ -64,8 +65,16 @@ public sealed class ShowcaseDirector : Component
         if (clickedCaption) ForSelected(f => f.NextSkin());
         if (input.GetKeyDown(Key.Left)) ForSelected(f => f.PlayClip(-1));
         if (input.GetKeyDown(Key.S)) ForSelected(f => f.NextSkin());
-        if (input.GetKeyDown(Key.Tab)) selected = selected + 1 >= lineUp.Count ? -1 : selected + 1;
-        if (input.GetKeyDown(Key.P)) autoplay = !autoplay;
+        if (input.GetKeyDown(Key.Tab))
+        {
+            selected = selected + 1 >= lineUp.Count ? -1 : selected + 1;
+            captionDirty = true;
+        }
+        if (input.GetKeyDown(Key.P))
+        {
+            autoplay = !autoplay;
+            captionDirty = true;
+        }
 
         if (autoplay)
             foreach (ShowcaseFighter f in lineUp)
@@ -89,8 +98,11 @@ public sealed class ShowcaseDirector : Component
             if (selected < 0 || selected == i) action(lineUp[i]);
     }
 
+    // The caption is rebuilt only when a clip, skin, event or setting changed.
     private void Refresh()
     {
+        if (!captionDirty) return;
+        captionDirty = false;
         var text = new StringBuilder();
         text.Append("FIGHTER SHOWCASE   Space/Right/click: next clip   Left: previous   S/click here: skin   Tab: pick   P: ")
             .Append(autoplay ? "pause" : "play").Append('\n');
@@ -107,7 +119,11 @@ public sealed class ShowcaseDirector : Component
 
     public string Caption => lastCaption;
 
-    internal void Report(string line) => EngineLog.Message(line);
+    internal void Report(string line)
+    {
+        captionDirty = true;
+        EngineLog.Message(line);
+    }
 }
 
 /// <summary>Where one fighter of the showcase stands and which way it faces (degrees about up).</summary>
@@ -119,4 +135,7 @@ public sealed class ShowcaseSlot
 
     /// <summary>Skin to start in; empty for the template's first.</summary>
     public string skin = "";
+
+    /// <summary>Clip to start on; empty for the first.</summary>
+    public string clip = "";
 }

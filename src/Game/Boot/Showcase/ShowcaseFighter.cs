@@ -16,6 +16,8 @@ public sealed class ShowcaseFighter(ShowcaseDirector director, ITemplate templat
     private int skinIndex;
     private int clipIndex;
     private float clipClock;
+    private string startClip = "";
+    private float showLength = -1f;
 
     public string Name => template.Name.Split('/')[^1];
     public Vector3 Position => position;
@@ -23,9 +25,11 @@ public sealed class ShowcaseFighter(ShowcaseDirector director, ITemplate templat
     public string CurrentSkin => skinNames.Count > 0 ? skinNames[skinIndex] : "";
     public string CurrentClip => clips.Count > 0 ? clips[clipIndex].Label : "";
 
-    public void Spawn(string skinName)
+    /// <summary>First spawn, in the named skin and on the named clip (either may be empty).</summary>
+    public void Spawn(string skinName, string clipLabel)
     {
         skinIndex = 0;
+        startClip = clipLabel;
         Spawn(0, skinName);
     }
 
@@ -49,7 +53,9 @@ public sealed class ShowcaseFighter(ShowcaseDirector director, ITemplate templat
         if (animator != null && animator.HasParameter(AnimatorParameterNames.InputMagnitude) && animator.Controller is { } controller)
             clips = ShowcaseClip.Of(controller);
         if (animator != null) animator.EventFired += OnEvent;
-        clipIndex = Math.Min(clipIndex, Math.Max(0, clips.Count - 1));
+        int start = clips.FindIndex(c => c.Label == startClip);
+        startClip = "";
+        clipIndex = start >= 0 ? start : Math.Min(clipIndex, Math.Max(0, clips.Count - 1));
         Play();
     }
 
@@ -70,10 +76,14 @@ public sealed class ShowcaseFighter(ShowcaseDirector director, ITemplate templat
     public void AdvanceAutoplay(float deltaTime, float pause)
     {
         if (animator == null || clips.Count == 0) return;
+        // The clip's own length, taken while it plays: a one-shot hands over to locomotion when it ends.
+        if (showLength < 0f && animator.CurrentStateName == clips[clipIndex].State)
+        {
+            AnimatorStateInfo info = animator.CurrentState;
+            showLength = (info.Length <= 0f ? 1f : info.Length) * (info.Loop ? 2f : 1f);
+        }
         clipClock += deltaTime;
-        AnimatorStateInfo info = animator.CurrentState;
-        float length = info.Length <= 0f ? 1f : info.Length;
-        if (clipClock >= length * (info.Loop ? 2f : 1f) + pause) PlayClip(+1);
+        if (clipClock >= (showLength < 0f ? 1f : showLength) + pause) PlayClip(+1);
     }
 
     public string Describe()
@@ -86,6 +96,7 @@ public sealed class ShowcaseFighter(ShowcaseDirector director, ITemplate templat
     {
         firedEvents.Clear();
         clipClock = 0f;
+        showLength = -1f;
         if (animator == null || clips.Count == 0) return;
         ShowcaseClip clip = clips[clipIndex];
         // After a one-shot clip the fighter falls back to standing, not to the last walk shown.

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using PersistenceSystem.Core.Locators;
 
 namespace PersistenceSystem.Core.Reflection;
@@ -69,18 +70,17 @@ internal sealed class TypeFacts
         return members.OrderBy(member => depth.GetValueOrDefault(member.DeclaringType!, level)).ThenBy(member => member.MetadataToken).ToArray();
     }
 
-    // Saves and loads ask about the same two types over and over (a list and its elements).
-    [ThreadStatic] private static TypeFacts? last;
-    [ThreadStatic] private static TypeFacts? previous;
+    // Saves and loads ask about the same few types over and over. A small direct-mapped table answers
+    // most questions without the dictionary; entries are immutable and checked, so races are harmless.
+    private static readonly TypeFacts?[] Recent = new TypeFacts?[32];
 
     public static TypeFacts Of(Type type)
     {
-        TypeFacts? recent = last;
+        int slot = RuntimeHelpers.GetHashCode(type) & (Recent.Length - 1);
+        TypeFacts? recent = Recent[slot];
         if (recent != null && ReferenceEquals(recent.Type, type)) return recent;
-        TypeFacts? before = previous;
-        TypeFacts found = before != null && ReferenceEquals(before.Type, type) ? before : Cache.GetOrAdd(type, static t => new TypeFacts(t));
-        previous = recent;
-        last = found;
+        TypeFacts found = Cache.GetOrAdd(type, static t => new TypeFacts(t));
+        Recent[slot] = found;
         return found;
     }
 
