@@ -61,4 +61,26 @@ public sealed class CameraManagerTests
         Assert.Equal([fight.Player.Object], Framed(group));
         Assert.Null(fight.Camera.EnemyTransform);
     }
+
+    [Fact]
+    public void The_orbit_turns_at_its_speed_to_look_across_an_announced_attack()
+    {
+        using var fight = new FightHarness(s =>
+        {
+            s.CameraBehaviours = CameraBehaviour.RotateToAttackingEnemy;
+            s.Melee = new MeleeAttackState { speed = 0f, activationDistance = 10f, attackDistance = 0.5f, minAttackTime = 30f, releaseTime = 1f };
+            s.Enemy(ActorType.Normal, 3f, 0f);
+        });
+        FreeLookCamera orbit = fight.Camera.freeLookCamera!;
+        orbit.horizontalAngle = 0f;
+        fight.Step(); // facing +z with nobody fought: the orbit stays behind the player
+        Assert.Equal(0f, orbit.horizontalAngle, 3);
+
+        fight.MakeAttack(fight.Enemy(0));
+        fight.Seconds(0.5f);
+        // The attacker stands to the right (90 degrees); looking across the attack adds another 90.
+        Assert.InRange(orbit.horizontalAngle, 42f, 46f); // 90 degrees a second
+        fight.Seconds(1.6f);
+        Assert.Equal(180f, orbit.horizontalAngle, 3);
+    }
 }

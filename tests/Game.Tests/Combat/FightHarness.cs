@@ -185,6 +185,10 @@ internal sealed class FightHarness : IDisposable
         var lastHit = new SceneObject("LastHitCam");
         lastHit.SetParent(root);
         Camera.lastHitCamera = lastHit.AddComponent<VirtualCamera>();
+        var orbit = new SceneObject("FreeLook");
+        orbit.SetParent(root);
+        Camera.freeLookCamera = orbit.AddComponent<FreeLookCamera>();
+        Camera.rotationSpeed = 90f;
         Time = Add<TimeManager>(root, "Time");
         RecordResults recorder = Add<RecordResults>(root, "Results");
         recorder.results = Results;
