@@ -15,8 +15,19 @@ public sealed record RunArguments
     public bool Bench { get; init; }
     public RunMode Mode { get; init; } = RunMode.Game;
 
+    /// <summary>The window's size in pixels; null for the default portrait window.</summary>
+    public WindowSize? Window { get; init; }
+
     /// <summary>A content scene to open by itself instead of booting the game (for looking at authored scenes).</summary>
     public string? SceneName { get; init; }
+}
+
+/// <summary>A window size asked for on the command line.</summary>
+public readonly record struct WindowSize(int Width, int Height)
+{
+    public const int MinimumWidth = Engine.Desktop.Window.MinimumWidth;
+    public const int MinimumHeight = Engine.Desktop.Window.MinimumHeight;
+    public const int Maximum = 8192;
 }
 
 /// <summary>The result of reading the command line: arguments to run, a help request, or errors to show.</summary>

@@ -16,16 +16,19 @@ public static class GameProcess
 
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
+    /// <param name="programFolder">A copy of the build output to run instead of this one (to break its content).</param>
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 120,
+        string? programFolder = null)
     {
+        string folder = programFolder ?? AppContext.BaseDirectory;
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = folder,
         };
-        start.ArgumentList.Add(ProgramPath);
+        start.ArgumentList.Add(Path.Combine(folder, "IronpalmRush.dll"));
         foreach (string a in args) start.ArgumentList.Add(a);
         if (environment != null)
             foreach ((string key, string? value) in environment)
