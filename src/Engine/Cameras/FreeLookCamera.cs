@@ -23,7 +23,7 @@ public sealed class FreeLookCamera : VirtualCamera
         if (group != null && !group.IsEmpty)
         {
             aim = group.Center + lookAtOffset;
-            offset *= (offset.Length() + group.BoundingRadius * groupFramingFactor) / offset.Length();
+            offset *= GroupDistance(offset.Length(), group.BoundingRadius) / offset.Length();
         }
         return (anchor + offset, aim);
     }

@@ -32,6 +32,12 @@ public partial class VirtualCamera : Component
     /// <summary>Extra distance added per metre of group radius when framing a target group.</summary>
     public float groupFramingFactor = 0.8f;
 
+    /// <summary>
+    /// Back off further when needed so the whole group fits the narrower side of the screen (a portrait
+    /// screen sees far less across than up and down).
+    /// </summary>
+    public bool fitGroupInView;
+
     internal long activationStamp;
     private bool hasState;
     private Vector3 smoothedPosition;
@@ -91,13 +97,25 @@ public partial class VirtualCamera : Component
         {
             aim = group.Center + lookOffset;
             float length = offset.Length();
-            if (length > 1e-4f) offset *= (length + group.BoundingRadius * groupFramingFactor) / length;
+            if (length > 1e-4f) offset *= GroupDistance(length, group.BoundingRadius) / length;
         }
         else if (lookAt != null && !lookAt.IsDestroyed)
         {
             aim = lookAt.Transform.Position + lookOffset;
         }
         return (anchor + offset, aim);
+    }
+
+    /// <summary>How far from its aim the camera stands to frame a group of <paramref name="radius"/>.</summary>
+    protected float GroupDistance(float baseDistance, float radius)
+    {
+        float distance = baseDistance + radius * groupFramingFactor;
+        if (!fitGroupInView) return distance;
+        Vector2 screen = Runtime.Input.ScreenSize;
+        float aspect = screen.Y > 0f ? screen.X / screen.Y : 1f;
+        float halfVertical = fieldOfView * 0.5f * MathUtil.Deg2Rad;
+        float halfNarrow = MathF.Min(halfVertical, MathF.Atan(MathF.Tan(halfVertical) * aspect));
+        return MathF.Max(distance, radius / MathF.Sin(halfNarrow));
     }
 
     protected static Vector3 Damp(Vector3 current, Vector3 target, float damping, float deltaTime) =>

@@ -75,7 +75,9 @@ public sealed class AutoplayBot : IFrameSystem
         if (enemies.AttackingActor is not { IsAlive: true }) return null;
         return state switch
         {
-            MeleeAttackState { StartedAttack: true, IsReleased: false } => InputDirection.Right,
+            // Answered from the announcement (the marker), as a person sees it; an enemy merely stopped by a
+            // strike counts as started too, but shows nothing yet.
+            MeleeAttackState { StartedAttack: true, IsReleased: false, CurrentStage: MeleeAttackStage.PreAttack or MeleeAttackStage.WaitingBeforeAttackExecution } => InputDirection.Right,
             RangeAttackState { HasShot: false } => InputDirection.Left,
             _ => null,
         };

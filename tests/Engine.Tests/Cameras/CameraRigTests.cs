@@ -166,6 +166,35 @@ public class CameraRigTests
         Assert.Equal(z, camera.Transform.Position.Z, 0.05f);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Fitting_a_wide_group_on_a_portrait_screen_keeps_both_ends_in_view(bool fit, bool bothSeen)
+    {
+        runtime.Input.ScreenSize = new Vector2(540, 960);
+        var left = new SceneObject("Left");
+        var right = new SceneObject("Right");
+        scene.Add(left);
+        scene.Add(right);
+        left.Transform.Position = new Vector3(-4, 0, 0);
+        right.Transform.Position = new Vector3(4, 0, 0);
+        TargetGroup group = Add<TargetGroup>("Group");
+        group.SetTargets(new GroupTarget(left, 1f, 0.5f), new GroupTarget(right, 1f, 0.5f));
+        FreeLookCamera look = Add<FreeLookCamera>("Look");
+        look.follow = left;
+        look.lookAt = group.Object;
+        look.positionDamping = look.aimDamping = 0f;
+        look.orbitRadius = 8.5f;
+        look.orbitHeight = 7.5f;
+        look.fieldOfView = 48f;
+        look.groupFramingFactor = 0.6f;
+        look.fitGroupInView = fit;
+        Frames(2);
+        const float aspect = 540f / 960f;
+        bool seen = camera.SeesSphere(left.Transform.Position, 0.1f, aspect) && camera.SeesSphere(right.Transform.Position, 0.1f, aspect);
+        Assert.Equal(bothSeen, seen);
+    }
+
     [Fact]
     public void Target_group_centre_is_weighted_and_its_object_follows_it()
     {
