@@ -19,6 +19,7 @@ public sealed partial class CameraManager
     public override void OnUpdate(float deltaTime)
     {
         PlayTimedCutScenes(deltaTime);
+        if (GameManager.StageActive) FrameAnnouncedAttacker();
         if (playerTransform == null || playerTransform.IsDestroyed) return;
         bool changed = false;
         Vector3 playerPosition = playerTransform.Transform.Position;

@@ -32,6 +32,7 @@ public sealed partial class CameraManager : AManager
     private int cutSceneIndex;
     private SceneObject? playerTransform;
     private SceneObject? enemyTransform;
+    private SceneObject? framedAttacker;
     private Actor? player;
     private GroupTarget? playerTarget;
     private WorldManager? worldManager;
@@ -113,13 +114,34 @@ public sealed partial class CameraManager : AManager
     private void OnHitStarted(Actor enemy)
     {
         enemyTransform = enemy.Object;
-        targetGroup?.SetTargets(PlayerEntry(), new GroupTarget(enemy.Object, enemyWeight, 1f));
+        RefreshGroup();
     }
 
     private void OnHitFinished(Actor _)
     {
-        targetGroup?.SetTargets(PlayerEntry());
         enemyTransform = null;
+        RefreshGroup();
+    }
+
+    // An announced attacker is framed with the player for as long as its marker shows, whoever is being
+    // struck: a punch or a shot from off screen cannot be read.
+    private void FrameAnnouncedAttacker()
+    {
+        SceneObject? attacker = enemyManager?.AttackingActor is { IsAlive: true } actor &&
+            enemyManager.AttackingAi?.CurrentState is IAttackState { IsHighlighted: true } ? actor.Object : null;
+        if (ReferenceEquals(attacker, framedAttacker)) return;
+        framedAttacker = attacker;
+        RefreshGroup();
+    }
+
+    private void RefreshGroup()
+    {
+        if (targetGroup == null) return;
+        var members = new List<GroupTarget> { PlayerEntry() };
+        if (enemyTransform != null && !enemyTransform.IsDestroyed) members.Add(new GroupTarget(enemyTransform, enemyWeight, 1f));
+        if (framedAttacker != null && !framedAttacker.IsDestroyed && !ReferenceEquals(framedAttacker, enemyTransform))
+            members.Add(new GroupTarget(framedAttacker, enemyWeight, 1f));
+        targetGroup.SetTargets(members.ToArray());
     }
 
     protected override void OnDestroy()

@@ -30,6 +30,26 @@ public sealed class CameraManagerTests
     }
 
     [Fact]
+    public void An_announced_punch_is_framed_with_the_player_until_the_attack_is_over()
+    {
+        using var fight = new FightHarness(s =>
+        {
+            s.Melee = new MeleeAttackState { speed = 0f, activationDistance = 10f, attackDistance = 5f, minAttackTime = 0.5f, releaseTime = 1f };
+            s.Enemy(ActorType.Normal, 3f, 0f);
+        });
+        TargetGroup group = fight.Camera.targetGroup!;
+        Actor thug = fight.Enemy(0);
+        fight.MakeAttack(thug);
+        fight.Step(2); // the camera looks before the enemies act: it frames the marker from the next frame
+        Assert.True(thug.Component<ActorVisual>()!.attackingHighlight!.ActiveSelf);
+        Assert.Equal([fight.Player.Object, thug.Object], Framed(group));
+
+        fight.Until(() => FightHarness.Ai(thug).CurrentState is not MeleeAttackState, what: "the attack ending");
+        fight.Step();
+        Assert.Equal([fight.Player.Object], Framed(group));
+    }
+
+    [Fact]
     public void A_gunner_killed_while_aiming_loses_its_marker_and_the_cameras_aim()
     {
         using var fight = new FightHarness(s => s.Enemy(ActorType.Range, 0f, 5f, 2).Enemy(ActorType.Normal, 3f, 3f));

@@ -39,6 +39,29 @@ public sealed class StrikeTests
         Assert.Equal(strikesBefore + 1, fight.Hit.ComboCounter);
     }
 
+    [Fact]
+    public void A_landed_blow_freezes_time_for_its_real_seconds_and_the_struck_body_springs_back_to_its_size()
+    {
+        using var fight = new FightHarness(s =>
+        {
+            s.Enemy(ActorType.Normal, 0f, 2f, 9);
+            s.Player = hit => { hit.hitStopDuration = 0.1f; hit.hitStopTimeScale = 0.1f; hit.hitPunchScale = 0.2f; hit.hitPunchDuration = 0.1f; };
+        });
+        Actor enemy = fight.Enemy(0);
+        Engine.Scenes.Transform body = (enemy.Component<ActorVisual>()?.visualParent ?? enemy.Object).Transform;
+        Vector3 size = body.LocalScale;
+        fight.Tap();
+        fight.Until(() => FightHarness.Health(enemy) < 9, what: "the blow landing");
+        Assert.Equal(0.1f, fight.Runtime.Clock.TimeScale, 4);
+        Assert.Contains(TimeSlowReason.HitStop, fight.Time.TimeSlows);
+
+        fight.Seconds(0.12f); // real seconds: the freeze must not stretch itself
+        Assert.Equal(1f, fight.Runtime.Clock.TimeScale, 4);
+        Assert.DoesNotContain(TimeSlowReason.HitStop, fight.Time.TimeSlows);
+        fight.Seconds(0.2f);
+        Assert.Equal(size, body.LocalScale);
+    }
+
     [Theory]
     [InlineData(2.99f, "Jab")]
     [InlineData(3f, null)] // exactly at the reach is out of it

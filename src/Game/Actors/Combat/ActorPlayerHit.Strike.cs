@@ -13,9 +13,6 @@ public sealed partial class ActorPlayerHit
     /// <summary>Seconds the player takes to turn towards a foe.</summary>
     private const float TurnDuration = 0.2f;
 
-    /// <summary>Shake strength grows with the leap's length, from this floor.</summary>
-    private const float MinShakeGain = 3f;
-
     private Tween? strikeWatchdog;
     private int actionId;
     private int landedActionId;
@@ -37,7 +34,7 @@ public sealed partial class ActorPlayerHit
         Stats.Strikes++;
         BeginAction();
         GameEventManager.GetOrCreateEvent<EnemyHitStartedEvent>().Invoke(enemy);
-        if (impulseSource != null) impulseSource.amplitudeGain = MathF.Max(MinShakeGain, DistanceTo(enemy));
+        if (impulseSource != null) impulseSource.amplitudeGain = MathF.Max(minShakeGain, DistanceTo(enemy));
         enemy.Optional<ActorAIController>()?.ForceMovementStop();
 
         HitData? hit = GetCorrectHit(ignoreDistance: false);
@@ -128,7 +125,7 @@ public sealed partial class ActorPlayerHit
         // A target that died meanwhile (a stray bullet) takes nothing, but the strike still ends normally.
         if (targetToDamage.IsAlive) targetToDamage.Optional<ActorHealthController>()?.Damage(hit);
         Stats.Blows++;
-        impulseSource?.GenerateImpulse();
+        PlayBlowFeedback(targetToDamage);
         targetToDamage = null;
         TweenSystem.Of(Runtime).DelayedCall(attackCooldown, ResetHit);
     }

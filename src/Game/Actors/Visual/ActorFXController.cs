@@ -36,7 +36,8 @@ public sealed class ActorFXController : ActorComponent
         if (hitFXTemplate == null) return;
         SceneObject anchor = fxPositions[boneIndex] ?? Object;
         SceneObject burst = Runtime.Instantiate(hitFXTemplate, anchor.Transform.Position, Quaternion.Identity);
-        burst.GetComponent<ParticleBurst>()?.Play();
+        // A hit effect may layer several bursts (sparks, a flash): every one in the template plays.
+        foreach (ParticleBurst part in burst.GetComponentsInChildren<ParticleBurst>()) part.Play();
         burst.Destroy(BurstLifetime);
     }
 }

@@ -8,6 +8,9 @@ public enum TimeSlowReason
     Combo = 1,
     LastEnemyDeath = 2,
     Tutorial = 3,
+
+    /// <summary>The split-second freeze of a landed blow.</summary>
+    HitStop = 4,
 }
 
 /// <summary>
