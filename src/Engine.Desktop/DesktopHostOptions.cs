@@ -3,8 +3,11 @@ namespace Engine.Desktop;
 public sealed record DesktopHostOptions
 {
     /// <summary>Portrait, like the phone the game was made for.</summary>
-    public int Width { get; init; } = 540;
-    public int Height { get; init; } = 960;
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
 
     /// <summary>Stop after this many frames; null runs until the window closes or the game quits.</summary>
     public int? Frames { get; init; }

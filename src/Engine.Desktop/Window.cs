@@ -7,6 +7,10 @@ public static class Window
 {
     public const string Title = "Ironpalm Rush";
 
+    /// <summary>The smallest the player can shrink the window to; the UI needs some room.</summary>
+    public const int MinimumWidth = 180;
+    public const int MinimumHeight = 320;
+
     /// <summary>
     /// Why no window can be opened here, or null when one can. Without a display GLFW fails inside
     /// InitWindow and takes the process down, so the host asks before trying.
@@ -32,7 +36,7 @@ public static class Window
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The game window could not be opened (no usable OpenGL 3.3 driver?). Try --headless.");
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         // The game decides what Escape means; only closing the window ends the run.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(capFrameRate ? 60 : 0);

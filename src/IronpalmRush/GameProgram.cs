@@ -1,3 +1,5 @@
+using Common.Logger;
+using Engine.Animation.Loading;
 using Engine.Content;
 using Engine.Desktop;
 using Engine.Diagnostics;
@@ -5,6 +7,7 @@ using Engine.Hosting;
 using Engine.IO;
 using Engine.Scenes;
 using Game.Boot;
+using Game.Progress;
 using IronpalmRush.CommandLine;
 
 namespace IronpalmRush;
@@ -30,6 +33,11 @@ public sealed class GameProgram
             parser.WriteHelp(output);
             return ExitCodes.Success;
         }
+        if (parsed.VersionRequested)
+        {
+            parser.WriteVersion(output);
+            return ExitCodes.Success;
+        }
         if (!parsed.Succeeded)
         {
             foreach (string error in parsed.Errors) errors.WriteLine(error);
@@ -46,10 +54,17 @@ public sealed class GameProgram
             errors.WriteLine(noDisplay);
             return ExitCodes.Failure;
         }
+        if (arguments.DataDirectory != null) DataFolder.Override(arguments.DataDirectory);
+        if (OpenDataFolder(arguments.DataDirectory) is string dataProblem)
+        {
+            errors.WriteLine(dataProblem);
+            return ExitCodes.Failure;
+        }
         try
         {
-            if (arguments.DataDirectory != null) DataFolder.Override(arguments.DataDirectory);
             var runtime = new EngineRuntime(arguments.Seed);
+            runtime.SetService(new ProgressOptions { StartLevel = arguments.Level });
+            if (arguments.Window is WindowSize screen) runtime.Input.ScreenSize = new System.Numerics.Vector2(screen.Width, screen.Height);
             var options = new GameOptions
             {
                 Mode = arguments.Mode,
@@ -58,6 +73,7 @@ public sealed class GameProgram
                 Seed = arguments.Seed,
                 Level = arguments.Level,
             };
+            if (arguments.ScreenshotPath != null) Screenshot.EnsureWritable(arguments.ScreenshotPath);
             if (arguments.SceneName != null) SceneViewer.Open(runtime, options, arguments.SceneName);
             else GameBoot.Start(runtime, options);
 
@@ -65,9 +81,9 @@ public sealed class GameProgram
             if (arguments.Bench) output.WriteLine(stats.Summary());
             return runtime.QuitRequested ? runtime.ExitCode : ExitCodes.Success;
         }
-        catch (Exception e) when (e is NotSupportedException or ContentException)
+        catch (Exception e) when (e is NotSupportedException or ContentException or AnimationContentException or ScreenshotException)
         {
-            // A mode that is not there or a content mistake: the message says it all.
+            // A mode that is not there, a content mistake, a screenshot that cannot be written: the message says it all.
             EngineLog.Error($"Ironpalm Rush cannot run: {e.Message}");
             return ExitCodes.Failure;
         }
@@ -75,6 +91,27 @@ public sealed class GameProgram
         {
             EngineLog.Exception(e);
             return ExitCodes.Failure;
+        }
+    }
+
+    /// <summary>
+    /// Makes sure the data folder exists and starts the file log in it; the reason when it cannot be
+    /// used. Progress and the log live there, so a run without it would lose both.
+    /// </summary>
+    private static string? OpenDataFolder(string? chosen)
+    {
+        try
+        {
+            // The logger hooks itself to the engine log on first use: from here on warnings and errors
+            // also land in the data folder's log file.
+            _ = Log.LogPath;
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            string folder = chosen != null ? Path.GetFullPath(chosen) : DataFolder.DefaultPath();
+            return $"The data folder {folder} cannot be used ({e.Message}). " +
+                   "Pick a folder you can write to with --data-dir DIR.";
         }
     }
 
@@ -87,8 +124,11 @@ public sealed class GameProgram
 
     private static FrameStats RunDesktop(EngineRuntime runtime, RunArguments arguments)
     {
+        WindowSize size = arguments.Window ?? new WindowSize(DesktopHostOptions.DefaultWidth, DesktopHostOptions.DefaultHeight);
         var host = new DesktopHost(runtime, new DesktopHostOptions
         {
+            Width = size.Width,
+            Height = size.Height,
             Frames = arguments.Frames,
             ScreenshotPath = arguments.ScreenshotPath,
             Uncapped = arguments.Bench,

@@ -9,12 +9,13 @@ public class ArgumentParserTests
     public void Every_flag_is_read_into_the_run_arguments()
     {
         ParseOutcome outcome = new ArgumentParser().Parse(
-            ["--headless", "--frames", "600", "--seed", "-7", "--data-dir", "saves", "--level", "3", "--autoplay", "--bench", "--arena"]);
+            ["--headless", "--frames", "600", "--seed", "-7", "--data-dir", "saves", "--level", "3", "--autoplay", "--bench", "--arena", "--window", "1080x1920"]);
 
         Assert.True(outcome.Succeeded, string.Join("; ", outcome.Errors));
         Assert.Equal(new RunArguments
         {
             Headless = true, Frames = 600, Seed = -7, DataDirectory = "saves", Level = 3, Autoplay = true, Bench = true, Mode = RunMode.Arena,
+            Window = new WindowSize(1080, 1920),
         }, outcome.Arguments);
     }
 
@@ -41,6 +42,11 @@ public class ArgumentParserTests
     [InlineData("--arena --showcase", "Pick one of --arena, --showcase")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs the window")]
     [InlineData("--turbo", "--turbo")]
+    [InlineData("--window 540", "--window needs a size like 540x960")]
+    [InlineData("--window 0x0", "not '0x0'")]
+    [InlineData("--window -540x960", "not '-540x960'")]
+    [InlineData("--window 100x200", "not '100x200'")]
+    [InlineData("--window 540x99999", "not '540x99999'")]
     public void Bad_command_lines_are_refused_with_a_message_naming_the_problem(string commandLine, string expectedInMessage)
     {
         ParseOutcome outcome = new ArgumentParser().Parse(commandLine.Split(' '));
@@ -63,6 +69,19 @@ public class ArgumentParserTests
         {
             File.Delete(file);
         }
+    }
+
+    [Fact]
+    public void Version_prints_the_version_and_runs_nothing()
+    {
+        var parser = new ArgumentParser();
+        ParseOutcome outcome = parser.Parse(["--version"]);
+        var output = new StringWriter();
+        parser.WriteVersion(output);
+
+        Assert.True(outcome.VersionRequested);
+        Assert.Null(outcome.Arguments);
+        Assert.Matches(@"^\d+\.\d+", output.ToString());
     }
 
     [Fact]

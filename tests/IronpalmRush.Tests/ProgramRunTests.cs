@@ -50,6 +50,65 @@ public class ProgramRunTests
     }
 
     [Fact]
+    public void A_data_folder_that_cannot_be_made_stops_with_exit_1_and_says_to_pick_another()
+    {
+        string file = GameProcess.TempFile(".txt");
+        File.WriteAllText(file, "not a folder");
+        try
+        {
+            string dataDir = Path.Combine(file, "saves");
+            GameProcess.Result result = GameProcess.Run(["--headless", "--frames", "5", "--data-dir", dataDir]);
+
+            Assert.Equal(1, result.ExitCode);
+            Assert.Contains(dataDir, result.Errors);
+            Assert.Contains("--data-dir", result.Errors);
+            Assert.DoesNotContain("   at ", result.Errors);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [SkippableFact]
+    public void A_screenshot_path_that_cannot_be_written_stops_with_exit_1_and_names_it()
+    {
+        Skip.IfNot(GameProcess.HasDisplay, GameProcess.NoDisplayReason);
+        string file = GameProcess.TempFile(".txt");
+        File.WriteAllText(file, "not a folder");
+        try
+        {
+            string shot = Path.Combine(file, "shot.png");
+            GameProcess.Result result = GameProcess.Run(["--scene", "Arena", "--frames", "5", "--screenshot", shot]);
+
+            Assert.Equal(1, result.ExitCode);
+            Assert.Contains($"Could not write the screenshot to '{shot}'", result.Errors);
+            Assert.DoesNotContain("   at ", result.Errors);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void A_chosen_level_is_the_one_the_world_loads()
+    {
+        string dataDir = Path.Combine(Path.GetTempPath(), $"ironpalm-data-{Guid.NewGuid():N}");
+        try
+        {
+            GameProcess.Result result = GameProcess.Run(["--headless", "--frames", "5", "--level", "7", "--data-dir", dataDir]);
+
+            Assert.True(result.ExitCode == 0, result.Errors);
+            Assert.Contains("World: level 7 loads", result.Errors);
+        }
+        finally
+        {
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Unknown_flag_exits_2_from_the_built_program()
     {
         GameProcess.Result result = GameProcess.Run(["--turbo"]);

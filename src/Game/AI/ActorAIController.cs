@@ -38,7 +38,15 @@ public sealed class ActorAIController : ActorComponent
         if (health != null) health.KnockedDown += OnKnockedDown;
     }
 
-    public override void OnStartGame() => SetState(defaultState);
+    public override void OnStartGame()
+    {
+        if (Player == null)
+        {
+            EngineLog.Error($"Enemy '{Actor.Name}' joined a fight with no player fighter; the player manager must come before the enemy manager and create the player first.");
+            return;
+        }
+        SetState(defaultState);
+    }
 
     public override void OnUpdate(float deltaTime) => CurrentState?.OnUpdate(deltaTime);
 

@@ -1,4 +1,3 @@
-using Engine.Diagnostics;
 using Engine.Tweens;
 using Game.Actors;
 using Game.Managers;
@@ -39,7 +38,8 @@ public sealed class ArenaReferee : AManager
         FightStats stats = player?.Optional<ActorPlayerHit>()?.Stats ?? new FightStats();
         float seconds = fightStartedAt < 0 ? 0f : (float)(Clock.RealTime - fightStartedAt);
         Outcome = new ArenaOutcome(gameResult, seconds, stats);
-        EngineLog.Message(Outcome.ToString());
+        // The outcome is what the run produces, so it goes to standard output (the log is on standard error).
+        Console.Out.WriteLine(Outcome.ToString());
         Finished?.Invoke(Outcome);
         TweenSystem.Of(Runtime).DelayedCall(quitDelay, () => Runtime.Quit(0)).SetUpdate(realTime: true);
     }

@@ -20,6 +20,13 @@ public sealed class TouchDetector : Component
     public bool resetPositionAfterMidSwipe;
     public bool sameDirectionOnlyOncePerSwipe;
 
+    /// <summary>
+    /// How far, in pixels, a finger may drift between press and release and still tap. Real fingers and
+    /// a mouse clicked on the move wobble a few pixels; a 1-pixel rule silently drops those taps. Left at
+    /// 0 (not authored) the strict 1-pixel rule applies.
+    /// </summary>
+    public float tapMaxDistance;
+
     private Dictionary<int, TouchData> activeTouches = new();
 
     public static event Action<SwipeData>? SwipeDetected;
@@ -77,7 +84,7 @@ public sealed class TouchDetector : Component
             if (midSwipe && resetPositionAfterMidSwipe) data.ResetStartPosition();
             return true;
         }
-        if (v.Length() < 1f) TouchDetected?.Invoke(data.StartPosition);
+        if (v.Length() < MathF.Max(1f, tapMaxDistance)) TouchDetected?.Invoke(data.StartPosition);
         return false;
     }
 

@@ -11,6 +11,13 @@ public static class PlayerDataLoading
 {
     public const string FileName = "local.data";
 
+    /// <summary>
+    /// Far above any real progress (a few hundred bytes; the library's node limit keeps even long lists
+    /// to some kilobytes). A bigger file is not read at all: it cannot be ours, and reading and echoing
+    /// it would cost memory and flood the log.
+    /// </summary>
+    public const long MaxFileBytes = 1 << 20;
+
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     static PlayerDataLoading()
@@ -24,12 +31,16 @@ public static class PlayerDataLoading
 
     /// <summary>
     /// A fresh record when there is no file; otherwise the file's record, or null when it names none.
-    /// A file the library cannot read fails with the library's error, unchanged.
+    /// A file the library cannot read fails with the library's error, unchanged; one too big to be
+    /// progress fails with <see cref="InvalidDataException"/> before it is read.
     /// </summary>
     public static PlayerData? LoadPlayerData()
     {
         string path = DataSavePath;
         if (!File.Exists(path)) return new PlayerData();
+        long size = new FileInfo(path).Length;
+        if (size > MaxFileBytes)
+            throw new InvalidDataException($"the file is {size} bytes long; a progress file is never over {MaxFileBytes} bytes");
         string text = File.ReadAllText(path, Utf8);
         EngineLog.Message("World loaded: \n " + text);
         object? root = PersistenceSystem.Persistence.DeserializeFromString(text).RootNode.NodeObject;

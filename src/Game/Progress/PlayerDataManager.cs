@@ -15,7 +15,19 @@ public sealed class PlayerDataManager : AManager
     /// <summary>Raised with the new total after every money change.</summary>
     public event Action<int> MoneyAmountChanged = delegate { };
 
-    protected override void Awake() => playerData = ProgressFileRecovery.LoadOrStartFresh();
+    // With a start level chosen for this run, the level number on disk stays the one loaded.
+    private int? savedLevel;
+
+    protected override void Awake()
+    {
+        playerData = ProgressFileRecovery.LoadOrStartFresh();
+        if (Runtime.Service<ProgressOptions>().StartLevel is int start)
+        {
+            savedLevel = playerData.Level;
+            playerData.Level = start;
+            EngineLog.Message($"Progress: this run starts at level {start}; the saved level {savedLevel} is kept as it is.");
+        }
+    }
 
     public int GetCurrentLevel() => playerData.Level;
 
@@ -42,7 +54,7 @@ public sealed class PlayerDataManager : AManager
     {
         try
         {
-            PlayerDataLoading.SavePlayerData(playerData);
+            PlayerDataLoading.SavePlayerData(savedLevel is int level ? playerData with { Level = level } : playerData);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

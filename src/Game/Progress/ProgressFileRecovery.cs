@@ -14,6 +14,12 @@ public static class ProgressFileRecovery
     public static PlayerData LoadOrStartFresh()
     {
         string problem;
+        // A folder in the file's place would fail every save; it goes aside like a bad file.
+        if (Directory.Exists(PlayerDataLoading.DataSavePath))
+        {
+            MoveAside(PlayerDataLoading.DataSavePath, "it is a folder, not a file");
+            return new PlayerData();
+        }
         try
         {
             PlayerData? loaded = PlayerDataLoading.LoadPlayerData();
@@ -36,7 +42,8 @@ public static class ProgressFileRecovery
         string aside = FreeAsidePath(path);
         try
         {
-            File.Move(path, aside);
+            if (Directory.Exists(path)) Directory.Move(path, aside);
+            else File.Move(path, aside);
             EngineLog.Error($"The progress file {path} could not be read ({problem}). It was moved to {aside} and the game starts from a fresh profile.");
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)

@@ -22,6 +22,7 @@ public sealed class ArgumentParser
     private readonly Option<bool> arena = new("--arena") { Description = "Open the fighting test arena." };
     private readonly Option<bool> showcase = new("--showcase") { Description = "Open the fighter and effects showcase." };
     private readonly Option<bool> uiShowcase = new("--ui-showcase") { Description = "Open the window and UI showcase." };
+    private readonly Option<WindowSize?> window = new("--window") { Description = $"Open the window at W by H pixels (default 540x960); headless runs lay out the UI for that screen.", HelpName = "WxH" };
     private readonly Option<string?> scene = new("--scene") { Description = "Developers: open content/scenes/NAME.json by itself, without the game.", HelpName = "NAME" };
 
     public ArgumentParser()
@@ -29,6 +30,7 @@ public sealed class ArgumentParser
         frames.CustomParser = r => WholeNumber(r, "--frames", minimum: 1, "a positive whole number of frames");
         seed.CustomParser = r => WholeNumber(r, "--seed", minimum: int.MinValue, "a whole number");
         level.CustomParser = r => WholeNumber(r, "--level", minimum: 1, "a level number from 1 up");
+        window.CustomParser = ReadWindowSize;
         dataDir.Validators.Add(r =>
         {
             string? value = r.GetValueOrDefault<string?>();
@@ -48,7 +50,7 @@ public sealed class ArgumentParser
                 r.AddError($"--scene needs the name of a scene in content/scenes (like Arena), not '{value}'.");
         });
 
-        foreach (Option option in new Option[] { headless, frames, seed, dataDir, screenshot, level, autoplay, bench, arena, showcase, uiShowcase, scene })
+        foreach (Option option in new Option[] { headless, frames, seed, dataDir, screenshot, level, autoplay, bench, arena, showcase, uiShowcase, scene, window })
             root.Options.Add(option);
 
         root.Validators.Add(r =>
@@ -68,6 +70,8 @@ public sealed class ArgumentParser
             return new ParseOutcome(null, result.Errors.Select(e => e.Message).Distinct().ToList(), false);
         if (result.Action is HelpAction)
             return new ParseOutcome(null, [], true);
+        if (root.Options.OfType<VersionOption>().Any(v => result.GetResult(v) != null))
+            return new ParseOutcome(null, [], false) { VersionRequested = true };
 
         var arguments = new RunArguments
         {
@@ -84,6 +88,7 @@ public sealed class ArgumentParser
                 : result.GetValue(uiShowcase) ? RunMode.UiShowcase
                 : RunMode.Game,
             SceneName = result.GetValue(scene),
+            Window = result.GetValue(window),
         };
         return new ParseOutcome(arguments, [], false);
     }
@@ -93,6 +98,23 @@ public sealed class ArgumentParser
     {
         ParseResult result = root.Parse(["--help"]);
         result.Invoke(new InvocationConfiguration { Output = output });
+    }
+
+    /// <summary>Writes the program's version (what --version prints).</summary>
+    public void WriteVersion(TextWriter output) => root.Parse(["--version"]).Invoke(new InvocationConfiguration { Output = output });
+
+    private static WindowSize? ReadWindowSize(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        string[] parts = text.Split('x', 'X');
+        if (parts.Length == 2 &&
+            int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int width) &&
+            int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int height) &&
+            width is >= WindowSize.MinimumWidth and <= WindowSize.Maximum && height is >= WindowSize.MinimumHeight and <= WindowSize.Maximum)
+            return new WindowSize(width, height);
+        result.AddError($"--window needs a size like 540x960 (width {WindowSize.MinimumWidth} to {WindowSize.Maximum}, " +
+                        $"height {WindowSize.MinimumHeight} to {WindowSize.Maximum}), not '{text}'.");
+        return null;
     }
 
     private static int? WholeNumber(ArgumentResult result, string flag, int minimum, string expected)

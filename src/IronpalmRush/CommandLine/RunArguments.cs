@@ -15,12 +15,26 @@ public sealed record RunArguments
     public bool Bench { get; init; }
     public RunMode Mode { get; init; } = RunMode.Game;
 
+    /// <summary>The window's size in pixels; null for the default portrait window.</summary>
+    public WindowSize? Window { get; init; }
+
     /// <summary>A content scene to open by itself instead of booting the game (for looking at authored scenes).</summary>
     public string? SceneName { get; init; }
 }
 
-/// <summary>The result of reading the command line: arguments to run, a help request, or errors to show.</summary>
+/// <summary>A window size asked for on the command line.</summary>
+public readonly record struct WindowSize(int Width, int Height)
+{
+    public const int MinimumWidth = Engine.Desktop.Window.MinimumWidth;
+    public const int MinimumHeight = Engine.Desktop.Window.MinimumHeight;
+    public const int Maximum = 8192;
+}
+
+/// <summary>The result of reading the command line: arguments to run, a help or version request, or errors to show.</summary>
 public sealed record ParseOutcome(RunArguments? Arguments, IReadOnlyList<string> Errors, bool HelpRequested)
 {
     public bool Succeeded => Arguments != null && Errors.Count == 0;
+
+    /// <summary>--version alone: print the version and run nothing.</summary>
+    public bool VersionRequested { get; init; }
 }

@@ -93,6 +93,34 @@ public sealed class CounterTests
         Assert.Equal(10, FightHarness.Health(fight.Player));
     }
 
+    [Theory]
+    [InlineData("none")]
+    [InlineData("not announced")]
+    [InlineData("gunner")]
+    public void A_right_swipe_without_an_announced_punch_does_nothing(string attacker)
+    {
+        var logged = new List<string>();
+        void Record(Engine.Diagnostics.LogEntry entry) => logged.Add(entry.Text);
+        using var fight = new FightHarness(s =>
+        {
+            s.Melee = new MeleeAttackState { speed = 0f, activationDistance = 0.5f, attackDistance = 0.2f, minAttackTime = 30f, releaseTime = 1f };
+            s.Enemy(attacker == "gunner" ? ActorType.Range : ActorType.Normal, 0f, 2f, 3);
+        });
+        if (attacker != "none") fight.MakeAttack(fight.Enemy(0));
+        fight.Step();
+        Engine.Diagnostics.EngineLog.MessageLogged += Record;
+        try
+        {
+            fight.Swipe(InputDirection.Right);
+        }
+        finally
+        {
+            Engine.Diagnostics.EngineLog.MessageLogged -= Record;
+        }
+        Assert.False(fight.Hit.IsInAction);
+        Assert.Equal(attacker == "gunner", logged.Contains("Wrong attack state error"));
+    }
+
     [Fact]
     public void A_dummy_punch_on_an_enemy_the_counter_will_kill_becomes_the_death_counter()
     {

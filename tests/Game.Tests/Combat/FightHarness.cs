@@ -24,6 +24,7 @@ internal sealed class FightSetup
     public MeleeAttackState Melee { get; set; } = DefaultMelee();
     public RangeAttackState Range { get; set; } = new() { holdTime = 1f, releaseTime = 0.5f };
     public float StageStartTime { get; set; }
+    public CameraBehaviour CameraBehaviours { get; set; } = CameraBehaviour.None;
 
     public FightSetup Gate(float x, float z, params (ActorType Type, float At)[] units)
     {
@@ -176,7 +177,7 @@ internal sealed class FightHarness : IDisposable
         Enemies.bodyDisposeTime = 0.5f;
         setup.Manager(Enemies);
         Camera = Add<CameraManager>(root, "Camera");
-        Camera.cameraBehaviours = CameraBehaviour.None;
+        Camera.cameraBehaviours = setup.CameraBehaviours;
         Camera.targetGroup = new SceneObject("Group").AddComponent<TargetGroup>();
         Camera.targetGroup.Object.SetParent(root);
         Camera.lastHitGroup = new SceneObject("LastGroup").AddComponent<TargetGroup>();
@@ -184,6 +185,10 @@ internal sealed class FightHarness : IDisposable
         var lastHit = new SceneObject("LastHitCam");
         lastHit.SetParent(root);
         Camera.lastHitCamera = lastHit.AddComponent<VirtualCamera>();
+        var orbit = new SceneObject("FreeLook");
+        orbit.SetParent(root);
+        Camera.freeLookCamera = orbit.AddComponent<FreeLookCamera>();
+        Camera.rotationSpeed = 90f;
         Time = Add<TimeManager>(root, "Time");
         RecordResults recorder = Add<RecordResults>(root, "Results");
         recorder.results = Results;

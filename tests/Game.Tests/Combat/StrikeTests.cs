@@ -123,6 +123,20 @@ public sealed class StrikeTests
     }
 
     [Fact]
+    public void A_hit_on_the_player_closes_the_slow_motion_window_its_cut_clip_left_open()
+    {
+        using var fight = new FightHarness(s => s.Enemy(ActorType.Normal, 0f, 2f, 20));
+        LandStrikes(fight, 3);
+        fight.Tap();
+        fight.Until(() => fight.Runtime.Clock.TimeScale < 1f, what: "the combo's slow motion");
+        FightHarness.Clips(fight.Player).CutClip(); // the reaction to the blow below replaces the attack clip
+
+        fight.PlayerHealth.Damage(new Hit { DamageType = DamageType.BotBulletHit, Damage = 1 });
+        Assert.Equal(1f, fight.Runtime.Clock.TimeScale);
+        Assert.Empty(fight.Time.TimeSlows);
+    }
+
+    [Fact]
     public void The_last_kill_plays_in_slow_motion_for_real_seconds_and_refuses_the_combo_window()
     {
         using var fight = new FightHarness(s => s.Enemy(ActorType.Normal, 0f, 2f, 4));

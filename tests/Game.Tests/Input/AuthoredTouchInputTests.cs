@@ -40,6 +40,9 @@ public class AuthoredTouchInputTests
 
         public void Dispose()
         {
+            // The swipe controller listens to a static notification until it is destroyed.
+            foreach (Scene scene in Runtime.Scenes.LoadedScenes)
+            foreach (SceneObject root in scene.RootObjects.ToArray()) root.DestroyImmediate();
             TouchDetector.TouchDetected -= onTap;
             SwipeController.SwipeReceived -= onSwipe;
         }
@@ -62,6 +65,20 @@ public class AuthoredTouchInputTests
         s.Frame(TouchPhase.Ended, 255, 415);
 
         Assert.Equal(new[] { "tap", "swipe Right", "swipe Left" }, s.Events);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, true)]
+    [InlineData(6f, -5f, true)]   // a click on the move still taps
+    [InlineData(11f, 0f, true)]
+    [InlineData(13f, 0f, false)]  // too far for a tap, too short for a swipe
+    public void A_click_that_drifts_a_little_still_taps(float dx, float dy, bool taps)
+    {
+        using var s = new Session();
+        s.Frame(TouchPhase.Began, 270, 480);
+        s.Frame(TouchPhase.Moved, 270 + dx / 2, 480 + dy / 2);
+        s.Frame(TouchPhase.Ended, 270 + dx, 480 + dy);
+        Assert.Equal(taps ? new[] { "tap" } : Array.Empty<string>(), s.Events);
     }
 
     [Fact]

@@ -81,6 +81,49 @@ public sealed class PlayerDataManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_file_far_too_big_for_progress_is_set_aside_unread()
+    {
+        using (FileStream big = File.Create(folder.ProgressFile)) big.SetLength(PlayerDataLoading.MaxFileBytes + 1);
+
+        PlayerDataManager manager = folder.StartGame();
+
+        Assert.Equal(new PlayerData(), manager.playerData);
+        Assert.Equal(PlayerDataLoading.MaxFileBytes + 1, new FileInfo(folder.ProgressFile + ".corrupt").Length);
+        Assert.Contains(folder.Errors, text => text.Contains("bytes long", StringComparison.Ordinal));
+        Assert.DoesNotContain(folder.Logged, entry => entry.Text.StartsWith("World loaded", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_folder_where_the_progress_file_belongs_is_set_aside_so_saves_work()
+    {
+        Directory.CreateDirectory(Path.Combine(folder.ProgressFile, "inside"));
+
+        PlayerDataManager manager = folder.StartGame();
+        manager.AddMoney(7);
+        manager.OnFinishGame(GameResult.Win);
+
+        Assert.True(Directory.Exists(Path.Combine(folder.ProgressFile + ".corrupt", "inside")));
+        Assert.Equal(7, PlayerDataLoading.LoadPlayerData()!.Money);
+        Assert.Contains(folder.Errors, text => text.Contains("it is a folder", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_chosen_start_level_is_played_but_the_saved_level_is_kept()
+    {
+        PlayerDataLoading.SavePlayerData(new PlayerData { Level = 3 });
+        folder.Runtime.SetService(new ProgressOptions { StartLevel = 9 });
+
+        PlayerDataManager manager = folder.StartGame();
+        Assert.Equal(9, manager.GetCurrentLevel());
+        manager.RegisterLevelPassed();
+        manager.AddMoney(40);
+        manager.OnFinishGame(GameResult.Win);
+
+        Assert.Equal(10, manager.GetCurrentLevel());
+        Assert.Equal(new PlayerData { Level = 3, Money = 40 }, PlayerDataLoading.LoadPlayerData());
+    }
+
+    [Fact]
     public void An_earlier_bad_file_set_aside_is_kept()
     {
         File.WriteAllText(folder.ProgressFile, "first bad");

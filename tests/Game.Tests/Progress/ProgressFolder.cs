@@ -31,8 +31,11 @@ public sealed class ProgressFolder : IDisposable
         Directory.CreateDirectory(Path);
         EngineLog.WriteToConsole = false;
         EngineLog.MessageLogged += Logged.Add;
-        scene = new EngineRuntime(seed: 1).Scenes.CreateScene("Progress");
+        Runtime = new EngineRuntime(seed: 1);
+        scene = Runtime.Scenes.CreateScene("Progress");
     }
+
+    public EngineRuntime Runtime { get; }
 
     public string Path { get; }
 

@@ -16,16 +16,21 @@ public static class GameProcess
 
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
+    /// <param name="programFolder">A copy of the build output to run instead of this one (to break its content).</param>
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 120,
+        string? programFolder = null)
     {
+        string folder = programFolder ?? AppContext.BaseDirectory;
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = folder,
         };
-        start.ArgumentList.Add(ProgramPath);
+        start.ArgumentList.Add(Path.Combine(folder, "IronpalmRush.dll"));
+        // Runs without --data-dir keep their progress and log in a scratch folder, never the user's own.
+        start.Environment["XDG_DATA_HOME"] = ScratchDataHome;
         foreach (string a in args) start.ArgumentList.Add(a);
         if (environment != null)
             foreach ((string key, string? value) in environment)
@@ -41,6 +46,8 @@ public static class GameProcess
         }
         return new Result(process.ExitCode, output.Result, errors.Result);
     }
+
+    private static readonly string ScratchDataHome = Path.Combine(Path.GetTempPath(), $"ironpalm-test-data-{Environment.ProcessId}");
 
     public static string TempFile(string extension) =>
         Path.Combine(Path.GetTempPath(), $"ironpalm-test-{Guid.NewGuid():N}{extension}");

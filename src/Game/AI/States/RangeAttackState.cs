@@ -63,6 +63,13 @@ public sealed class RangeAttackState : AIState, IAttackState, IAttackInfoReceive
 
     protected override void OnRemove()
     {
+        // Left before the shot (knocked down, killed): no shot is coming, so the marker and the camera's aim
+        // must not stay on it.
+        if (!HasShot)
+        {
+            controller.Actor.Optional<ActorVisual>()?.SetShooting(false);
+            CameraManager()?.RemoveAimingTarget();
+        }
         if (GameManager.HasInstance && GameManager.Managers.Has<EnemyManager>()) GameManager.Manager<EnemyManager>().ResetAttackingActor();
     }
 

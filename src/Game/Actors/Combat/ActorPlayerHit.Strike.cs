@@ -161,6 +161,7 @@ public sealed partial class ActorPlayerHit
     {
         EngineLog.Warning($"Player strike ended without a blow: {why}.");
         Stats.AbandonedStrikes++;
+        EndComboSlow();
         targetToDamage = null;
         IsHitting = false;
         IsCountering = false;

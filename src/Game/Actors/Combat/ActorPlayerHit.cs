@@ -135,6 +135,8 @@ public sealed partial class ActorPlayerHit : ActorComponent, IAttackInfoReceiver
     private void OnDamaged()
     {
         if (actorHealth != null) Stats.DamageTaken = Actor.BaseHealth - actorHealth.CurrentHealth;
+        // The hit reaction replaces the attack clip, whose release mark will not come.
+        EndComboSlow();
     }
 
     private static T? ManagerOrNull<T>() where T : AManager =>

@@ -1,0 +1,65 @@
+using IronpalmRush.Tests.Support;
+
+namespace IronpalmRush.Tests;
+
+/// <summary>
+/// The built program with one content file damaged: it stops with exit 1 and one message naming the
+/// file, never a stack trace. Each case breaks a file in a shared copy of the build output and puts it back.
+/// </summary>
+public sealed class BrokenContentTests : IClassFixture<BrokenContentTests.ProgramCopy>
+{
+    private readonly ProgramCopy copy;
+
+    public BrokenContentTests(ProgramCopy copy) => this.copy = copy;
+
+    [Theory]
+    [InlineData("scenes/Main.json", "{ \"objects\": [", "")]
+    [InlineData("build.json", "", "")]
+    [InlineData("layers.json", "{ \"Environment\": 99 }", "")]
+    [InlineData("templates/Bullet.json", "{ \"name\": ", "--arena")]
+    [InlineData("windows/Home.json", "[1, 2", "--ui-showcase")]
+    [InlineData("animation/clips/Aim.json", "{ \"bones\": ", "")]
+    public void A_broken_content_file_stops_the_run_with_a_message_naming_it_and_no_stack_trace(string file, string brokenText, string mode)
+    {
+        string path = Path.Combine(copy.Folder, "content", file);
+        string original = File.ReadAllText(path);
+        try
+        {
+            File.WriteAllText(path, brokenText);
+            string[] args = mode.Length == 0 ? ["--headless", "--frames", "5"] : ["--headless", "--frames", "5", mode];
+
+            GameProcess.Result result = GameProcess.Run(args.Append("--data-dir").Append(copy.DataFolder), programFolder: copy.Folder);
+
+            Assert.True(result.ExitCode == 1, $"exit {result.ExitCode}: {result.Errors}");
+            Assert.Contains(file, result.Errors);
+            Assert.DoesNotContain("   at ", result.Errors);
+        }
+        finally
+        {
+            File.WriteAllText(path, original);
+        }
+    }
+
+    /// <summary>A private copy of the build output (the program, its libraries and its content).</summary>
+    public sealed class ProgramCopy : IDisposable
+    {
+        public ProgramCopy()
+        {
+            Folder = Path.Combine(Path.GetTempPath(), $"ironpalm-broken-{Guid.NewGuid():N}");
+            Copy(new DirectoryInfo(AppContext.BaseDirectory), Folder);
+            DataFolder = Path.Combine(Folder, "data");
+        }
+
+        public string Folder { get; }
+        public string DataFolder { get; }
+
+        public void Dispose() => Directory.Delete(Folder, recursive: true);
+
+        private static void Copy(DirectoryInfo from, string to)
+        {
+            Directory.CreateDirectory(to);
+            foreach (FileInfo file in from.EnumerateFiles()) file.CopyTo(Path.Combine(to, file.Name));
+            foreach (DirectoryInfo folder in from.EnumerateDirectories()) Copy(folder, Path.Combine(to, folder.Name));
+        }
+    }
+}
