@@ -60,7 +60,7 @@ public static class HumanoidRig
         Mesh(chest, PrimitiveShape.Cube, new Vector3(p.ChestWidth, p.ChestLength * 0.78f, p.ChestDepth), new Vector3(0, p.ChestLength * 0.56f, 0.01f), torso);
 
         SceneObject neck = Child(chest, "Neck", new Vector3(0, p.ChestLength, 0));
-        Mesh(neck, PrimitiveShape.Cylinder, new Vector3(0.11f, p.NeckLength + 0.04f, 0.11f), new Vector3(0, p.NeckLength * 0.5f, 0), look.Skin);
+        Mesh(neck, PrimitiveShape.Cylinder, new Vector3(p.NeckThickness, p.NeckLength + 0.04f, p.NeckThickness), new Vector3(0, p.NeckLength * 0.5f, 0), look.Skin);
         BuildHead(Child(neck, "Head", new Vector3(0, p.NeckLength, 0)), rig, look);
 
         foreach (int side in (int[])[-1, 1])
