@@ -21,7 +21,7 @@ public sealed class CameraBrain : IFrameSystem
 
     public int Order => FrameOrder.Cameras;
 
-    /// <summary>Seconds a change of live camera takes to blend.</summary>
+    /// <summary>Seconds a change of live camera takes to blend, unless the new camera sets its own.</summary>
     public float DefaultBlendTime { get; set; } = 0.6f;
 
     public VirtualCamera? LiveCamera => live;
@@ -49,7 +49,7 @@ public sealed class CameraBrain : IFrameSystem
             {
                 blendFrom = CurrentPose;
                 blendElapsed = 0f;
-                blendDuration = DefaultBlendTime;
+                blendDuration = best.blendInTime >= 0f ? best.blendInTime : DefaultBlendTime;
             }
             live = best;
         }

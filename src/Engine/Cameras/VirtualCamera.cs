@@ -9,7 +9,7 @@ namespace Engine.Cameras;
 /// the target's yaw when <see cref="offsetInTargetSpace"/>) and aims at its look-at target; a look-at target
 /// that holds a <see cref="TargetGroup"/> is framed whole by backing off along the view.
 /// </summary>
-public class VirtualCamera : Component
+public partial class VirtualCamera : Component
 {
     public int priority = 10;
     public SceneObject? follow;
@@ -17,11 +17,17 @@ public class VirtualCamera : Component
     public Vector3 followOffset = new(0, 6, -7);
     public bool offsetInTargetSpace;
     public Vector3 lookAtOffset = new(0, 1, 0);
+
+    /// <summary>Turn <see cref="lookAtOffset"/> with the follow target's yaw, to aim ahead of it (at what it faces).</summary>
+    public bool lookAtOffsetInTargetSpace;
     public float fieldOfView = 50f;
 
     /// <summary>Seconds to catch up with the target's movement (0 follows rigidly).</summary>
     public float positionDamping = 0.25f;
     public float aimDamping = 0.1f;
+
+    /// <summary>Real seconds the rig takes to blend to this camera when it goes live; negative uses the rig's default.</summary>
+    public float blendInTime = -1f;
 
     /// <summary>Extra distance added per metre of group radius when framing a target group.</summary>
     public float groupFramingFactor = 0.8f;
@@ -36,6 +42,9 @@ public class VirtualCamera : Component
     protected internal override void OnEnable()
     {
         activationStamp = ++stampCounter;
+        // A shot switched on again starts where it belongs, not where it was left last time.
+        hasState = false;
+        sideChosen = false;
         Runtime.System<CameraBrain>().Register(this);
     }
 
@@ -47,7 +56,7 @@ public class VirtualCamera : Component
     /// <summary>The pose this camera wants this frame; smoothing runs on <paramref name="deltaTime"/>.</summary>
     public virtual CameraPose Evaluate(float deltaTime)
     {
-        (Vector3 idealPosition, Vector3 idealAim) = IdealPose();
+        (Vector3 idealPosition, Vector3 idealAim) = ClearPose();
         if (!hasState || deltaTime <= 0f)
         {
             if (!hasState) { smoothedPosition = idealPosition; smoothedAim = idealAim; }
@@ -67,21 +76,26 @@ public class VirtualCamera : Component
     protected virtual (Vector3 Position, Vector3 Aim) IdealPose()
     {
         Vector3 anchor = follow != null && !follow.IsDestroyed ? follow.Transform.Position : Transform.Position;
-        Vector3 offset = followOffset;
-        if (offsetInTargetSpace && follow != null && !follow.IsDestroyed)
-            offset = Vector3.Transform(offset, MathUtil.YawTowards(follow.Transform.Forward));
+        Vector3 offset = followOffset * sideMirror;
+        Vector3 lookOffset = lookAtOffset;
+        if (follow != null && !follow.IsDestroyed)
+        {
+            Quaternion yaw = MathUtil.YawTowards(follow.Transform.Forward);
+            if (offsetInTargetSpace) offset = Vector3.Transform(offset, yaw);
+            if (lookAtOffsetInTargetSpace) lookOffset = Vector3.Transform(lookOffset, yaw);
+        }
 
-        Vector3 aim = anchor + lookAtOffset;
+        Vector3 aim = anchor + lookOffset;
         TargetGroup? group = lookAt?.GetComponent<TargetGroup>();
         if (group != null && !group.IsEmpty)
         {
-            aim = group.Center + lookAtOffset;
+            aim = group.Center + lookOffset;
             float length = offset.Length();
             if (length > 1e-4f) offset *= (length + group.BoundingRadius * groupFramingFactor) / length;
         }
         else if (lookAt != null && !lookAt.IsDestroyed)
         {
-            aim = lookAt.Transform.Position + lookAtOffset;
+            aim = lookAt.Transform.Position + lookOffset;
         }
         return (anchor + offset, aim);
     }

@@ -28,6 +28,21 @@ public class CameraRigTests
 
     private void Frames(int n) { for (int i = 0; i < n; i++) runtime.Step(1 / 60f); }
 
+    /// <summary>Two rigid cameras on one target: A live at (0, 5, -10) from it, B switched off at <paramref name="offsetB"/>.</summary>
+    private (VirtualCamera A, VirtualCamera B) LiveAThenStandbyB(Vector3 offsetB)
+    {
+        var target = new SceneObject("Player");
+        scene.Add(target);
+        VirtualCamera a = Add<VirtualCamera>("A"), b = Add<VirtualCamera>("B");
+        a.follow = b.follow = target;
+        a.positionDamping = b.positionDamping = 0f;
+        a.followOffset = new Vector3(0, 5, -10);
+        b.followOffset = offsetB;
+        b.Object.SetActive(false);
+        Frames(2);
+        return (a, b);
+    }
+
     [Fact]
     public void Highest_priority_wins_and_a_newly_activated_camera_takes_a_tie()
     {
@@ -49,15 +64,7 @@ public class CameraRigTests
     [Fact]
     public void A_change_of_live_camera_blends_over_real_time_then_lands_on_the_new_pose()
     {
-        var target = new SceneObject("Player");
-        scene.Add(target);
-        VirtualCamera a = Add<VirtualCamera>("A"), b = Add<VirtualCamera>("B");
-        a.follow = b.follow = target;
-        a.positionDamping = b.positionDamping = 0f;
-        a.followOffset = new Vector3(0, 5, -10);
-        b.followOffset = new Vector3(10, 5, 0);
-        b.Object.SetActive(false);
-        Frames(2);
+        (_, VirtualCamera b) = LiveAThenStandbyB(new Vector3(10, 5, 0));
         Assert.Equal(new Vector3(0, 5, -10), camera.Transform.Position, new Vec3Tolerance());
 
         runtime.Clock.TimeScale = 0.1f; // slow motion must not stall the blend
@@ -67,6 +74,19 @@ public class CameraRigTests
         Assert.InRange(mid.X, 1f, 9f);
         Frames(30);
         Assert.Equal(new Vector3(10, 5, 0), camera.Transform.Position, new Vec3Tolerance());
+    }
+
+    [Theory]
+    [InlineData(0f, 1, 10f)]
+    [InlineData(0.2f, 6, 5f)]
+    [InlineData(0.2f, 14, 10f)]
+    public void A_camera_with_its_own_blend_time_is_reached_in_that_time(float blendInTime, int frames, float expectedX)
+    {
+        (_, VirtualCamera b) = LiveAThenStandbyB(new Vector3(10, 5, -10));
+        b.blendInTime = blendInTime;
+        b.Object.SetActive(true);
+        Frames(frames);
+        Assert.Equal(expectedX, camera.Transform.Position.X, 0.5f);
     }
 
     [Theory]
@@ -85,6 +105,65 @@ public class CameraRigTests
         look.horizontalAngle = angle;
         Frames(1);
         Assert.Equal(new Vector3(x, 3, z), camera.Transform.Position, new Vec3Tolerance());
+    }
+
+    [Theory]
+    [InlineData(false, -3f, 2f, 0f, 1f, 0f, 0f)]
+    [InlineData(true, -3f, 2f, 0f, 5f, -1f, 0f)]
+    public void Offsets_in_target_space_turn_with_the_target_and_can_aim_ahead_of_it(bool aimAhead, float x, float y, float z, float fx, float fy, float fz)
+    {
+        var target = new SceneObject("Player");
+        scene.Add(target);
+        target.Transform.Rotation = MathUtil.LookRotation(Vector3.UnitX, Vector3.UnitY);
+        VirtualCamera shot = Add<VirtualCamera>("Shot");
+        shot.follow = shot.lookAt = target;
+        shot.positionDamping = shot.aimDamping = 0f;
+        shot.followOffset = new Vector3(0, 2, -3);
+        shot.offsetInTargetSpace = true;
+        shot.lookAtOffset = aimAhead ? new Vector3(0, 1, 2) : new Vector3(0, 2, 0);
+        shot.lookAtOffsetInTargetSpace = aimAhead;
+        Frames(1);
+        Assert.Equal(new Vector3(x, y, z), camera.Transform.Position, new Vec3Tolerance());
+        Assert.Equal(Vector3.Normalize(new Vector3(fx, fy, fz)), camera.Transform.Forward, new Vec3Tolerance());
+    }
+
+    [Theory]
+    [InlineData("none", 3f, -2f)]
+    [InlineData("right", -3f, -2f)]
+    [InlineData("right,behind", -3f, 2f)]
+    [InlineData("right,left", 1.5f, -1.0f)]
+    [InlineData("right,left,behind", 0.88f, -0.59f)]
+    public void A_shot_blocked_by_a_wall_takes_the_first_clear_mirror_or_moves_in_front_of_it(string walls, float x, float z)
+    {
+        var target = new SceneObject("Player");
+        scene.Add(target);
+        const int wallLayer = 8;
+        void Wall(Vector3 centre, Vector3 size)
+        {
+            var wall = new SceneObject("Wall") { Layer = wallLayer };
+            scene.Add(wall);
+            wall.Transform.Position = centre;
+            wall.AddComponent<Engine.Physics.BoxCollider>().Size = size;
+        }
+        foreach (string side in walls.Split(','))
+        {
+            switch (side)
+            {
+                case "right": Wall(new Vector3(2, 1, 0), new Vector3(0.5f, 4, 20)); break;
+                case "left": Wall(new Vector3(-2, 1, 0), new Vector3(0.5f, 4, 20)); break;
+                case "behind": Wall(new Vector3(0, 1, -1), new Vector3(20, 4, 0.5f)); break;
+            }
+        }
+        VirtualCamera shot = Add<VirtualCamera>("Shot");
+        shot.follow = shot.lookAt = target;
+        shot.positionDamping = shot.aimDamping = 0f;
+        shot.followOffset = new Vector3(3, 1, -2);
+        shot.offsetInTargetSpace = true;
+        shot.lookAtOffset = new Vector3(0, 1, 0);
+        shot.avoidLayers = 1 << wallLayer;
+        Frames(1);
+        Assert.Equal(x, camera.Transform.Position.X, 0.05f);
+        Assert.Equal(z, camera.Transform.Position.Z, 0.05f);
     }
 
     [Fact]
