@@ -84,7 +84,9 @@ public static class HumanoidRig
                 Mesh(slot, PrimitiveShape.Sphere, new Vector3(s * 0.98f, s * 0.62f, s * 1.02f), new Vector3(0, s * 0.78f, -s * 0.05f), look.Hair);
                 break;
             case Headgear.Headband:
-                Mesh(slot, PrimitiveShape.Cylinder, new Vector3(s * 0.99f, s * 0.14f, s * 1.02f), new Vector3(0, s * 0.74f, 0.01f), look.Headgear);
+                // Cropped hair under the band, so the hero does not read as bald.
+                Mesh(slot, PrimitiveShape.Sphere, new Vector3(s * 0.97f, s * 0.6f, s * 1.0f), new Vector3(0, s * 0.8f, -s * 0.04f), look.Hair);
+                Mesh(Child(slot, "Band", Vector3.Zero), PrimitiveShape.Cylinder, new Vector3(s * 1.02f, s * 0.14f, s * 1.05f), new Vector3(0, s * 0.74f, 0.005f), look.Headgear);
                 break;
             case Headgear.Cap:
                 Mesh(slot, PrimitiveShape.Sphere, new Vector3(s * 0.98f, s * 0.6f, s * 1f), new Vector3(0, s * 0.8f, 0), look.Headgear);
