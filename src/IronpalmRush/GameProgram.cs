@@ -33,6 +33,11 @@ public sealed class GameProgram
             parser.WriteHelp(output);
             return ExitCodes.Success;
         }
+        if (parsed.VersionRequested)
+        {
+            parser.WriteVersion(output);
+            return ExitCodes.Success;
+        }
         if (!parsed.Succeeded)
         {
             foreach (string error in parsed.Errors) errors.WriteLine(error);

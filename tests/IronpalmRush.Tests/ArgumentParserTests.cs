@@ -72,6 +72,19 @@ public class ArgumentParserTests
     }
 
     [Fact]
+    public void Version_prints_the_version_and_runs_nothing()
+    {
+        var parser = new ArgumentParser();
+        ParseOutcome outcome = parser.Parse(["--version"]);
+        var output = new StringWriter();
+        parser.WriteVersion(output);
+
+        Assert.True(outcome.VersionRequested);
+        Assert.Null(outcome.Arguments);
+        Assert.Matches(@"^\d+\.\d+", output.ToString());
+    }
+
+    [Fact]
     public void Help_lists_the_flags_and_exits_cleanly()
     {
         var output = new StringWriter();

@@ -25,6 +25,9 @@ public static class Log
     // error, and writing it would fail the same way again, for ever.
     private static bool writing;
 
+    // Set while copying an entry the engine log already printed: the echo then skips the console.
+    private static bool copyingEngineEntry;
+
     /// <summary>Local time of the entries; tests pin it.</summary>
     internal static Func<DateTime> LocalTime = () => DateTime.Now;
 
@@ -47,7 +50,8 @@ public static class Log
         {
             string entry = string.Format(CultureInfo.CurrentCulture, "\n{0:dd/MM/yyyy HH:mm:ss.fff}: {1}", LocalTime(), msg);
             AppendTrimmed(LogPath, Utf8.GetBytes(entry));
-            EngineLog.Message(entry);
+            if (copyingEngineEntry) EngineLog.Notify(LogLevel.Message, entry);
+            else EngineLog.Message(entry);
         }
         catch (Exception exception)
         {
@@ -81,6 +85,13 @@ public static class Log
     }
 
     private static void ApplicationLogMessageReceived(LogEntry entry)
+    {
+        copyingEngineEntry = true;
+        try { CopyEngineEntry(entry); }
+        finally { copyingEngineEntry = false; }
+    }
+
+    private static void CopyEngineEntry(LogEntry entry)
     {
         switch (entry.Level)
         {

@@ -24,7 +24,7 @@ public sealed unsafe class LitShader : IDisposable
     private readonly Raylib_cs.Material material;
     private readonly int baseColorLoc, emissionLoc, glossinessLoc, modeLoc;
     private readonly int lightDirectionLoc, lightColorLoc, ambientSkyLoc, ambientEquatorLoc, ambientGroundLoc, ambientTrilightLoc;
-    private readonly int viewPositionLoc, fogEnabledLoc, fogColorLoc, fogDensityLoc;
+    private readonly int viewPositionLoc, fogEnabledLoc, fogColorLoc, fogDensityLoc, rimLightLoc;
     private bool disposed;
 
     public LitShader()
@@ -51,6 +51,7 @@ public sealed unsafe class LitShader : IDisposable
         fogEnabledLoc = Location("fogEnabled");
         fogColorLoc = Location("fogColor");
         fogDensityLoc = Location("fogDensity");
+        rimLightLoc = Location("rimLight");
 
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
@@ -74,6 +75,7 @@ public sealed unsafe class LitShader : IDisposable
         SetInt(fogEnabledLoc, settings.Fog ? 1 : 0);
         SetVec3(fogColorLoc, ColorConvert.Rgb(settings.FogColor));
         Raylib.SetShaderValue(shader, fogDensityLoc, MathF.Max(0f, settings.FogDensity), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, rimLightLoc, Math.Clamp(settings.RimLight, 0f, 2f), ShaderUniformDataType.Float);
     }
 
     /// <summary>Sets the surface of the next draw from an engine material.</summary>
@@ -92,7 +94,8 @@ public sealed unsafe class LitShader : IDisposable
     public void Draw(Mesh mesh, Matrix4x4 world) => Raylib.DrawMesh(mesh, material, GlMatrices.ToRaylib(world));
 
     public static ShadeMode ModeOf(EngineMaterial surface) =>
-        string.Equals(surface.Shader, "Unlit", StringComparison.OrdinalIgnoreCase) ? ShadeMode.Unlit : ShadeMode.Lit;
+        string.Equals(surface.Shader, "Unlit", StringComparison.OrdinalIgnoreCase) ? ShadeMode.Unlit :
+        string.Equals(surface.Shader, "Blob", StringComparison.OrdinalIgnoreCase) ? ShadeMode.Blob : ShadeMode.Lit;
 
     public void Dispose()
     {

@@ -29,7 +29,7 @@ internal sealed class ValueReader
         }
         if (json.ValueKind == JsonValueKind.Null)
         {
-            if (type.IsValueType && Nullable.GetUnderlyingType(type) == null) throw at.Error($"null is not a value for a {Describe(type)}.");
+            if (type.IsValueType && Nullable.GetUnderlyingType(type) == null) throw at.Error($"null is not a value for {Describe(type)}.");
             assign(null);
             return;
         }
@@ -207,8 +207,10 @@ internal sealed class ValueReader
             if (type.IsPrimitive || type == typeof(decimal))
             {
                 if (json.ValueKind != JsonValueKind.Number) throw Mismatch(json, type, at);
-                value = Convert.ChangeType(json.GetDouble(), type, CultureInfo.InvariantCulture);
-                if (IsIntegral(type) && json.GetDouble() % 1 != 0) throw at.Error($"expected a whole number for a {Describe(type)}, got {json.GetRawText()}.");
+                double number = Finite(json, at);
+                value = Convert.ChangeType(number, type, CultureInfo.InvariantCulture);
+                if (IsIntegral(type) && number % 1 != 0) throw at.Error($"expected a whole number, got {json.GetRawText()}.");
+                if (value is float single && !float.IsFinite(single)) throw TooBig(json, at);
                 return true;
             }
             if (type == typeof(Vector2)) { float[] f = Floats(json, 2, 2, type, at); value = new Vector2(f[0], f[1]); return true; }
@@ -229,7 +231,7 @@ internal sealed class ValueReader
             }
         }
         catch (FormatException e) { throw at.Error(e.Message, e); }
-        catch (OverflowException e) { throw at.Error($"{json.GetRawText()} is out of range for a {Describe(type)}.", e); }
+        catch (OverflowException e) { throw at.Error($"{json.GetRawText()} is out of range for {Describe(type)}.", e); }
         return false;
     }
 
@@ -255,8 +257,8 @@ internal sealed class ValueReader
     {
         if (json.ValueKind == JsonValueKind.Array)
         {
-            float[] values = json.EnumerateArray().Select(e => e.ValueKind == JsonValueKind.Number ? e.GetSingle() : throw Mismatch(json, type, at)).ToArray();
-            if (values.Length < min || values.Length > max) throw at.Error($"expected {min}{(max > min ? $" to {max}" : "")} numbers for a {Describe(type)}, got {values.Length}.");
+            float[] values = json.EnumerateArray().Select(e => e.ValueKind == JsonValueKind.Number ? FiniteSingle(e, at) : throw Mismatch(json, type, at)).ToArray();
+            if (values.Length < min || values.Length > max) throw at.Error($"expected {min}{(max > min ? $" to {max}" : "")} numbers for {Describe(type)}, got {values.Length}.");
             return values;
         }
         if (json.ValueKind == JsonValueKind.Object)
@@ -264,11 +266,21 @@ internal sealed class ValueReader
             string[] axes = ["x", "y", "z", "w"];
             var values = new List<float>();
             foreach (string axis in axes.Take(max))
-                if (json.TryGetProperty(axis, out JsonElement v)) values.Add(v.GetSingle());
+                if (json.TryGetProperty(axis, out JsonElement v)) values.Add(v.ValueKind == JsonValueKind.Number ? FiniteSingle(v, at) : throw Mismatch(json, type, at));
             if (values.Count >= min) return values.ToArray();
         }
         throw Mismatch(json, type, at);
     }
+
+    // A number too big for its type would come in as infinity and quietly break whatever uses it.
+    private static double Finite(JsonElement number, ContentLocation at) =>
+        number.TryGetDouble(out double value) && double.IsFinite(value) ? value : throw TooBig(number, at);
+
+    private static float FiniteSingle(JsonElement number, ContentLocation at) =>
+        number.TryGetSingle(out float value) && float.IsFinite(value) ? value : throw TooBig(number, at);
+
+    private static ContentException TooBig(JsonElement number, ContentLocation at) =>
+        at.Error($"{number.GetRawText()} is too big for a number here.");
 
     private static bool IsIntegral(Type t) => t == typeof(int) || t == typeof(long) || t == typeof(short) || t == typeof(byte) || t == typeof(uint) || t == typeof(ulong) || t == typeof(ushort) || t == typeof(sbyte);
 

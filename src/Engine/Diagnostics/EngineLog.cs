@@ -38,6 +38,13 @@ public static class EngineLog
     public static void Exception(Exception exception) =>
         Write(LogLevel.Exception, $"{exception.GetType().Name}: {exception.Message}", exception.StackTrace ?? "");
 
+    /// <summary>
+    /// Sends an entry to the listeners only. For copies of lines the console has already shown (the file
+    /// logger echoes each entry it writes), so nothing appears twice.
+    /// </summary>
+    public static void Notify(LogLevel level, string text, string stackTrace = "") =>
+        MessageLogged?.Invoke(new LogEntry(level, text, stackTrace));
+
     public static void Write(LogLevel level, string text, string stackTrace)
     {
         if (WriteToConsole && level >= ConsoleLevel)

@@ -26,4 +26,7 @@ public sealed class RenderSettings
     public bool Fog { get; set; }
     public Color FogColor { get; set; } = new(0.7f, 0.78f, 0.88f);
     public float FogDensity { get; set; } = 0.02f;
+
+    /// <summary>Strength of a soft light from behind that outlines bodies against the background (0 for none), tinted by the sky ambient.</summary>
+    public float RimLight { get; set; } = 0.35f;
 }

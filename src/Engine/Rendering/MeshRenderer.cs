@@ -23,7 +23,7 @@ public sealed class Material
     /// <summary>0 is matte, 1 is glossy.</summary>
     public float Glossiness { get; set; } = 0.2f;
 
-    /// <summary>Shader name for special looks ("Lit" by default, "Unlit" for markers and effects).</summary>
+    /// <summary>Shader name for special looks ("Lit" by default, "Unlit" for markers and effects, "Blob" for a soft round spot on a plane, such as a shadow).</summary>
     public string Shader { get; set; } = "Lit";
 
     public Material Clone() => (Material)MemberwiseClone();

@@ -69,15 +69,9 @@ public sealed class SceneManager
         pending.Enqueue(() =>
         {
             var scene = new Scene(runtime, name, buildIndex);
-            try
-            {
-                buildList[buildIndex].Builder(scene);
-            }
-            catch (Exception e)
-            {
-                EngineLog.Error($"Scene '{name}' could not be built: {e.Message}");
-                throw;
-            }
+            // A builder's failure goes to whoever steps the frame; its message names the file (content
+            // mistakes) or its stack names the scene, so it is not logged here a second time.
+            buildList[buildIndex].Builder(scene);
             loaded.Add(scene);
             ActiveScene ??= scene;
             scene.IsLoaded = true;

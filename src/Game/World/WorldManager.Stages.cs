@@ -1,3 +1,4 @@
+using Engine.Diagnostics;
 using Engine.Navigation;
 using Engine.Scenes;
 using Engine.Tweens;
@@ -22,7 +23,21 @@ public sealed partial class WorldManager
         SpawnedLevel = currentScene?.RootObjects.Select(r => r.GetComponentInChildren<Level>()).FirstOrDefault(l => l != null)
                        ?? Runtime.Find<Level>();
         // Paths must fit the new level's obstacles; a level without a grid plans nothing.
-        Runtime.GetSystem<NavigationSystem>()?.Rescan();
+        if (SpawnedLevel?.navigationGrid is { } grid)
+        {
+            try
+            {
+                Runtime.System<NavigationSystem>().Scan(Runtime.System<Engine.Physics.PhysicsWorld>(), grid);
+            }
+            catch (ArgumentException e)
+            {
+                EngineLog.Error($"Level '{SpawnedLevel.Name}': its navigation grid cannot be scanned ({e.Message}); enemies will walk straight at their goals.");
+            }
+        }
+        else
+        {
+            Runtime.GetSystem<NavigationSystem>()?.Rescan();
+        }
     }
 
     public override void OnStartGame() => ProcessStageStart();

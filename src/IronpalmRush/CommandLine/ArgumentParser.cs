@@ -70,6 +70,8 @@ public sealed class ArgumentParser
             return new ParseOutcome(null, result.Errors.Select(e => e.Message).Distinct().ToList(), false);
         if (result.Action is HelpAction)
             return new ParseOutcome(null, [], true);
+        if (root.Options.OfType<VersionOption>().Any(v => result.GetResult(v) != null))
+            return new ParseOutcome(null, [], false) { VersionRequested = true };
 
         var arguments = new RunArguments
         {
@@ -97,6 +99,9 @@ public sealed class ArgumentParser
         ParseResult result = root.Parse(["--help"]);
         result.Invoke(new InvocationConfiguration { Output = output });
     }
+
+    /// <summary>Writes the program's version (what --version prints).</summary>
+    public void WriteVersion(TextWriter output) => root.Parse(["--version"]).Invoke(new InvocationConfiguration { Output = output });
 
     private static WindowSize? ReadWindowSize(ArgumentResult result)
     {

@@ -30,8 +30,11 @@ public readonly record struct WindowSize(int Width, int Height)
     public const int Maximum = 8192;
 }
 
-/// <summary>The result of reading the command line: arguments to run, a help request, or errors to show.</summary>
+/// <summary>The result of reading the command line: arguments to run, a help or version request, or errors to show.</summary>
 public sealed record ParseOutcome(RunArguments? Arguments, IReadOnlyList<string> Errors, bool HelpRequested)
 {
     public bool Succeeded => Arguments != null && Errors.Count == 0;
+
+    /// <summary>--version alone: print the version and run nothing.</summary>
+    public bool VersionRequested { get; init; }
 }

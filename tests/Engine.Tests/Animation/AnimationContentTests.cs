@@ -74,23 +74,43 @@ public class AnimationContentTests
     [Fact]
     public void No_clip_sinks_a_fighter_into_the_floor()
     {
-        var (runtime, animator) = Fighter("Player", "brawler");
-        SceneObject root = animator.Object;
         var failures = new List<string>();
+        ForEveryPose((clip, t, root) =>
+        {
+            SceneObject lowest = root.SelfAndDescendants().Where(o => HumanoidRig.BoneNames.Contains(o.Name)).MinBy(o => o.Transform.Position.Y)!;
+            float y = lowest.Transform.Position.Y;
+            if (y < -0.05f) failures.Add($"{clip.Name} at {t:0.00} s: {lowest.Name} at {y:0.00} m");
+        });
+        Assert.True(failures.Count == 0, string.Join(Environment.NewLine, failures));
+    }
+
+    // Bent back much further than this, the head drops behind the chest and a front camera loses it.
+    [Fact]
+    public void No_clip_folds_the_head_back_behind_the_chest()
+    {
+        var failures = new List<string>();
+        ForEveryPose((clip, t, root) =>
+        {
+            Transform head = root.FindDeep("Head")!.Transform, hips = root.FindDeep("Hips")!.Transform;
+            float back = MathF.Atan2(-Vector3.Dot(head.Up, hips.Forward), Vector3.Dot(head.Up, hips.Up)) * 180f / MathF.PI;
+            if (back > 65f) failures.Add($"{clip.Name} at {t:0.00} s: head bent back {back:0} degrees from the hips");
+        });
+        Assert.True(failures.Count == 0, string.Join(Environment.NewLine, failures));
+    }
+
+    private static void ForEveryPose(Action<AnimationClip, float, SceneObject> check)
+    {
+        var (_, animator) = Fighter("Player", "brawler");
         foreach (AnimationClip clip in Library.Clips.Values)
         {
-            var controller = new AnimatorControllerBuilder("probe").Clip("Probe", clip).Build();
-            animator.Controller = controller;
+            animator.Controller = new AnimatorControllerBuilder("probe").Clip("Probe", clip).Build();
             for (float t = 0; t <= clip.Duration; t += 0.05f)
             {
                 animator.Play("Probe", t / clip.Duration);
                 animator.Advance(0f);
-                SceneObject lowest = root.SelfAndDescendants().Where(o => HumanoidRig.BoneNames.Contains(o.Name)).MinBy(o => o.Transform.Position.Y)!;
-                float y = lowest.Transform.Position.Y;
-                if (y < -0.05f) failures.Add($"{clip.Name} at {t:0.00} s: {lowest.Name} at {y:0.00} m");
+                check(clip, t, animator.Object);
             }
         }
-        Assert.True(failures.Count == 0, string.Join(Environment.NewLine, failures));
     }
 
     private static (EngineRuntime, Animator) Fighter(string controller, string rig)

@@ -124,6 +124,11 @@ public class ContentLoaderTests
     [InlineData("""{ "name": "X", "components": [ { "type": "Fighter", "fields": { "partner": { "$ref": "X" }, "tuning": { "speed": [1] } } } ] }""", "field 'tuning.speed'", "expected a number")]
     [InlineData("""{ "name": "X", "positon": [0, 0, 0] }""", "field 'positon'", "unknown object key")]
     [InlineData("""{ "name": "X", "components": [ { "type": "Fighter", "fields": { "spawn": "../secrets" } } ] }""", "field 'spawn'", "not a content name")]
+    [InlineData("""{ "name": "X", "position": [1e400, 0, 0] }""", "field 'position'", "1e400 is too big for a number")]
+    [InlineData("""{ "name": "X", "components": [ { "type": "Fighter", "fields": { "offset": { "x": 0, "y": -1e39, "z": 0 } } } ] }""", "field 'offset'", "-1e39 is too big")]
+    [InlineData("""{ "name": "X", "components": [ { "type": "Fighter", "fields": { "attackCooldown": 1e39 } } ] }""", "field 'attackCooldown'", "1e39 is too big")]
+    [InlineData("""{ "name": "X", "components": [ { "type": "Fighter", "fields": { "health": 1e20 } } ] }""", "field 'health'", "1e20 is out of range for a whole number")]
+    [InlineData("""{ "name": "X", "components": [ { "type": "Fighter", "fields": { "offset": [1, 2] } } ] }""", "field 'offset'", "expected 3 numbers for a vector [x, y, z], got 2")]
     public void Mistakes_name_the_file_the_object_and_the_field(string json, string where, string problem)
     {
         using var folder = new ContentFolder().With("templates/Bad", json);

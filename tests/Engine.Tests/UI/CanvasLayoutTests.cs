@@ -47,6 +47,28 @@ public class CanvasLayoutTests
     }
 
     [Theory]
+    [InlineData(0, 0)]
+    [InlineData(0, 960)]
+    [InlineData(540, 0)]
+    public void A_collapsed_window_lays_out_finite_rects_and_the_layout_comes_back_when_it_opens(float width, float height)
+    {
+        var ui = new UiFixture(540, 960);
+        RectTransform panel = UiObjects.CreateStretched(ui.Canvas.Object, "Panel");
+        ui.AddButton("Play", Vector2.Zero, new Vector2(300, 100), panel.Object);
+        ui.Step();
+        UiRect open = panel.WorldRect;
+
+        ui.Resize(width, height);
+        ui.Tap(Vector2.Zero);
+        List<UiDrawCommand> drawn = UiDrawList.Build(ui.System);
+        Assert.All(drawn, c => Assert.True(float.IsFinite(c.Pixels.X) && float.IsFinite(c.Pixels.Y) && float.IsFinite(c.Pixels.Width) && float.IsFinite(c.Pixels.Height), $"{c.Pixels}"));
+        Assert.True(float.IsFinite(panel.WorldRect.Width) && float.IsFinite(panel.WorldRect.Height));
+
+        ui.Resize(540, 960);
+        Assert.Equal(open, panel.WorldRect);
+    }
+
+    [Theory]
     [InlineData(CanvasScaleMode.Expand, 540, 960, 0.5f)]
     [InlineData(CanvasScaleMode.Expand, 1080, 960, 0.5f)]
     [InlineData(CanvasScaleMode.MatchWidthOrHeight, 540, 960, 0.5f)]

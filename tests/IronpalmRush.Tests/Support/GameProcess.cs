@@ -29,6 +29,8 @@ public static class GameProcess
             WorkingDirectory = folder,
         };
         start.ArgumentList.Add(Path.Combine(folder, "IronpalmRush.dll"));
+        // Runs without --data-dir keep their progress and log in a scratch folder, never the user's own.
+        start.Environment["XDG_DATA_HOME"] = ScratchDataHome;
         foreach (string a in args) start.ArgumentList.Add(a);
         if (environment != null)
             foreach ((string key, string? value) in environment)
@@ -44,6 +46,8 @@ public static class GameProcess
         }
         return new Result(process.ExitCode, output.Result, errors.Result);
     }
+
+    private static readonly string ScratchDataHome = Path.Combine(Path.GetTempPath(), $"ironpalm-test-data-{Environment.ProcessId}");
 
     public static string TempFile(string extension) =>
         Path.Combine(Path.GetTempPath(), $"ironpalm-test-{Guid.NewGuid():N}{extension}");

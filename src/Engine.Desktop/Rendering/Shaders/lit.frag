@@ -21,6 +21,7 @@ uniform vec3 viewPosition;
 uniform int fogEnabled;
 uniform vec3 fogColor;
 uniform float fogDensity;
+uniform float rimLight;      // strength of the sky-tinted outline light
 
 out vec4 finalColor;
 
@@ -68,7 +69,12 @@ void main()
     float shininess = mix(8.0, 96.0, glossiness);
     float specular = pow(max(dot(n, halfway), 0.0), shininess) * glossiness * 0.45 * step(0.0, dot(n, toLight));
 
+    // A soft rim where the surface turns away from the eye lifts bodies off the ground and the sky; it is
+    // kept off faces that look down so the floor never glows at grazing angles.
+    float facing = max(dot(n, toEye), 0.0);
+    float rim = pow(1.0 - facing, 3.0) * rimLight * clamp(n.y + 0.6, 0.0, 1.0);
+
     // Weights keep a white face lit by the default sun and sky just under full white.
-    vec3 lit = baseColor.rgb * (ambientFor(n) * 0.5 + lightColor * diffuse * 0.75) + lightColor * specular + emission;
+    vec3 lit = baseColor.rgb * (ambientFor(n) * 0.5 + lightColor * diffuse * 0.75 + ambientSky * rim) + lightColor * specular + emission;
     finalColor = vec4(applyFog(lit), baseColor.a);
 }

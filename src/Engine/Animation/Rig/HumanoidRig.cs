@@ -42,8 +42,7 @@ public static class HumanoidRig
 
         float hipsHeight = p.FootHeight + p.LowerLegLength + p.UpperLegLength + 0.04f;
         SceneObject shadow = Child(root, "Shadow", Vector3.Zero);
-        Mesh(shadow, PrimitiveShape.Cylinder, new Vector3(0.9f, 0.01f, 0.75f) * rig.Scale, new Vector3(0, 0.006f, 0), RigLook.Shadow);
-        shadow.GetComponent<MeshRenderer>()!.CastsShadow = false;
+        Mesh(shadow, PrimitiveShape.Plane, new Vector3(1.3f, 1f, 1.1f) * rig.Scale, new Vector3(0, 0.012f, 0), RigLook.Shadow);
 
         SceneObject hips = Child(body, "Hips", new Vector3(0, hipsHeight, 0));
         Mesh(hips, PrimitiveShape.Cube, new Vector3(p.PelvisWidth, 0.16f, p.ChestDepth * 0.85f), new Vector3(0, -0.02f, 0), look.Pants);
@@ -61,7 +60,7 @@ public static class HumanoidRig
         Mesh(chest, PrimitiveShape.Cube, new Vector3(p.ChestWidth, p.ChestLength * 0.78f, p.ChestDepth), new Vector3(0, p.ChestLength * 0.56f, 0.01f), torso);
 
         SceneObject neck = Child(chest, "Neck", new Vector3(0, p.ChestLength, 0));
-        Mesh(neck, PrimitiveShape.Cylinder, new Vector3(0.11f, p.NeckLength + 0.04f, 0.11f), new Vector3(0, p.NeckLength * 0.5f, 0), look.Skin);
+        Mesh(neck, PrimitiveShape.Cylinder, new Vector3(p.NeckThickness, p.NeckLength + 0.04f, p.NeckThickness), new Vector3(0, p.NeckLength * 0.5f, 0), look.Skin);
         BuildHead(Child(neck, "Head", new Vector3(0, p.NeckLength, 0)), rig, look);
 
         foreach (int side in (int[])[-1, 1])
@@ -76,9 +75,7 @@ public static class HumanoidRig
     {
         float s = rig.Proportions.HeadSize;
         Mesh(head, PrimitiveShape.Sphere, new Vector3(s * 0.92f, s, s * 0.96f), new Vector3(0, s * 0.5f, 0.01f), look.Skin);
-        foreach (int side in (int[])[-1, 1])
-            Mesh(Child(head, side < 0 ? "LeftEye" : "RightEye", new Vector3(side * s * 0.19f, s * 0.56f, s * 0.44f)),
-                PrimitiveShape.Sphere, new Vector3(s * 0.13f, s * 0.16f, s * 0.08f), Vector3.Zero, look.Eyes);
+        BuildFace(head, s, look);
 
         SceneObject slot = Child(head, "Headgear", Vector3.Zero);
         switch (rig.Headgear)
@@ -87,7 +84,9 @@ public static class HumanoidRig
                 Mesh(slot, PrimitiveShape.Sphere, new Vector3(s * 0.98f, s * 0.62f, s * 1.02f), new Vector3(0, s * 0.78f, -s * 0.05f), look.Hair);
                 break;
             case Headgear.Headband:
-                Mesh(slot, PrimitiveShape.Cylinder, new Vector3(s * 0.99f, s * 0.14f, s * 1.02f), new Vector3(0, s * 0.74f, 0.01f), look.Headgear);
+                // Cropped hair under the band, so the hero does not read as bald.
+                Mesh(slot, PrimitiveShape.Sphere, new Vector3(s * 0.97f, s * 0.6f, s * 1.0f), new Vector3(0, s * 0.8f, -s * 0.04f), look.Hair);
+                Mesh(Child(slot, "Band", Vector3.Zero), PrimitiveShape.Cylinder, new Vector3(s * 1.02f, s * 0.14f, s * 1.05f), new Vector3(0, s * 0.74f, 0.005f), look.Headgear);
                 break;
             case Headgear.Cap:
                 Mesh(slot, PrimitiveShape.Sphere, new Vector3(s * 0.98f, s * 0.6f, s * 1f), new Vector3(0, s * 0.8f, 0), look.Headgear);
@@ -100,6 +99,23 @@ public static class HumanoidRig
                 Mesh(slot, PrimitiveShape.Cube, new Vector3(s * 0.16f, s * 0.3f, s * 0.95f), new Vector3(0, s * 1f, -s * 0.05f), look.Hair);
                 break;
         }
+    }
+
+    // Features big enough to read from the fight camera: dark eyes under heavy brows that slope down to the
+    // nose, for a scowl: five small parts.
+    private static void BuildFace(SceneObject head, float s, RigLook look)
+    {
+        foreach (int side in (int[])[-1, 1])
+        {
+            string prefix = side < 0 ? "Left" : "Right";
+            Mesh(Child(head, prefix + "Eye", new Vector3(side * s * 0.2f, s * 0.53f, s * 0.43f)),
+                PrimitiveShape.Sphere, new Vector3(s * 0.15f, s * 0.19f, s * 0.1f), Vector3.Zero, look.Eyes);
+            Quaternion slope = Quaternion.CreateFromYawPitchRoll(side * 0.35f, 0f, side * 0.3f);
+            Mesh(Child(head, prefix + "Brow", new Vector3(side * s * 0.19f, s * 0.66f, s * 0.41f)),
+                PrimitiveShape.Cube, new Vector3(s * 0.24f, s * 0.07f, s * 0.08f), Vector3.Zero, look.Brows, slope);
+        }
+        Mesh(Child(head, "Nose", new Vector3(0, s * 0.43f, s * 0.47f)),
+            PrimitiveShape.Sphere, new Vector3(s * 0.13f, s * 0.16f, s * 0.14f), Vector3.Zero, look.Skin);
     }
 
     private static void BuildArm(SceneObject chest, string prefix, int side, RigDescription rig, RigLook look)
@@ -143,9 +159,11 @@ public static class HumanoidRig
         Child(lower, prefix + "Leg", new Vector3(0, -p.LowerLegLength * 0.45f, 0.04f));
 
         SceneObject foot = Child(lower, prefix + "Foot", new Vector3(0, -p.LowerLegLength, 0));
-        Mesh(foot, PrimitiveShape.Cube, new Vector3(p.LegThickness * 0.85f, p.FootHeight, p.FootLength), new Vector3(0, -p.FootHeight * 0.5f, p.FootLength * 0.28f), look.Shoes);
+        Mesh(foot, PrimitiveShape.Cube, new Vector3(p.LegThickness * 0.85f, p.FootHeight, p.FootLength), new Vector3(0, -p.FootHeight * 0.5f, p.FootLength * 0.28f), look.Shoes, castsBlob: true);
     }
 
+    // Only the feet cast ground blobs, for contact: with the rig's own soft shadow that reads as one shadow,
+    // where a blob per part would smear into a dark band and cost a draw each.
     private static SceneObject Child(SceneObject parent, string name, Vector3 localPosition)
     {
         var child = new SceneObject(name);
@@ -154,7 +172,7 @@ public static class HumanoidRig
         return child;
     }
 
-    private static void Mesh(SceneObject target, PrimitiveShape shape, Vector3 size, Vector3 offset, Material material, Quaternion? turn = null)
+    private static void Mesh(SceneObject target, PrimitiveShape shape, Vector3 size, Vector3 offset, Material material, Quaternion? turn = null, bool castsBlob = false)
     {
         MeshRenderer renderer = target.AddComponent<MeshRenderer>();
         renderer.Shape = shape;
@@ -162,5 +180,6 @@ public static class HumanoidRig
         renderer.Offset = offset;
         renderer.RotationOffset = turn ?? Quaternion.Identity;
         renderer.Material = material.Clone();
+        renderer.CastsShadow = castsBlob;
     }
 }

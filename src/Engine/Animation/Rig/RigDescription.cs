@@ -31,6 +31,7 @@ public sealed class RigProportions
     public float ChestDepth { get; set; } = 0.27f;
     public float WaistWidth { get; set; } = 0.34f;
     public float NeckLength { get; set; } = 0.07f;
+    public float NeckThickness { get; set; } = 0.12f;
     public float HeadSize { get; set; } = 0.29f;
     public float ShoulderSpacing { get; set; } = 0.28f;
     public float UpperArmLength { get; set; } = 0.28f;

@@ -5,7 +5,7 @@ namespace Engine.Animation.Rig;
 /// <summary>The materials of one rig description's palette.</summary>
 internal sealed class RigLook
 {
-    public static readonly Material Shadow = new() { Color = new Color(0f, 0f, 0f, 0.35f), Shader = "Unlit", Glossiness = 0f };
+    public static readonly Material Shadow = new() { Color = new Color(0.02f, 0.02f, 0.06f, 0.6f), Shader = "Blob", Glossiness = 0f };
 
     public RigLook(RigDescription rig)
     {
@@ -19,6 +19,8 @@ internal sealed class RigLook
         Hair = Matte(c.Hair, 0.2f);
         Headgear = Matte(c.Headgear, 0.35f);
         Eyes = Matte(c.Eyes, 0.6f);
+        // Brows take the hair's colour, darkened so blond and red heads still read as a scowl.
+        Brows = new Material { Color = Color.Lerp(Color.FromHex(c.Hair), Color.Black, 0.45f), Glossiness = 0.1f };
         Weapon = Matte(c.Weapon, 0.7f);
     }
 
@@ -31,6 +33,7 @@ internal sealed class RigLook
     public Material Hair { get; }
     public Material Headgear { get; }
     public Material Eyes { get; }
+    public Material Brows { get; }
     public Material Weapon { get; }
 
     private static Material Matte(string hex, float gloss) => new() { Color = Color.FromHex(hex), Glossiness = gloss };

@@ -26,7 +26,10 @@ public sealed class ShowcaseDirector : Component
     public Vector3 lineUpView = new(0f, 2.3f, -13f);
     public Vector3 closeUpOffset = new(0f, 1.5f, -4.2f);
     public float viewPitch = 8f;
+    public float closeUpPitch = 10f;
     public float viewSharpness = 4f;
+    /// <summary>The fighter picked at start, by its place in the line-up (-1: all of them, framed together).</summary>
+    public int picked = -1;
 
     private string lastCaption = "";
     private bool captionDirty = true;
@@ -46,6 +49,8 @@ public sealed class ShowcaseDirector : Component
             lineUp.Add(fighter);
             fighter.Spawn(slot.skin, slot.clip);
         }
+        selected = picked >= 0 && picked < lineUp.Count ? picked : -1;
+        if (viewCamera != null) viewCamera.Position = ViewGoal();
         Refresh();
     }
 
@@ -86,11 +91,16 @@ public sealed class ShowcaseDirector : Component
     private void FrameView(float deltaTime)
     {
         if (viewCamera == null) return;
-        Vector3 goal = selected < 0 ? lineUpView : lineUp[selected].Position + closeUpOffset;
+        Vector3 goal = ViewGoal();
         float blend = 1f - MathF.Exp(-viewSharpness * deltaTime);
         viewCamera.Position = Vector3.Lerp(viewCamera.Position, goal, blend);
-        viewCamera.Rotation = MathUtil.FromEulerDegrees(new Vector3(viewPitch, 0f, 0f));
+        viewCamera.Rotation = MathUtil.FromEulerDegrees(new Vector3(selected < 0 ? viewPitch : closeUpPitch, 0f, 0f));
     }
+
+    // The close-up keeps a big fighter as large on screen as a small one.
+    private Vector3 ViewGoal() => selected < 0
+        ? lineUpView
+        : lineUp[selected].Position + closeUpOffset * lineUp[selected].SizeAgainstPlayer;
 
     private void ForSelected(Action<ShowcaseFighter> action)
     {

@@ -21,6 +21,9 @@ public sealed class ShowcaseFighter(ShowcaseDirector director, ITemplate templat
 
     public string Name => template.Name.Split('/')[^1];
     public Vector3 Position => position;
+
+    /// <summary>How tall this fighter stands next to the player's build (head height over 1.5 m), for framing.</summary>
+    public float SizeAgainstPlayer { get; private set; } = 1f;
     public Actor? Actor => actor;
     public string CurrentSkin => skinNames.Count > 0 ? skinNames[skinIndex] : "";
     public string CurrentClip => clips.Count > 0 ? clips[clipIndex].Label : "";
@@ -44,6 +47,7 @@ public sealed class ShowcaseFighter(ShowcaseDirector director, ITemplate templat
         skinIndex = skinName.Length > 0 && skinNames.Contains(skinName) ? skinNames.IndexOf(skinName) : Math.Clamp(skin, 0, Math.Max(0, skinNames.Count - 1));
         actor.SetData(new ActorData { SkinName = CurrentSkin });
         actor.Init();
+        if (obj.FindDeep("Head") is { } head) SizeAgainstPlayer = Math.Clamp((head.Transform.Position.Y - position.Y) / 1.5f, 0.5f, 2f);
 
         Skin? current = visual.CurrentSkin;
         animator = current?.Animator;

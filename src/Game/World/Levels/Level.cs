@@ -13,6 +13,9 @@ public sealed class Level : Component
     public Director? cutScene;
     public VirtualCamera? cutSceneCamera;
 
+    /// <summary>The floor area enemies plan their paths over; without one, they walk straight at their goal.</summary>
+    public Engine.Navigation.GridGraphSettings? navigationGrid;
+
     public Transform PlayerPosition => _playerPosition ?? Transform;
     public List<Stage> Stages => stages;
     public Transform EndPosition => _endPosition ?? PlayerPosition;
