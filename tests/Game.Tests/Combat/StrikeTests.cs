@@ -39,6 +39,27 @@ public sealed class StrikeTests
         Assert.Equal(strikesBefore + 1, fight.Hit.ComboCounter);
     }
 
+    [Theory]
+    [InlineData(0.2f, 2)] // a tap in the strike's last moments strikes again as soon as it ends
+    [InlineData(0f, 1)]
+    public void A_tap_during_the_end_of_a_strike_is_kept_for_the_next_one(float tapBufferTime, int strikes)
+    {
+        using var fight = new FightHarness(s =>
+        {
+            s.Enemy(ActorType.Normal, 0f, 2f, 9);
+            s.Player = hit => hit.tapBufferTime = tapBufferTime;
+        });
+        Actor enemy = fight.Enemy(0);
+        fight.Tap();
+        fight.Until(() => FightHarness.Health(enemy) < 9, what: "the blow landing");
+        Assert.True(fight.Hit.IsHitting); // still in its cooldown
+        fight.Tap();
+        fight.Until(() => !fight.Hit.IsHitting, what: "the first strike ending");
+        fight.Step();
+        Assert.Equal(strikes, fight.Hit.Stats.Strikes);
+        Assert.Equal(strikes > 1, fight.Hit.IsHitting);
+    }
+
     [Fact]
     public void A_landed_blow_freezes_time_for_its_real_seconds_and_the_struck_body_springs_back_to_its_size()
     {

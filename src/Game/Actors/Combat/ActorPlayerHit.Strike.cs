@@ -20,9 +20,19 @@ public sealed partial class ActorPlayerHit
     /// <summary>Damage the next blow deals: 1, or the combo damage once the combo is on.</summary>
     public int BlowDamage => ComboCounter < maxComboAttacks ? 1 : comboDamage;
 
+    /// <summary>
+    /// Game seconds a tap made during a strike is kept, to strike again the moment this one ends; 0 drops
+    /// such taps. A player tapping to the rhythm taps a little early, and a dropped tap reads as lag.
+    /// </summary>
+    public float tapBufferTime;
+
+    private float bufferedTapLeft;
+
     public void StartHit()
     {
+        if (IsHitting && !IsCountering && tapBufferTime > 0f) bufferedTapLeft = tapBufferTime;
         if (IsInAction || (AllowedMoves & ActionType.Hit) == 0) return;
+        bufferedTapLeft = 0f;
         if (HittingTarget == null || !HittingTarget.IsAlive)
         {
             Actor? target = enemyManager?.GetTarget();
@@ -50,6 +60,13 @@ public sealed partial class ActorPlayerHit
             return;
         }
         WalkThenStrike(enemy, hit);
+    }
+
+    private void PlayBufferedTap(float deltaTime)
+    {
+        if (bufferedTapLeft <= 0f) return;
+        bufferedTapLeft -= deltaTime;
+        if (bufferedTapLeft > 0f && !IsInAction) StartHit();
     }
 
     /// <summary>The attack to play on the current target, by its distance and the combo; null when none fits.</summary>

@@ -91,6 +91,7 @@ public sealed partial class ActorPlayerHit : ActorComponent, IAttackInfoReceiver
     public override void OnUpdate(float deltaTime)
     {
         if (Runtime.Input.GetKeyDown(Key.Space)) StartHit();
+        PlayBufferedTap(deltaTime);
         if (ComboCounter <= 0 || IsInAction) return;
         AttackStacksTimeLeft -= deltaTime;
         if (AttackStacksTimeLeft > 0f) return;
@@ -102,6 +103,7 @@ public sealed partial class ActorPlayerHit : ActorComponent, IAttackInfoReceiver
 
     private void OnSwipeDetected(InputDirection direction)
     {
+        bufferedTapLeft = 0f;
         if (direction == InputDirection.Left) StartBulletDodge();
         else if (direction == InputDirection.Right) StartCounter();
     }
@@ -135,6 +137,7 @@ public sealed partial class ActorPlayerHit : ActorComponent, IAttackInfoReceiver
     private void OnDamaged()
     {
         if (actorHealth != null) Stats.DamageTaken = Actor.BaseHealth - actorHealth.CurrentHealth;
+        bufferedTapLeft = 0f;
         // The hit reaction replaces the attack clip, whose release mark will not come.
         EndComboSlow();
     }
