@@ -5,15 +5,19 @@ namespace Game.Actors.AI;
 
 public sealed partial class EnemyManager
 {
-    /// <summary>A random enemy fit to attack: alive, standing, far enough and not the player's target (bosses and a lone enemy always fit).</summary>
+    /// <summary>
+    /// A random enemy fit to attack: alive, standing, far enough and not the player's target (bosses and a lone
+    /// enemy fit however near or targeted). Even a lone enemy must be on its feet: one still lying after a
+    /// knock-down would otherwise announce its punch from the floor.
+    /// </summary>
     public Actor? GetAttacking()
     {
         var fit = new List<Actor>();
         foreach (Actor enemy in SpawnedEnemies)
         {
-            bool fits = SpawnedEnemies.Count == 1 ||
-                        enemy.IsAlive && !enemy.IsKnocked &&
-                        (DistanceToPlayer(enemy) > attackMinDistance && !ReferenceEquals(enemy, playerHit?.HittingTarget) || enemy.ActorType == ActorType.Boss);
+            bool fits = enemy.IsAlive && !enemy.IsKnocked &&
+                        (SpawnedEnemies.Count == 1 ||
+                         DistanceToPlayer(enemy) > attackMinDistance && !ReferenceEquals(enemy, playerHit?.HittingTarget) || enemy.ActorType == ActorType.Boss);
             if (fits) fit.Add(enemy);
         }
         return fit.Count == 0 ? null : fit.RandomElement(Runtime.Random);

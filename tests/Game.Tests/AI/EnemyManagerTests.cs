@@ -40,7 +40,8 @@ public sealed class EnemyManagerTests
     public static TheoryData<string, string> AttackerFitness => new()
     {
         // enemy specs: kind:distance[:targeted|:knocked], ... -> which may be chosen
-        { "Normal:0.5", "0" }, // alone: fit whatever its condition
+        { "Normal:0.5", "0" }, // alone: fit however near
+        { "Normal:5:knocked", "-1" }, // alone but on the floor: nobody attacks until it stands
         { "Normal:0.5,Normal:5", "1" }, // too near
         { "Boss:0.5,Normal:5", "0,1" }, // a boss is fit even near
         { "Normal:3:targeted,Normal:5", "1" }, // the player's target
