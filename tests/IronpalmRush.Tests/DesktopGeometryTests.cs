@@ -41,6 +41,35 @@ public class DesktopGeometryTests
             Assert.Equal(0.5f, Vector3.Distance(p, new Vector3(0, capCentre, 0)), 3);
     }
 
+    [Fact]
+    public void Baked_static_parts_land_in_world_space_with_normals_still_perpendicular_to_their_faces()
+    {
+        // A sloped triangle: under a non-uniform scale its normal must go through the inverse transpose to stay square to the face.
+        float[] positions = [0, 0, 0, 1, 1, 0, 0, 0, 1];
+        Vector3 slope = Vector3.Normalize(Vector3.Cross(new Vector3(0, 0, 1), new Vector3(1, 1, 0)));
+        float[] normals = [slope.X, slope.Y, slope.Z, slope.X, slope.Y, slope.Z, slope.X, slope.Y, slope.Z];
+        Matrix4x4 world = Matrix4x4.CreateScale(3, 0.5f, 2) * Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(4, 1, -2);
+        var merged = new MeshData();
+
+        StaticGeometry.Append(merged, positions, normals, [], [0, 1, 2], world);
+        // A second part without indices (every three vertices a triangle) must point past the first part's vertices.
+        StaticGeometry.Append(merged, positions, normals, [], [], Matrix4x4.CreateTranslation(0, 5, 0));
+
+        Assert.Equal([0, 1, 2, 3, 4, 5], merged.Indices.Select(i => (int)i));
+        for (int i = 0; i < 3; i++)
+        {
+            Vector3 local = new(positions[i * 3], positions[i * 3 + 1], positions[i * 3 + 2]);
+            Assert.Equal(Vector3.Transform(local, world), merged.Positions[i], new Vector3Tolerance(1e-5f));
+            Assert.Equal(local + new Vector3(0, 5, 0), merged.Positions[i + 3], new Vector3Tolerance(1e-5f));
+        }
+        Vector3 edge1 = merged.Positions[1] - merged.Positions[0], edge2 = merged.Positions[2] - merged.Positions[0];
+        Vector3 bakedNormal = merged.Normals[0];
+        Assert.Equal(1f, bakedNormal.Length(), 4);
+        Assert.Equal(0f, Vector3.Dot(bakedNormal, edge1), 4);
+        Assert.Equal(0f, Vector3.Dot(bakedNormal, edge2), 4);
+        Assert.True(Vector3.Dot(bakedNormal, Vector3.TransformNormal(slope, world)) > 0, "the baked normal flipped to the back face");
+    }
+
     [Theory]
     [InlineData(false, true, false, TouchPhase.Began)]
     [InlineData(true, true, true, TouchPhase.Moved)]

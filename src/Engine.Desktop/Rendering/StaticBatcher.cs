@@ -1,0 +1,91 @@
+using System.Numerics;
+using Engine.Rendering;
+using Raylib_cs;
+
+namespace Engine.Desktop.Rendering;
+
+/// <summary>One merged mesh of static geometry that shares a look and a layer.</summary>
+public readonly record struct StaticBatchMesh(Mesh Mesh, StaticLook Look, int Layer, Vector3 Center, float Radius);
+
+/// <summary>What makes two static parts drawable in one call.</summary>
+public readonly record struct StaticLook(Engine.Rendering.Color Color, Engine.Rendering.Color Emission, float Glossiness, ShadeMode Mode);
+
+/// <summary>
+/// The renderer's cache of merged static geometry. It is rebuilt whenever the set of drawn static renderers
+/// changes (a level loads or unloads, a part is turned off), never by touching the scene.
+/// </summary>
+public sealed unsafe class StaticBatcher : IDisposable
+{
+    // Indices are 16-bit; a look with more vertices than this is split into several meshes.
+    private const int MaxVerticesPerMesh = ushort.MaxValue;
+    private readonly List<MeshRenderer> cachedSources = new();
+    private readonly List<StaticBatchMesh> batches = new();
+
+    public IReadOnlyList<StaticBatchMesh> Batches => batches;
+
+    /// <summary>Makes the batches match <paramref name="sources"/>, rebuilding only when the set differs from the last one.</summary>
+    public void Sync(IReadOnlyList<MeshRenderer> sources, MeshCache meshes)
+    {
+        if (SameSources(sources)) return;
+        Release();
+        cachedSources.AddRange(sources);
+        foreach (var group in sources.GroupBy(r => (Look: LookOf(r.Material), r.Object.Layer)))
+        {
+            var data = new MeshData();
+            foreach (MeshRenderer renderer in group)
+            {
+                UnitMesh unit = meshes.Get(renderer.Shape, renderer.Size * renderer.Transform.LossyScale);
+                if (data.Positions.Count + unit.Mesh.VertexCount > MaxVerticesPerMesh)
+                {
+                    Add(data, group.Key.Look, group.Key.Layer);
+                    data = new MeshData();
+                }
+                AppendPlaced(data, unit, renderer.DrawMatrix);
+            }
+            Add(data, group.Key.Look, group.Key.Layer);
+        }
+    }
+
+    public static StaticLook LookOf(Engine.Rendering.Material material) =>
+        new(material.Color, material.Emission, material.Glossiness, LitShader.ModeOf(material));
+
+    private bool SameSources(IReadOnlyList<MeshRenderer> sources)
+    {
+        if (sources.Count != cachedSources.Count) return false;
+        for (int i = 0; i < sources.Count; i++)
+            if (!ReferenceEquals(sources[i], cachedSources[i])) return false;
+        return true;
+    }
+
+    private static void AppendPlaced(MeshData data, UnitMesh unit, Matrix4x4 drawMatrix)
+    {
+        Mesh mesh = unit.Mesh;
+        int vertices = mesh.VertexCount;
+        var positions = new ReadOnlySpan<float>(mesh.Vertices, vertices * 3);
+        var normals = mesh.Normals != null ? new ReadOnlySpan<float>(mesh.Normals, vertices * 3) : ReadOnlySpan<float>.Empty;
+        var uvs = mesh.TexCoords != null ? new ReadOnlySpan<float>(mesh.TexCoords, vertices * 2) : ReadOnlySpan<float>.Empty;
+        var indices = mesh.Indices != null ? new ReadOnlySpan<ushort>(mesh.Indices, mesh.TriangleCount * 3) : ReadOnlySpan<ushort>.Empty;
+        StaticGeometry.Append(data, positions, normals, uvs, indices, unit.ToUnit * drawMatrix);
+    }
+
+    private void Add(MeshData data, StaticLook look, int layer)
+    {
+        if (data.Indices.Count == 0) return;
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (Vector3 p in data.Positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        batches.Add(new StaticBatchMesh(MeshUpload.Upload(data), look, layer, (min + max) * 0.5f, Vector3.Distance(min, max) * 0.5f));
+    }
+
+    private void Release()
+    {
+        foreach (StaticBatchMesh batch in batches) Raylib.UnloadMesh(batch.Mesh);
+        batches.Clear();
+        cachedSources.Clear();
+    }
+
+    public void Dispose() => Release();
+}
