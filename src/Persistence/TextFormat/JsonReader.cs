@@ -28,6 +28,8 @@ public sealed class JsonReader : IReaderProvider
 
     public void SetObservableData(string observableData) => ObservableSubData = observableData;
 
+    // The provider contract has single-value reads for other formats; this one only reads whole
+    // object trees, and callers rely on these failing loudly rather than returning a default.
     public object? Read(string name, object? defaultValue) => throw new NotImplementedException("Reading single values is not part of this format.");
 
     public object? Read(object? defaultValue) => throw new NotImplementedException("Reading single values is not part of this format.");

@@ -89,6 +89,8 @@ public sealed partial class JsonWriter : IWriterProvider
 
     public void Clear() => StringWriter.Clear();
 
+    // Named writes belong to the provider contract for other formats; this one writes whole object
+    // trees only, and a named write is a caller's mistake that must not pass silently.
     public void Write(int value, string name) => throw new NotImplementedException("Named writes are not part of this format.");
 
     public void Write(float value, string name) => throw new NotImplementedException("Named writes are not part of this format.");

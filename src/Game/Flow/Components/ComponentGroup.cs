@@ -33,7 +33,7 @@ public abstract class ComponentGroup<T> : IEnumerable<T> where T : class
         isInitialized = true;
     }
 
-    /// <summary>Appends the part; an initialised table also gets the entry <typeparamref name="V"/> → part (a duplicate key throws).</summary>
+    /// <summary>Appends the component; an initialised table also gets the entry <typeparamref name="V"/> → component (a duplicate key throws).</summary>
     public void Add<V>(V? component) where V : T
     {
         componentList.Add(component);
