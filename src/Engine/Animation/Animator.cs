@@ -72,7 +72,7 @@ public sealed partial class Animator : Component, IAnimated
             velocities[i] = 0f;
             return;
         }
-        values[i] = SmoothDamp(values[i], value, ref velocities[i], dampTime, deltaTime);
+        values[i] = MathUtil.SmoothDamp(values[i], value, ref velocities[i], dampTime, deltaTime);
     }
 
     public float GetFloat(string name)
@@ -172,25 +172,5 @@ public sealed partial class Animator : Component, IAnimated
         velocities = new float[values.Length];
         current = new Playback(controller.DefaultStateIndex, 0);
         fading = false;
-    }
-
-    // Critically damped spring (the classic game-programming smooth damp).
-    private static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime)
-    {
-        if (deltaTime <= 0f) return current;
-        float omega = 2f / smoothTime;
-        float x = omega * deltaTime;
-        float decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        float change = current - target;
-        float temp = (velocity + omega * change) * deltaTime;
-        velocity = (velocity - omega * temp) * decay;
-        float result = target + (change + temp) * decay;
-        // Never overshoot the target.
-        if ((target - current > 0f) == (result > target))
-        {
-            result = target;
-            velocity = 0f;
-        }
-        return result;
     }
 }
