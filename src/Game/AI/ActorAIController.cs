@@ -28,8 +28,7 @@ public sealed class ActorAIController : ActorComponent
     {
         Data = new AIData();
         Actor? player = playerOverride;
-        if (player == null && GameManager.HasInstance && GameManager.Managers.Has<PlayerManager>())
-            player = GameManager.Manager<PlayerManager>().SpawnedActor;
+        player ??= GameManager.TryManager<PlayerManager>()?.SpawnedActor;
         // Outside a fight (the showcase, template checks) an enemy simply has no one to fight.
         if (player == null && GameManager.HasInstance)
             EngineLog.Error($"Enemy '{Actor.Name}' was made before the player fighter; the player manager must come before the enemy manager.");
@@ -74,7 +73,7 @@ public sealed class ActorAIController : ActorComponent
     public override void OnDeath()
     {
         SetState(AIStateNames.Death);
-        if (GameManager.HasInstance && GameManager.Managers.Has<EnemyManager>()) GameManager.Manager<EnemyManager>().RegisterEnemyDead(Actor);
+        if (GameManager.TryManager<EnemyManager>() is { } manager) manager.RegisterEnemyDead(Actor);
         else EngineLog.Warning($"Enemy '{Actor.Name}' died with no enemy manager to tell.");
         GameEventManager.GetOrCreateEvent<EnemyHitFinishedEvent>().Invoke(Actor);
     }

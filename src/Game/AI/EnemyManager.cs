@@ -45,7 +45,7 @@ public sealed partial class EnemyManager : AManager
     /// <summary>Raised once per stage when its last enemy is dead and every timed enemy has come.</summary>
     public event Action? StageCleared;
 
-    public override void OnInitGame() => worldManager = GameManager.Managers.Has<WorldManager>() ? GameManager.Manager<WorldManager>() : null;
+    public override void OnInitGame() => worldManager = GameManager.TryManager<WorldManager>();
 
     public override void OnPrepareWorld()
     {

@@ -44,10 +44,9 @@ public sealed class AutoplayBot : IFrameSystem
             return;
         }
         if (!GameManager.HasInstance || !GameManager.IsGameActive || !GameManager.StageActive) return;
-        if (!GameManager.Managers.Has<PlayerManager>() || !GameManager.Managers.Has<EnemyManager>()) return;
-        ActorPlayerHit? player = GameManager.Manager<PlayerManager>().SpawnedActor?.Optional<ActorPlayerHit>();
+        if (GameManager.TryManager<PlayerManager>() is not { } players || GameManager.TryManager<EnemyManager>() is not { } enemies) return;
+        ActorPlayerHit? player = players.SpawnedActor?.Optional<ActorPlayerHit>();
         if (player == null || !player.Actor.IsAlive) return;
-        EnemyManager enemies = GameManager.Manager<EnemyManager>();
 
         Vector2 centre = runtime.Input.ScreenSize / 2f;
         InputDirection? answer = Threat(enemies, out object? state);

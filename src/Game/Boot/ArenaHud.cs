@@ -36,7 +36,7 @@ public sealed class ArenaHud : Component
 
     protected override void Update(float deltaTime)
     {
-        Actor? player = GameManager.HasInstance && GameManager.Managers.Has<PlayerManager>() ? GameManager.Manager<PlayerManager>().SpawnedActor : null;
+        Actor? player = GameManager.TryManager<PlayerManager>()?.SpawnedActor;
         ActorHealthController? health = player?.Optional<ActorHealthController>();
         if (healthFill != null && player != null && health != null && player.BaseHealth > 0)
             healthFill.FillAmount = (float)health.CurrentHealth / player.BaseHealth;
@@ -63,8 +63,7 @@ public sealed class ArenaHud : Component
 
     private static bool IsCinematicPlaying(ActorPlayerHit? hit)
     {
-        bool lastKillCamera = GameManager.HasInstance && GameManager.Managers.Has<CameraManager>() &&
-                              GameManager.Manager<CameraManager>().LastHitCameraActive;
+        bool lastKillCamera = GameManager.TryManager<CameraManager>()?.LastHitCameraActive == true;
         return lastKillCamera || hit?.deathCounterDirector?.State == DirectorState.Playing;
     }
 }

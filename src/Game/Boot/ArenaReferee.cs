@@ -34,7 +34,7 @@ public sealed class ArenaReferee : AManager
 
     public override void OnFinishGame(GameResult gameResult)
     {
-        Actor? player = GameManager.Managers.Has<PlayerManager>() ? GameManager.Manager<PlayerManager>().SpawnedActor : null;
+        Actor? player = GameManager.TryManager<PlayerManager>()?.SpawnedActor;
         FightStats stats = player?.Optional<ActorPlayerHit>()?.Stats ?? new FightStats();
         float seconds = fightStartedAt < 0 ? 0f : (float)(Clock.RealTime - fightStartedAt);
         Outcome = new ArenaOutcome(gameResult, seconds, stats);

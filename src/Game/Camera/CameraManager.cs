@@ -44,8 +44,8 @@ public sealed partial class CameraManager : AManager
 
     public override void OnInitGame()
     {
-        worldManager = GameManager.Managers.Has<WorldManager>() ? GameManager.Manager<WorldManager>() : null;
-        enemyManager = GameManager.Managers.Has<EnemyManager>() ? GameManager.Manager<EnemyManager>() : null;
+        worldManager = GameManager.TryManager<WorldManager>();
+        enemyManager = GameManager.TryManager<EnemyManager>();
         if ((cameraBehaviours & CameraBehaviour.RotateToAttackingEnemy) == 0) return;
         GameEventManager.GetOrCreateEvent<EnemyHitStartedEvent>().Subscribe(OnHitStarted);
         GameEventManager.GetOrCreateEvent<EnemyHitFinishedEvent>().Subscribe(OnHitFinished);
@@ -54,7 +54,7 @@ public sealed partial class CameraManager : AManager
 
     public override void OnPrepareWorld()
     {
-        player = GameManager.Managers.Has<PlayerManager>() ? GameManager.Manager<PlayerManager>().SpawnedActor : null;
+        player = GameManager.TryManager<PlayerManager>()?.SpawnedActor;
         playerTransform = player?.Object;
         playerTarget = new GroupTarget(playerTransform, 1f, 1f);
         lastHitCamera?.Object.SetActive(false);

@@ -13,7 +13,7 @@ public sealed class PlayerManager : AManager
 
     public Actor? SpawnedActor { get; private set; }
 
-    public override void OnInitGame() => worldManager = GameManager.Managers.Has<WorldManager>() ? GameManager.Manager<WorldManager>() : null;
+    public override void OnInitGame() => worldManager = GameManager.TryManager<WorldManager>();
 
     public override void OnPrepareWorld()
     {

@@ -77,7 +77,7 @@ public sealed partial class WorldManager
 
     private void StartMovingPlayer(Transform target, Action? callback)
     {
-        Actor? player = GameManager.Managers.Has<PlayerManager>() ? GameManager.Manager<PlayerManager>().SpawnedActor : null;
+        Actor? player = GameManager.TryManager<PlayerManager>()?.SpawnedActor;
         ActorMovement? movement = player?.Optional<ActorMovement>();
         if (movement == null)
         {

@@ -31,7 +31,7 @@ public sealed partial class WorldManager : AManager
 
     /// <summary>The player's 1-based level number, from the saved progress; 1 when the game keeps no progress.</summary>
     public int CurrentLevelNumber =>
-        GameManager.HasInstance && GameManager.Managers.Has<PlayerDataManager>() ? GameManager.Manager<PlayerDataManager>().GetCurrentLevel() : 1;
+        GameManager.TryManager<PlayerDataManager>()?.GetCurrentLevel() ?? 1;
 
     public override void OnInitGame()
     {

@@ -203,7 +203,7 @@ public sealed partial class MeleeAttackState : AIState, IAttackState, IAttackInf
     protected override void OnRemove()
     {
         currentStage = MeleeAttackStage.None;
-        if (GameManager.HasInstance && GameManager.Managers.Has<EnemyManager>()) GameManager.Manager<EnemyManager>().ResetAttackingActor();
+        if (GameManager.TryManager<EnemyManager>() is { } manager) manager.ResetAttackingActor();
         controller.Actor.Optional<ActorVisual>()?.SetAttacking(false);
         // A strike cut short (a reaction, a knock-down or death replaced the punch clip) never sends its
         // impact, and the player would stay locked for good; the end of the attack lets the player go.

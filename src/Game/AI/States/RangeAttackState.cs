@@ -70,7 +70,7 @@ public sealed class RangeAttackState : AIState, IAttackState, IAttackInfoReceive
             controller.Actor.Optional<ActorVisual>()?.SetShooting(false);
             CameraManager()?.RemoveAimingTarget();
         }
-        if (GameManager.HasInstance && GameManager.Managers.Has<EnemyManager>()) GameManager.Manager<EnemyManager>().ResetAttackingActor();
+        if (GameManager.TryManager<EnemyManager>() is { } manager) manager.ResetAttackingActor();
     }
 
     public void OnSwing() { }
@@ -80,5 +80,5 @@ public sealed class RangeAttackState : AIState, IAttackState, IAttackInfoReceive
     public void OnHitFX(int boneIndex) { }
 
     private static CameraManager? CameraManager() =>
-        GameManager.HasInstance && GameManager.Managers.Has<CameraManager>() ? GameManager.Manager<CameraManager>() : null;
+        GameManager.TryManager<CameraManager>();
 }

@@ -68,9 +68,9 @@ public sealed partial class ActorPlayerHit : ActorComponent, IAttackInfoReceiver
         animator = Actor.Optional<ActorAnimator>();
         actorHealth = Actor.Optional<ActorHealthController>();
         actorFx = Actor.Optional<ActorFXController>();
-        enemyManager = ManagerOrNull<EnemyManager>();
-        cameraManager = ManagerOrNull<CameraManager>();
-        timeManager = ManagerOrNull<TimeManager>();
+        enemyManager = GameManager.TryManager<EnemyManager>();
+        cameraManager = GameManager.TryManager<CameraManager>();
+        timeManager = GameManager.TryManager<TimeManager>();
         animator?.EventsController?.SetReceiver(this);
         if (!subscribed)
         {
@@ -141,7 +141,4 @@ public sealed partial class ActorPlayerHit : ActorComponent, IAttackInfoReceiver
         // The hit reaction replaces the attack clip, whose release mark will not come.
         EndComboSlow();
     }
-
-    private static T? ManagerOrNull<T>() where T : AManager =>
-        GameManager.HasInstance && GameManager.Managers.Has<T>() ? GameManager.Manager<T>() : null;
 }

@@ -39,7 +39,14 @@ public sealed class GameManager : Component
     public static event Action WorldInitialized = delegate { };
     public static event Action WorldCleared = delegate { };
 
-    public static T Manager<T>() where T : AManager => Managers.Get<T>()!;
+    /// <summary>The manager of exact class <typeparamref name="T"/>; throws, naming it, when the list holds none.</summary>
+    public static T Manager<T>() where T : AManager =>
+        Managers.Get<T>() ?? throw new InvalidOperationException(
+            $"The main scene's manager list holds no {typeof(T).Name}. Add one to the GameManager's managers.");
+
+    /// <summary>The manager of exact class <typeparamref name="T"/>, or null when no game runs or the list holds none.</summary>
+    public static T? TryManager<T>() where T : AManager =>
+        instance != null && instance.managers.Has<T>() ? instance.managers.Get<T>() : null;
 
     public static void LoadLevel()
     {
