@@ -175,7 +175,7 @@ public sealed partial class ActorPlayerHit
         IsLastKillPlaying = true;
         cameraManager?.AddLastTargetAndEnableCam(target);
         timeManager?.SlowTime(TimeSlowReason.LastEnemyDeath, lastKillTimeSlow);
-        TweenSystem.Of(Runtime).DelayedCall(lastKillDuration, () =>
+        FighterDelay(lastKillDuration, () =>
         {
             cameraManager?.DisableLastTargetCam();
             timeManager?.ReleaseTime(TimeSlowReason.LastEnemyDeath, lastKillTimeSlow);

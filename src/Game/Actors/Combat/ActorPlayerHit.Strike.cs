@@ -144,7 +144,7 @@ public sealed partial class ActorPlayerHit
         Stats.Blows++;
         PlayBlowFeedback(targetToDamage);
         targetToDamage = null;
-        TweenSystem.Of(Runtime).DelayedCall(attackCooldown, ResetHit);
+        FighterDelay(attackCooldown, ResetHit);
     }
 
     public void OnHitFX(int boneIndex) => actorFx?.PlayHit(boneIndex);
@@ -165,7 +165,7 @@ public sealed partial class ActorPlayerHit
     {
         int id = ++actionId;
         strikeWatchdog?.Kill();
-        strikeWatchdog = TweenSystem.Of(Runtime).DelayedCall(strikeTimeout, () =>
+        strikeWatchdog = FighterDelay(strikeTimeout, () =>
         {
             if (id == actionId && landedActionId != id && (IsHitting || IsCountering)) AbandonStrike("the blow never landed");
         });
@@ -181,6 +181,10 @@ public sealed partial class ActorPlayerHit
         IsCountering = false;
         actorHealth?.RemoveDamageBlock(DamageType.BotNormalHit);
     }
+
+    // The fighter's own delays die with it, so none of them reaches the next level.
+    private Sequence FighterDelay(float seconds, Action callback) =>
+        TweenSystem.Of(Runtime).DelayedCall(seconds, callback).SetTarget(this);
 
     private float DistanceTo(Actor other) => Vector3.Distance(Actor.Transform.Position, other.Transform.Position);
 }
