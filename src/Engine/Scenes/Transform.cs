@@ -13,6 +13,7 @@ public sealed class Transform
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
+    private Vector3 worldScale = Vector3.One;
     private bool dirty = true;
 
     internal Transform(SceneObject owner) => Object = owner;
@@ -73,7 +74,10 @@ public sealed class Transform
     }
 
     /// <summary>World scale, ignoring any skew from rotated, non-uniformly scaled parents.</summary>
-    public Vector3 LossyScale => Parent == null ? localScale : Parent.LossyScale * localScale;
+    public Vector3 LossyScale
+    {
+        get { Refresh(); return worldScale; }
+    }
 
     /// <summary>The object's +Z axis in world space: where it faces.</summary>
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
@@ -128,11 +132,13 @@ public sealed class Transform
         {
             worldMatrix = local;
             worldRotation = localRotation;
+            worldScale = localScale;
         }
         else
         {
             worldMatrix = local * parent.LocalToWorld;
             worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
+            worldScale = parent.LossyScale * localScale;
         }
         dirty = false;
     }
