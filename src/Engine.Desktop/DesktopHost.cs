@@ -74,6 +74,7 @@ public sealed class DesktopHost
                 Height = Raylib.GetScreenHeight(),
             };
             WindowOpened?.Invoke(frame);
+            if (DrawRecorder.FromEnvironment(frame.Width, frame.Height) is DrawRecorder recorder) Drawers.Add(recorder);
             Loop(frame);
         }
         finally

@@ -45,6 +45,16 @@ public sealed class MeshCache : IDisposable
         return level;
     }
 
+    /// <summary>
+    /// The level of detail for static level geometry, baked once and seen from every distance the camera
+    /// takes: sized for a close view, about as near as the fight camera comes.
+    /// </summary>
+    public static int DetailForStatic(Vector3 worldSize) =>
+        DetailFor(MathF.Max(worldSize.X, MathF.Max(worldSize.Y, worldSize.Z)) * StaticPixelsPerMetre);
+
+    // A metre on a 960-pixel-tall screen seen from about 7.5 m with a 50 degree field of view.
+    private const float StaticPixelsPerMetre = 136f;
+
     /// <summary>The mesh for <paramref name="shape"/> drawn at <paramref name="worldSize"/> (only capsules care) and <paramref name="detail"/>.</summary>
     public UnitMesh Get(PrimitiveShape shape, Vector3 worldSize, int detail = FinestDetail)
     {
@@ -72,14 +82,12 @@ public sealed class MeshCache : IDisposable
 
     private static UnitMesh Generate(PrimitiveShape shape, int detail)
     {
-        // raylib grows cylinders and cones upwards from y = 0; shift them to be centred.
-        Matrix4x4 lowerHalf = Matrix4x4.CreateTranslation(0, -0.5f, 0);
         return shape switch
         {
             PrimitiveShape.Cube => new UnitMesh(Raylib.GenMeshCube(1, 1, 1), Matrix4x4.Identity),
             PrimitiveShape.Sphere => new UnitMesh(Raylib.GenMeshSphere(0.5f, SphereDetail[detail].Rings, SphereDetail[detail].Slices), Matrix4x4.Identity),
-            PrimitiveShape.Cylinder => new UnitMesh(Raylib.GenMeshCylinder(0.5f, 1, RoundSlices[detail]), lowerHalf),
-            PrimitiveShape.Cone => new UnitMesh(Raylib.GenMeshCone(0.5f, 1, RoundSlices[detail]), lowerHalf),
+            PrimitiveShape.Cylinder => new UnitMesh(MeshUpload.Upload(RoundMeshBuilder.Cylinder(RoundSlices[detail])), Matrix4x4.Identity),
+            PrimitiveShape.Cone => new UnitMesh(MeshUpload.Upload(RoundMeshBuilder.Cone(RoundSlices[detail])), Matrix4x4.Identity),
             PrimitiveShape.Plane => new UnitMesh(Raylib.GenMeshPlane(1, 1, 1, 1), Matrix4x4.Identity),
             _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "No mesh is generated for this shape."),
         };

@@ -3,17 +3,21 @@ using Engine.Scenes;
 
 namespace Engine.Rendering;
 
-/// <summary>One enabled mesh renderer as placed this frame: its world matrix and bounds, worked out once.</summary>
+/// <summary>One enabled mesh renderer as placed this frame: its object's world matrix and its bounds, worked out once.</summary>
 public readonly record struct Renderable(
     MeshRenderer Renderer,
-    Matrix4x4 World,
+    Matrix4x4 Placement,
     Vector3 Center,
     float Radius,
     Vector3 WorldSize,
     int Layer,
     bool Opaque,
     bool Static,
-    bool Seen);
+    bool Seen)
+{
+    /// <summary>The matrix the unit primitive is drawn with (the renderer's size and offset, then the placement).</summary>
+    public Matrix4x4 World => Renderer.ShapeMatrix * Placement;
+}
 
 /// <summary>
 /// The frame's renderables, gathered once from the <see cref="RenderRegistry"/> after the logic has moved
@@ -80,7 +84,7 @@ public sealed class FrameRenderables
             bool opaque = renderer.Material.Color.A >= 0.999f;
             bool isStatic = opaque && renderer.StaticMarker is { Enabled: true, IsDestroyed: false };
             bool seen = hasCamera && frustum.SeesLayer(layer) && frustum.SeesSphere(center, radius);
-            items[Count++] = new Renderable(renderer, renderer.DrawMatrix, center, radius, size, layer, opaque, isStatic, seen);
+            items[Count++] = new Renderable(renderer, placement, center, radius, size, layer, opaque, isStatic, seen);
         }
     }
 }

@@ -86,6 +86,9 @@ public sealed class MeshRenderer : Component
     /// <summary>The world matrix the renderer draws with: unit primitive → sized, offset, placed.</summary>
     public Matrix4x4 DrawMatrix => shapeMatrix * Transform.LocalToWorld;
 
+    /// <summary>The unit primitive sized, turned and offset within the object's local space.</summary>
+    public Matrix4x4 ShapeMatrix => shapeMatrix;
+
     /// <summary>The primitive's size in world units (its size times the object's scale), sign dropped.</summary>
     public Vector3 WorldSize => Vector3.Abs(size * Transform.LossyScale);
 

@@ -19,7 +19,8 @@ namespace Engine.Scenes;
 public sealed class EngineRuntime
 {
     private readonly List<Component> updatables = new();
-    private readonly List<Component> toStart = new();
+    private List<Component> toStart = new();
+    private List<Component> startBatch = new();
     private readonly List<IFrameSystem> systems = new();
     private readonly List<(SceneObject Target, double DueTime)> destroyQueue = new();
     private readonly Dictionary<Type, bool> overridesUpdate = new();
@@ -210,15 +211,23 @@ public sealed class EngineRuntime
     private void RunStarts()
     {
         if (toStart.Count == 0) return;
-        // Start only those enabled and active now; the rest wait for a later frame.
-        Component[] batch = toStart.ToArray();
+        // Start only those enabled and active now; the rest wait for a later frame. The two lists swap so
+        // that components waiting while inactive cost no copy each frame; ones registered by a Start join the next batch.
+        (startBatch, toStart) = (toStart, startBatch);
         toStart.Clear();
-        foreach (Component c in batch)
+        try
         {
-            if (c.destroyed || c.started) continue;
-            if (!c.IsActiveAndEnabled) { toStart.Add(c); continue; }
-            c.started = true;
-            c.Start();
+            foreach (Component c in startBatch)
+            {
+                if (c.destroyed || c.started) continue;
+                if (!c.IsActiveAndEnabled) { toStart.Add(c); continue; }
+                c.started = true;
+                c.Start();
+            }
+        }
+        finally
+        {
+            startBatch.Clear();
         }
     }
 
