@@ -20,9 +20,13 @@ public sealed class DesktopAudio : IDisposable
     /// <summary>True once <see cref="Open"/> went as far as asking the device to open.</summary>
     public bool DeviceOpenTried { get; private set; }
 
+    private bool looked;
+
+    /// <summary>Opens the device if there is one; called again, it does nothing.</summary>
     public void Open()
     {
-        if (Ready || DeviceOpenTried) return;
+        if (looked) return;
+        looked = true;
         if (missingReason() is string reason)
         {
             EngineLog.Message($"Sound is off: {reason}. The game runs silent.");

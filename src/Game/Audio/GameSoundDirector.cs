@@ -105,7 +105,7 @@ public sealed class GameSoundDirector : Component
     private void OnBlowLanded(Actor target, Hit hit)
     {
         ActorPlayerHit? player = GameManager.TryManager<PlayerManager>()?.SpawnedActor?.Optional<ActorPlayerHit>();
-        audio.Play(BlowSounds.For(hit, !target.IsAlive, player));
+        audio.Play(BlowSounds.For(hit, !target.IsAlive, PlayerMove.Of(player)));
         if (hit.IsKnocking && target.IsAlive) this.StartRoutine(ThudAfterFall());
     }
 
