@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Audio;
 using Engine.Content;
 using Engine.Routines;
 using Engine.Scenes;
@@ -60,6 +61,8 @@ public sealed class GameSoundDirector : Component
         }
         GameManager.GameFinished += OnGameFinished;
         unsubscribe.Add(() => GameManager.GameFinished -= OnGameFinished);
+        GameManager.WorldCleared += OnWorldCleared;
+        unsubscribe.Add(() => GameManager.WorldCleared -= OnWorldCleared);
         ButtonClicks clicks = Runtime.Service<ButtonClicks>();
         clicks.Clicked += OnButtonClicked;
         unsubscribe.Add(() => clicks.Clicked -= OnButtonClicked);
@@ -120,6 +123,13 @@ public sealed class GameSoundDirector : Component
         if (result is not (GameResult.Win or GameResult.Lose or GameResult.TimeOver)) return;
         finishedAt = Clock.RealTime;
         audio.Play(result == GameResult.Win ? SoundNames.Win : SoundNames.Lose);
+    }
+
+    // A thud still due belongs to the level being torn down; its sounds end with it (the result sting plays on).
+    private void OnWorldCleared()
+    {
+        this.StopAllRoutines();
+        AudioService.Of(Runtime).StopAll(SoundClock.Game);
     }
 
     private void OnButtonClicked(Button button) => audio.Play(SoundNames.UiClick);

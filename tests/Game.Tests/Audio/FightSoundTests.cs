@@ -105,8 +105,10 @@ public sealed class FightSoundTests
         Assert.Equal(SoundNames.BulletHit, Effects(output)[^1]);
     }
 
-    [Fact]
-    public void A_tackle_knocks_the_attacker_down_with_a_thud_a_moment_after_the_blow()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tackle_knocks_the_attacker_down_with_a_thud_a_moment_after_the_blow_unless_the_level_is_gone(bool tearDown)
     {
         var output = new RecordingAudioOutput();
         using FightHarness fight = Fight(output, s =>
@@ -121,8 +123,12 @@ public sealed class FightSoundTests
         fight.Swipe(InputDirection.Right);
         fight.Until(() => attacker.IsKnocked, what: "the knock-down");
         Assert.DoesNotContain(SoundNames.KnockDown, Effects(output));
+        if (tearDown) GameManager.DestroyWorld();
         fight.Seconds(0.5f);
-        AssertInOrder(Effects(output), SoundNames.CounterHit, SoundNames.KnockDown);
+
+        AssertInOrder(Effects(output), SoundNames.CounterHit);
+        Assert.Equal(!tearDown, Effects(output).Contains(SoundNames.KnockDown));
+        if (tearDown) Assert.Equal(0, AudioService.Of(fight.Runtime).ActiveVoices);
     }
 
     [Fact]

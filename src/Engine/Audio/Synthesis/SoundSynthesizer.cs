@@ -35,14 +35,19 @@ public static class SoundSynthesizer
         {
             float t = i / (float)sampleRate;
             float progress = MathF.Min(1f, t / span);
-            float glide = MathF.Pow(progress, MathF.Max(0.01f, layer.glideCurve));
-            float frequency = startFrequency + (endFrequency - startFrequency) * glide;
+            float frequency = startFrequency;
+            if (endFrequency != startFrequency)
+                frequency += (endFrequency - startFrequency) * (layer.glideCurve == 1f ? progress : MathF.Pow(progress, MathF.Max(0.01f, layer.glideCurve)));
             if (layer.vibratoRate > 0f) frequency *= 1f + layer.vibratoDepth * MathF.Sin(2f * MathF.PI * layer.vibratoRate * t);
             phase += frequency / sampleRate;
             phase -= Math.Floor(phase);
             float sample = Oscillator(layer.wave, (float)phase, layer.duty, random);
             if (layer.filter != FilterKind.None)
-                sample = filter.Process(sample, layer.cutoff + (endCutoff - layer.cutoff) * progress, sampleRate);
+            {
+                // A sweep is smooth to the ear at a new cutoff every 16 samples, and the tangent is the costly part.
+                if ((i & 15) == 0) filter.SetCutoff(layer.cutoff + (endCutoff - layer.cutoff) * progress, sampleRate);
+                sample = filter.Process(sample);
+            }
             mix[start + i] += sample * layer.volume * Envelope(layer, t);
         }
     }

@@ -10,21 +10,28 @@ internal struct StateVariableFilter
     private readonly float damping;
     private float ic1;
     private float ic2;
+    private float a1;
+    private float a2;
+    private float a3;
 
     public StateVariableFilter(FilterKind kind, float resonance)
     {
         this.kind = kind;
         damping = 1f / MathF.Max(0.1f, resonance);
-        ic1 = ic2 = 0f;
+        ic1 = ic2 = a1 = a2 = a3 = 0f;
     }
 
-    public float Process(float input, float cutoff, int sampleRate)
+    public void SetCutoff(float cutoff, int sampleRate)
     {
         float nyquistSafe = Math.Clamp(cutoff, 10f, sampleRate * 0.45f);
         float g = MathF.Tan(MathF.PI * nyquistSafe / sampleRate);
-        float a1 = 1f / (1f + g * (g + damping));
-        float a2 = g * a1;
-        float a3 = g * a2;
+        a1 = 1f / (1f + g * (g + damping));
+        a2 = g * a1;
+        a3 = g * a2;
+    }
+
+    public float Process(float input)
+    {
         float v3 = input - ic2;
         float v1 = a1 * ic1 + a2 * v3;
         float v2 = ic2 + a2 * ic1 + a3 * v3;
