@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Engine.Audio;
 using Engine.Desktop.Audio;
 using Engine.Desktop.Drawing;
 using Engine.Desktop.Rendering;
@@ -65,6 +66,7 @@ public sealed class DesktopHost
         try
         {
             Audio.Open();
+            if (Audio.Ready) AudioService.Of(runtime).UseOutput(new RaylibAudioOutput());
             shader = new LitShader();
             meshes = new MeshCache();
             font = UiFont.Load();
@@ -84,6 +86,7 @@ public sealed class DesktopHost
             font?.Dispose();
             meshes?.Dispose();
             shader?.Dispose();
+            if (Audio.Ready) AudioService.Of(runtime).UseOutput(new SilentAudioOutput());
             Audio.Dispose();
             Window.Close();
         }

@@ -56,6 +56,7 @@ public sealed class RangeAttackState : AIState, IAttackState, IAttackInfoReceive
         FiredBullet.target ??= controller.Player.Transform;
         FiredBullet.FlyToPlayer(!controller.Player.Component<ActorPlayerHit>()!.IsDodgingBullet);
         Animator?.PlayAttack(ShootTrigger);
+        GameEventManager.GetOrCreateEvent<BulletFiredEvent>().Invoke(controller.Actor);
         controller.Actor.Optional<ActorVisual>()?.SetShooting(false);
         CameraManager()?.RemoveAimingTarget();
     }
