@@ -26,6 +26,9 @@ internal sealed class FightSetup
     public float StageStartTime { get; set; }
     public CameraBehaviour CameraBehaviours { get; set; } = CameraBehaviour.None;
 
+    /// <summary>The level's own camera say (behaviours, orbit limit), or null for none.</summary>
+    public (CameraBehaviour Behaviours, float OrbitLimit)? LevelCamera { get; set; }
+
     public FightSetup Gate(float x, float z, params (ActorType Type, float At)[] units)
     {
         SpawnPoints.Add((new Vector3(x, 0f, z), units.Select(u => new SpawnProperty { Type = u.Type, HP = 3, SpawnTime = u.At }).ToArray()));
@@ -234,6 +237,13 @@ internal sealed class FightHarness : IDisposable
         }
         level.stages.Add(Stage);
         scene.Add(root);
+        if (setup.LevelCamera is { } say)
+        {
+            var camera = new SceneObject("LevelCamera");
+            LevelCamera levelCamera = camera.AddComponent<LevelCamera>();
+            (levelCamera.cameraBehaviours, levelCamera.orbitLimit) = say;
+            scene.Add(camera);
+        }
     }
 
     private static T Add<T>(SceneObject parent, string name) where T : Component, new()
