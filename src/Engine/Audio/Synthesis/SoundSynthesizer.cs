@@ -49,7 +49,7 @@ public static class SoundSynthesizer
             if (vibratoRate > 0f) frequency *= 1f + vibratoDepth * MathF.Sin(2f * MathF.PI * vibratoRate * t);
             phase += frequency * secondsPerSample;
             if (phase >= 1.0) phase -= Math.Floor(phase);
-            float sample = Oscillator(wave, (float)phase, duty, random);
+            float sample = Oscillator(wave, (float)phase, frequency * secondsPerSample, duty, random);
             if (filtered)
             {
                 // A sweep is smooth to the ear at a new cutoff every 16 samples, and the tangent is the costly part.
@@ -60,14 +60,34 @@ public static class SoundSynthesizer
         }
     }
 
-    private static float Oscillator(Waveform wave, float phase, float duty, NoiseSource random) => wave switch
+    // Square and saw jump once a cycle; a bare jump folds its overtones back down as harsh, unrelated
+    // tones, so each jump is rounded over one sample on either side (the polynomial band-limited step).
+    private static float Oscillator(Waveform wave, float phase, float step, float duty, NoiseSource random) => wave switch
     {
         Waveform.Sine => MathF.Sin(2f * MathF.PI * phase),
         Waveform.Triangle => 1f - 4f * MathF.Abs(phase - 0.5f),
-        Waveform.Square => phase < duty ? 1f : -1f,
-        Waveform.Saw => 2f * phase - 1f,
+        Waveform.Square => (phase < duty ? 1f : -1f) + SmoothedStep(phase, step) - SmoothedStep(Wrap(phase - duty), step),
+        Waveform.Saw => 2f * phase - 1f - SmoothedStep(phase, step),
         _ => random.Next(),
     };
+
+    private static float SmoothedStep(float phase, float step)
+    {
+        if (step <= 0f) return 0f;
+        if (phase < step)
+        {
+            float t = phase / step;
+            return t + t - t * t - 1f;
+        }
+        if (phase > 1f - step)
+        {
+            float t = (phase - 1f) / step;
+            return t * t + t + t + 1f;
+        }
+        return 0f;
+    }
+
+    private static float Wrap(float phase) => phase < 0f ? phase + 1f : phase;
 
     // tanh keeps the wave's sign and squeezes the peaks; the gain is divided back out so quiet parts stay put.
     private static void Saturate(float[] mix, float drive)
