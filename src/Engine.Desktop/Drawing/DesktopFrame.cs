@@ -46,6 +46,9 @@ public sealed class DesktopFrame
     public IReadOnlyList<SpriteRenderer> Sprites =>
         runtime.FindService<WorldSprites>()?.All ?? (IReadOnlyList<SpriteRenderer>)Array.Empty<SpriteRenderer>();
 
+    /// <summary>The outline post-process's settings for this frame, when the scene has one.</summary>
+    public OutlineEffect? Outline => runtime.FindService<OutlineEffect>();
+
     /// <summary>The laid-out UI canvases, when the scene has any.</summary>
     public UiCanvasSystem? UiCanvases => runtime.GetSystem<UiCanvasSystem>();
 
