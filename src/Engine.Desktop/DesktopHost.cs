@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Engine.Desktop.Audio;
+using Engine.Diagnostics;
 using Engine.Desktop.Drawing;
 using Engine.Desktop.Rendering;
 using Engine.Hosting;
@@ -17,7 +18,7 @@ public sealed class DesktopHost
 {
     private readonly EngineRuntime runtime;
     private readonly DesktopHostOptions options;
-    private readonly InputMapper input = new();
+    private readonly InputMapper input = new(new RaylibInputSource());
     private readonly SceneRenderer sceneRenderer = new();
     private readonly FrameTimeOverlay overlay = new();
 
@@ -56,6 +57,8 @@ public sealed class DesktopHost
         if (noDisplay != null) throw new InvalidOperationException(noDisplay);
 
         Window.Open(options.Width, options.Height, capFrameRate: !options.Uncapped);
+        if (GlfwMouseButtons.Install() is string noButtonEvents)
+            EngineLog.Message($"Input: clicks are read once a frame ({noButtonEvents}); a click shorter than a frame may be missed.");
         LitShader? shader = null;
         MeshCache? meshes = null;
         UiFont? font = null;
@@ -80,6 +83,7 @@ public sealed class DesktopHost
             meshes?.Dispose();
             shader?.Dispose();
             Audio.Dispose();
+            GlfwMouseButtons.Uninstall();
             Window.Close();
         }
     }
@@ -97,7 +101,7 @@ public sealed class DesktopHost
             if (frames == 0) realDelta = 1f / 60f;
 
             input.Poll(runtime.Input);
-            if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
+            if (runtime.Input.GetKeyDown(Engine.Input.Key.F3)) overlay.Visible = !overlay.Visible;
             runtime.Step(realDelta);
 
             frames++;
