@@ -63,6 +63,7 @@ public sealed class GameProgram
         try
         {
             var runtime = new EngineRuntime(arguments.Seed);
+            using var quitSignals = new QuitSignals(runtime);
             runtime.SetService(new ProgressOptions { StartLevel = arguments.Level });
             if (arguments.Window is WindowSize screen) runtime.Input.ScreenSize = new System.Numerics.Vector2(screen.Width, screen.Height);
             var options = new GameOptions
@@ -78,6 +79,7 @@ public sealed class GameProgram
             else GameBoot.Start(runtime, options);
 
             FrameStats stats = arguments.Headless ? RunHeadless(runtime, arguments) : RunDesktop(runtime, arguments);
+            runtime.Shutdown();
             if (arguments.Bench) output.WriteLine(stats.Summary());
             return runtime.QuitRequested ? runtime.ExitCode : ExitCodes.Success;
         }

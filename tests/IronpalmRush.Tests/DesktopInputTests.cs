@@ -192,13 +192,13 @@ public class ElfSymbolsTests
     private static readonly string ShippedRaylib = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
 
     [Fact]
-    public void The_shipped_raylib_holds_the_glfw_functions_the_click_callback_needs_beside_its_exports()
+    public void The_shipped_raylib_holds_the_glfw_functions_the_window_needs_beside_its_exports()
     {
         Dictionary<string, ulong> offsets = ElfSymbols.ReadFunctionOffsets(ShippedRaylib,
-            ["glfwSetMouseButtonCallback", "glfwGetCurrentContext", "InitWindow", "PollInputEvents", "NoSuchFunction"]);
+            ["glfwInit", "glfwSetMouseButtonCallback", "glfwGetCurrentContext", "InitWindow", "PollInputEvents", "NoSuchFunction"]);
 
-        Assert.Equal(["InitWindow", "PollInputEvents", "glfwGetCurrentContext", "glfwSetMouseButtonCallback"], offsets.Keys.Order(StringComparer.Ordinal));
-        Assert.Equal(4, offsets.Values.Distinct().Count());
+        Assert.Equal(["InitWindow", "PollInputEvents", "glfwGetCurrentContext", "glfwInit", "glfwSetMouseButtonCallback"], offsets.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(5, offsets.Values.Distinct().Count());
         Assert.All(offsets.Values, offset => Assert.InRange(offset, 1ul, (ulong)new FileInfo(ShippedRaylib).Length));
     }
 
