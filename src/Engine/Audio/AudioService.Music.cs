@@ -68,7 +68,7 @@ public sealed partial class AudioService
                 musicVoices.RemoveAt(i);
                 continue;
             }
-            if (voice.Id >= 0) output.Set(voice.Id, voice.Level * voice.Volume * busVolumes[AudioBus.Music] * masterVolume, 1f);
+            if (voice.Id >= 0) output.Set(voice.Id, voice.Level * voice.Volume * busVolumes[AudioBus.Music] * masterVolume * headroom, 1f);
         }
     }
 

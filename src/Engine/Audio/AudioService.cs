@@ -19,6 +19,7 @@ public sealed partial class AudioService : IFrameSystem
     private float masterVolume = 1f;
     private float lastTimeScale = 1f;
     private float normalTimeScale = 1f;
+    private float headroom = 1f;
 
     public static AudioService Of(EngineRuntime runtime) => runtime.System<AudioService>();
 
@@ -61,6 +62,16 @@ public sealed partial class AudioService : IFrameSystem
     {
         get => masterVolume;
         set => masterVolume = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
+    }
+
+    /// <summary>
+    /// A fixed gain on everything, below 1 to leave room for the moments when a blow, a whoosh, a sting and
+    /// the music peak together; the device clips what sums past full scale.
+    /// </summary>
+    public float Headroom
+    {
+        get => headroom;
+        set => headroom = Math.Clamp(float.IsNaN(value) ? 1f : value, 0f, 1f);
     }
 
     public float Volume(AudioBus bus) => busVolumes[bus];
@@ -174,7 +185,7 @@ public sealed partial class AudioService : IFrameSystem
         TimePitch += (target - TimePitch) * follow;
     }
 
-    private float VolumeOf(Voice voice) => (float.IsNaN(voice.Volume) ? 0f : Math.Clamp(voice.Volume, 0f, 1f)) * busVolumes[voice.Bus] * masterVolume;
+    private float VolumeOf(Voice voice) => (float.IsNaN(voice.Volume) ? 0f : Math.Clamp(voice.Volume, 0f, 1f)) * busVolumes[voice.Bus] * masterVolume * headroom;
 
     // A device takes only positive pitches; a broken request plays at its natural pitch.
     private float PitchOf(Voice voice)

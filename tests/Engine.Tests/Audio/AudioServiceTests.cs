@@ -218,6 +218,9 @@ public sealed class AudioServiceTests
         Assert.Equal(0.1f, output.Now(1)!.Value.Volume, 3);
         audio.MasterVolume = 7f;
         Assert.Equal(1f, audio.MasterVolume);
+        audio.Headroom = 0.5f;
+        Steps(runtime, 1);
+        Assert.Equal(0.1f, output.Now(1)!.Value.Volume, 3);
     }
 
     [Fact]
