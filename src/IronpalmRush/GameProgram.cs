@@ -85,6 +85,7 @@ public sealed class GameProgram
                 Seed = arguments.Seed,
                 Level = arguments.Level,
                 Levels = arguments.Levels,
+                Soak = arguments.Soak,
             };
             if (arguments.ScreenshotPath != null) Screenshot.EnsureWritable(arguments.ScreenshotPath);
             if (arguments.SceneName != null) SceneViewer.Open(runtime, options, arguments.SceneName);

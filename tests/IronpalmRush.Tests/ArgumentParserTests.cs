@@ -46,6 +46,7 @@ public class ArgumentParserTests
     [InlineData("--level 0", "--level needs a level number from 1 up, not '0'")]
     [InlineData("--levels 0", "--levels needs a positive whole number of levels, not '0'")]
     [InlineData("--arena --levels 2", "--levels counts the game's levels; leave out --arena")]
+    [InlineData("--showcase --soak", "--soak watches the game's levels; leave out --showcase")]
     [InlineData("--seed 1.5", "--seed needs a whole number, not '1.5'")]
     [InlineData("--frames", "--frames")]
     [InlineData("--screenshot shot.jpg", "ending in .png")]

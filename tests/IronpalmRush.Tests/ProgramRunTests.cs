@@ -155,6 +155,27 @@ public class ProgramRunTests
     }
 
     [Fact]
+    public void A_soak_prints_the_counts_at_every_level_start_and_a_clean_summary()
+    {
+        string dataDir = Path.Combine(Path.GetTempPath(), $"ironpalm-data-{Guid.NewGuid():N}");
+        try
+        {
+            GameProcess.Result result = GameProcess.Run(["--headless", "--autoplay", "--levels", "3", "--soak", "--offline", "--seed", "4", "--data-dir", dataDir]);
+
+            Assert.True(result.ExitCode == 0, result.Output + result.Errors);
+            string[] starts = result.Output.Split('\n', StringSplitOptions.TrimEntries).Where(l => l.StartsWith("Soak level", StringComparison.Ordinal)).ToArray();
+            Assert.Equal(3, starts.Length);
+            foreach (string line in starts)
+                Assert.Matches(@"^Soak level \d+ \(\w+\): time scale 1\.00, scene objects \d+, components \d+, tweens \d+, routines \d+, listeners \d+, managed \d+\.\d MB$", line);
+            Assert.Contains("Soak: 3 level starts and 2 checks between levels, the counts equal at every one", result.Output);
+        }
+        finally
+        {
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Unknown_flag_exits_2_from_the_built_program()
     {
         GameProcess.Result result = GameProcess.Run(["--turbo"]);

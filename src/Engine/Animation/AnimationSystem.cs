@@ -14,12 +14,13 @@ internal interface IAnimated
 /// components' updates, by the scaled frame delta (so animation follows the time scale) or the real one for
 /// those that ask. Animators enabled during the pass start on the next frame.
 /// </summary>
-public sealed class AnimationSystem : IFrameSystem
+public sealed class AnimationSystem : IFrameSystem, Engine.Diagnostics.ILiveCount
 {
     private readonly List<IAnimated?> animated = new();
     private bool hasGaps;
 
     public int Order => FrameOrder.Animation;
+    public int LiveCount => Count;
 
     public int Count => animated.Count(a => a != null);
 

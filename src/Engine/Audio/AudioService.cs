@@ -9,7 +9,7 @@ namespace Engine.Audio;
 /// their pitch down, a stopped clock pauses them. Real-time voices (the UI) ignore the clock.
 /// It plays through an <see cref="IAudioOutput"/>; without a device that output is silent and every call is cheap.
 /// </summary>
-public sealed partial class AudioService : IFrameSystem
+public sealed partial class AudioService : IFrameSystem, Engine.Diagnostics.ILiveCount
 {
     private readonly Dictionary<string, (Func<SoundWave> Render, bool Loop)> registered = new();
     private readonly List<Voice> voices = new();
@@ -24,6 +24,7 @@ public sealed partial class AudioService : IFrameSystem
     public static AudioService Of(EngineRuntime runtime) => runtime.System<AudioService>();
 
     public int Order => FrameOrder.Audio;
+    public int LiveCount => voices.Count;
 
     public IAudioOutput Output => output;
 

@@ -9,7 +9,7 @@ namespace Engine.Cameras;
 /// target groups to their centres and adds impulse shakes. Blends and shakes run on real time so that slow
 /// motion stays readable instead of stalling the camera.
 /// </summary>
-public sealed class CameraBrain : IFrameSystem
+public sealed class CameraBrain : IFrameSystem, Engine.Diagnostics.ILiveCount
 {
     private readonly List<Impulse> impulses = new();
     private readonly List<VirtualCamera> cameras = new();
@@ -20,6 +20,7 @@ public sealed class CameraBrain : IFrameSystem
     private float blendDuration;
 
     public int Order => FrameOrder.Cameras;
+    public int LiveCount => cameras.Count + groups.Count + impulses.Count;
 
     /// <summary>Seconds a change of live camera takes to blend, unless the new camera sets its own.</summary>
     public float DefaultBlendTime { get; set; } = 0.6f;

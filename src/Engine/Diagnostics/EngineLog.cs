@@ -20,6 +20,9 @@ public static class EngineLog
 {
     public static event Action<LogEntry>? MessageLogged;
 
+    /// <summary>Handlers on <see cref="MessageLogged"/> (leak checks).</summary>
+    public static int ListenerCount => MessageLogged?.GetInvocationList().Length ?? 0;
+
     /// <summary>Write entries to standard error as well (on by default).</summary>
     public static bool WriteToConsole { get; set; } = true;
 

@@ -12,13 +12,14 @@ namespace Engine.Navigation;
 /// (or between frames N and N + 1) is answered in frame N + 1 (or N + 2) at the earliest. Up to
 /// <see cref="MaxPathsPerFrame"/> answers go out per frame, oldest first.
 /// </summary>
-public sealed class NavigationSystem : IFrameSystem
+public sealed class NavigationSystem : IFrameSystem, Engine.Diagnostics.ILiveCount
 {
     private readonly Queue<PathRequest> queue = new();
     private long completedSteps;
     private PathFinder? finder;
 
     public int Order => FrameOrder.Navigation;
+    public int LiveCount => queue.Count;
 
     public GridGraph? Grid => finder?.Grid;
 

@@ -18,7 +18,7 @@ namespace Engine.Physics;
 /// in one step than the things it should hit are wide can pass through them; a body with
 /// <see cref="PhysicsBody.SweepContacts"/> (bullets) has its sphere colliders tested along the whole move.
 /// </summary>
-public sealed partial class PhysicsWorld : IFrameSystem
+public sealed partial class PhysicsWorld : IFrameSystem, Engine.Diagnostics.ILiveCount
 {
     private readonly List<Collider> colliders = new();
     private readonly List<PhysicsBody> bodies = new();
@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
     private PhysicsLayers? layers;
 
     public int Order => FrameOrder.Physics;
+    public int LiveCount => colliders.Count + bodies.Count;
 
     /// <summary>Which layers touch each other (the runtime's <see cref="PhysicsLayers"/> service).</summary>
     public PhysicsLayers Layers => layers ??= new PhysicsLayers();

@@ -11,13 +11,14 @@ namespace Engine.Rendering;
 /// a layer the camera does not draw is not visible, nor is anything when there is no live camera; a
 /// renderer that is switched off or destroyed while visible gets its became-invisible on the next pass.
 /// </summary>
-public sealed class VisibilitySystem : IFrameSystem
+public sealed class VisibilitySystem : IFrameSystem, Engine.Diagnostics.ILiveCount
 {
     private readonly List<MeshRenderer> visibleLastFrame = new();
     private readonly List<MeshRenderer> visibleNow = new();
     private long pass;
 
     public int Order => FrameOrder.Visibility;
+    public int LiveCount => visibleNow.Count;
 
     public void Step(EngineRuntime runtime)
     {

@@ -34,6 +34,16 @@ public sealed class RoutineScheduler
 
     public int Count => routines.Count;
 
+    /// <summary>Routines still running; ones stopped this frame are not counted, though they are dropped only at the next tick.</summary>
+    public IEnumerable<Routine> Running
+    {
+        get
+        {
+            foreach (Routine r in routines)
+                if (r.IsRunning) yield return r;
+        }
+    }
+
     public Routine Start(Component owner, IEnumerator steps)
     {
         var routine = new Routine(owner, steps);

@@ -123,6 +123,14 @@ public sealed class EngineRuntime
 
     public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
 
+    // Read-only figures for the leak checks between levels (the soak, tests).
+    public IReadOnlyList<IFrameSystem> Systems => systems;
+    public IEnumerable<object> AllServices => services.Values;
+    public int UpdatingComponentCount => updatables.Count;
+    public int WaitingToStartCount => toStart.Count;
+    public int ScheduledDestroyCount => destroyQueue.Count;
+    public int ShuttingDownListenerCount => ShuttingDown?.GetInvocationList().Length ?? 0;
+
 
     /// <summary>Runs one frame with <paramref name="realDeltaSeconds"/> of real time elapsed.</summary>
     public void Step(float realDeltaSeconds)

@@ -36,6 +36,9 @@ public sealed class SceneManager
 
     public IReadOnlyList<Scene> LoadedScenes => loaded;
 
+    /// <summary>Handlers on <see cref="SceneLoaded"/> and <see cref="SceneUnloaded"/> together (leak checks).</summary>
+    public int ListenerCount => (SceneLoaded?.GetInvocationList().Length ?? 0) + (SceneUnloaded?.GetInvocationList().Length ?? 0);
+
     /// <summary>The scene new objects go to when no parent is given: the first loaded scene unless set.</summary>
     public Scene? ActiveScene { get; set; }
 

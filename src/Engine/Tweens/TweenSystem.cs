@@ -12,12 +12,23 @@ namespace Engine.Tweens;
 /// frame-loop thread. A tween created during a frame before this step counts its time from that frame,
 /// so its first step adds no time; tweens created later in the frame get the next frame's delta in full.
 /// </summary>
-public sealed class TweenSystem : IFrameSystem
+public sealed class TweenSystem : IFrameSystem, Engine.Diagnostics.ILiveCount
 {
     private readonly List<Tween> tweens = new();
     private GameClock? clock;
 
     public int Order => FrameOrder.Tweens;
+    /// <summary>Live tweens, inner ones of sequences included.</summary>
+    public int LiveCount
+    {
+        get
+        {
+            int count = 0;
+            foreach (Tween t in tweens)
+                if (t.IsActive) count++;
+            return count;
+        }
+    }
 
     /// <summary>Top-level tweens and sequences still alive (tweens inside sequences are not counted).</summary>
     public int ActiveCount

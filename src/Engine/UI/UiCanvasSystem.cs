@@ -9,7 +9,7 @@ namespace Engine.UI;
 /// answers which element lies under the pointer, and takes the presses that land on buttons and sliders so
 /// the game's touch input never sees them. The first canvas to be enabled installs it on the input.
 /// </summary>
-public sealed partial class UiCanvasSystem : IFrameSystem, IPointerInterceptor
+public sealed partial class UiCanvasSystem : IFrameSystem, IPointerInterceptor, Engine.Diagnostics.ILiveCount
 {
     /// <summary>After tweens, animation, physics and cameras, so the drawn layout is the frame's final one.</summary>
     public const int LayoutOrder = 700;
@@ -20,6 +20,7 @@ public sealed partial class UiCanvasSystem : IFrameSystem, IPointerInterceptor
     private bool sorted = true;
 
     public int Order => LayoutOrder;
+    public int LiveCount => canvases.Count + capturedFingers.Count;
 
     /// <summary>Enabled canvases, bottom-most first.</summary>
     public IReadOnlyList<Canvas> Canvases

@@ -22,6 +22,7 @@ public static class GameModeBoot
         library.RegisterScenes(runtime, build.scenes.ToArray());
         runtime.SetService(new LevelRunOptions { Levels = options.Levels });
         if (options.Autoplay) runtime.AddSystem(new AutoplayBot());
+        if (options.Soak) SoakMonitor.Install(runtime, Console.Out, failRunOnProblems: true);
         runtime.Scenes.LoadAdditive(0);
     }
 }

@@ -21,6 +21,9 @@ public sealed record GameOptions
     /// <summary>The game ends the run after this many levels; null plays on.</summary>
     public int? Levels { get; init; }
 
+    /// <summary>Watch the run for growth: the counts, time scale and memory at every level start, a summary at the end.</summary>
+    public bool Soak { get; init; }
+
     /// <summary>Folder holding the authored content (scenes, templates, levels...).</summary>
     public string ContentRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
 }

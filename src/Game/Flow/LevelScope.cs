@@ -18,6 +18,18 @@ public sealed class LevelScope
     /// <summary>How many levels have ended; a callback can compare it to know that its level is gone.</summary>
     public int EndedLevels { get; private set; }
 
+    /// <summary>Spawned objects still there and clean-ups still to run (leak checks between levels).</summary>
+    public int PendingCount
+    {
+        get
+        {
+            int live = 0;
+            foreach (SceneObject obj in spawned)
+                if (!obj.IsDestroyed) live++;
+            return live + endActions.Count;
+        }
+    }
+
     /// <summary>The level scope of <paramref name="runtime"/>.</summary>
     public static LevelScope Of(EngineRuntime runtime)
     {

@@ -7,6 +7,9 @@ public sealed class SwipeController : Component
 {
     public static event Action<InputDirection> SwipeReceived = delegate { };
 
+    /// <summary>Handlers on <see cref="SwipeReceived"/>, leaving out the empty one it starts with (leak checks).</summary>
+    public static int ListenerCount => SwipeReceived.GetInvocationList().Length - 1;
+
     private bool subscribed;
 
     protected override void Start()

@@ -34,6 +34,9 @@ public sealed class TouchDetector : Component
     /// <summary>A tap, with the screen position where the finger went down.</summary>
     public static event Action<Vector2>? TouchDetected;
 
+    /// <summary>Handlers on the static tap and swipe notifications together (leak checks).</summary>
+    public static int ListenerCount => (SwipeDetected?.GetInvocationList().Length ?? 0) + (TouchDetected?.GetInvocationList().Length ?? 0);
+
     public IReadOnlyDictionary<int, TouchData> ActiveTouches => activeTouches;
 
     protected override void Start() => activeTouches = new Dictionary<int, TouchData>();

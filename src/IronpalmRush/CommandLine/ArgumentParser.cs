@@ -20,6 +20,7 @@ public sealed class ArgumentParser
     private readonly Option<int?> levels = new("--levels") { Description = "The game: end the run after N levels have been played (one line per level on standard output).", HelpName = "N" };
     private readonly Option<bool> autoplay = new("--autoplay") { Description = "Let the bot play." };
     private readonly Option<bool> bench = new("--bench") { Description = "Print frame statistics at exit: frames, mean and 99th-percentile frame ms, mean logic ms." };
+    private readonly Option<bool> soak = new("--soak") { Description = "The game: at every level start print what the run holds (objects, tweens, routines, listeners, managed MB), and at the end whether anything grew or warned (exit 1 if so)." };
     private readonly Option<bool> offline = new("--offline") { Description = "Send no network request (the online check reads offline)." };
     private readonly Option<bool> arena = new("--arena") { Description = "Open the fighting test arena." };
     private readonly Option<bool> showcase = new("--showcase") { Description = "Open the fighter and effects showcase." };
@@ -53,7 +54,7 @@ public sealed class ArgumentParser
                 r.AddError($"--scene needs the name of a scene in content/scenes (like Arena), not '{value}'.");
         });
 
-        foreach (Option option in new Option[] { headless, frames, seed, dataDir, screenshot, level, levels, autoplay, bench, offline, arena, showcase, uiShowcase, scene, window })
+        foreach (Option option in new Option[] { headless, frames, seed, dataDir, screenshot, level, levels, autoplay, bench, soak, offline, arena, showcase, uiShowcase, scene, window })
             root.Options.Add(option);
 
         root.Validators.Add(r =>
@@ -63,6 +64,8 @@ public sealed class ArgumentParser
             if (modes.Length > 1) r.AddError($"Pick one of {string.Join(", ", modes)}; they are different ways to start.");
             if (r.GetResult(levels) is { Implicit: false } && modes.Length > 0)
                 r.AddError("--levels counts the game's levels; leave out " + string.Join(", ", modes) + ".");
+            if (r.GetResult(soak) is { Implicit: false } && modes.Length > 0)
+                r.AddError("--soak watches the game's levels; leave out " + string.Join(", ", modes) + ".");
             if (r.GetResult(headless) is { Implicit: false } && r.GetResult(screenshot) is { Implicit: false })
                 r.AddError("--screenshot needs the window; leave out --headless.");
         });
@@ -89,6 +92,7 @@ public sealed class ArgumentParser
             Levels = result.GetValue(levels),
             Autoplay = result.GetValue(autoplay),
             Bench = result.GetValue(bench),
+            Soak = result.GetValue(soak),
             Offline = result.GetValue(offline),
             Mode = result.GetValue(arena) ? RunMode.Arena
                 : result.GetValue(showcase) ? RunMode.Showcase

@@ -15,6 +15,7 @@ public sealed record RunArguments
     public bool Autoplay { get; init; }
     public bool Offline { get; init; }
     public bool Bench { get; init; }
+    public bool Soak { get; init; }
     public RunMode Mode { get; init; } = RunMode.Game;
 
     /// <summary>The window's size in pixels; null for the default portrait window.</summary>

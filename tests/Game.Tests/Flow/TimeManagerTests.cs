@@ -15,6 +15,18 @@ public sealed class TimeManagerTests
         return manager;
     }
 
+    private static void Play(TimeManager time, string steps)
+    {
+        foreach (string step in steps.Split(';', StringSplitOptions.TrimEntries))
+        {
+            string[] words = step.Split(' ');
+            var reason = Enum.Parse<TimeSlowReason>(words[1]);
+            float factor = float.Parse(words[2], System.Globalization.CultureInfo.InvariantCulture);
+            if (words[0] == "S") time.SlowTime(reason, factor);
+            else time.ReleaseTime(reason, factor);
+        }
+    }
+
     // Steps: "S" slows, "R" releases; reason and factor follow. The scale and the reasons in force are checked at the end.
     [Theory]
     [InlineData("S Combo 0.5; R Combo 0.5", 1f, "")]
@@ -34,14 +46,7 @@ public sealed class TimeManagerTests
         var runtime = new EngineRuntime(seed: 1);
         TimeManager time = StartTimeManager(runtime);
 
-        foreach (string step in steps.Split(';', StringSplitOptions.TrimEntries))
-        {
-            string[] words = step.Split(' ');
-            var reason = Enum.Parse<TimeSlowReason>(words[1]);
-            float factor = float.Parse(words[2], System.Globalization.CultureInfo.InvariantCulture);
-            if (words[0] == "S") time.SlowTime(reason, factor);
-            else time.ReleaseTime(reason, factor);
-        }
+        Play(time, steps);
 
         Assert.Equal(expectedScale, runtime.Clock.TimeScale, 5);
         Assert.Equal(expectedReasons, string.Join(' ', time.TimeSlows));
@@ -78,5 +83,35 @@ public sealed class TimeManagerTests
         Assert.Equal([TimeSlowReason.Combo], time.TimeSlows);
         Assert.Equal(2, errors.Count);
         Assert.Contains("positive", errors[0].Text);
+    }
+
+    // Released in another order than slowed, or a release whose slow-down was shut out: float division does
+    // not give 1 back, and the scale must not stay off once nothing is in force.
+    [Theory]
+    [InlineData("S Combo 0.05; S HitStop 0.1; R Combo 0.05; R HitStop 0.1")]
+    [InlineData("S Combo 0.1; S Assist 0.45; S HitStop 0.05; R Assist 0.45; R Combo 0.1; R HitStop 0.05")]
+    [InlineData("S Combo 0.5; S LastEnemyDeath 0.25; S Combo 0.7; R Combo 0.7; R Combo 0.5; R LastEnemyDeath 0.25")]
+    public void Once_every_slow_down_is_released_the_scale_is_exactly_one(string steps)
+    {
+        var runtime = new EngineRuntime(seed: 1);
+        TimeManager time = StartTimeManager(runtime);
+
+        Play(time, steps);
+
+        Assert.Empty(time.TimeSlows);
+        Assert.Equal(1f, runtime.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void The_teardown_puts_the_scale_back_to_one_even_when_no_slow_down_is_listed()
+    {
+        var runtime = new EngineRuntime(seed: 1);
+        TimeManager time = StartTimeManager(runtime);
+        // Left a hair off by whatever ran before; no slow-down is in force to explain it.
+        runtime.Clock.TimeScale = 0.9999999f;
+
+        time.OnDestroyWorld();
+
+        Assert.Equal(1f, runtime.Clock.TimeScale);
     }
 }

@@ -6,6 +6,9 @@ public abstract class AGameEvent
     public abstract void Invoke();
     public abstract void UnsubscribeAll();
 
+    /// <summary>Handlers subscribed now (leak checks between levels).</summary>
+    public abstract int SubscriberCount { get; }
+
     // Handlers run newest first, by index, so a handler may unsubscribe itself during the pass. A handler
     // that removes several others can shrink the list below the index, which is then skipped.
     protected static void InvokeNewestFirst<THandler>(List<THandler> subscribers, Action<THandler> call)

@@ -7,6 +7,7 @@ public class GameEvent : AGameEvent
     public void Subscribe(Action handler) => subscribers.Add(handler);
     public void Unsubscribe(Action handler) => subscribers.Remove(handler);
     public override void UnsubscribeAll() => subscribers.Clear();
+    public override int SubscriberCount => subscribers.Count;
     public override void Invoke() => InvokeNewestFirst(subscribers, static handler => handler());
 }
 
@@ -20,6 +21,7 @@ public class GameEvent<T1> : AGameEvent
     public void Subscribe(Action<T1> handler) => subscribers.Add(handler);
     public void Unsubscribe(Action<T1> handler) => subscribers.Remove(handler);
     public override void UnsubscribeAll() => subscribers.Clear();
+    public override int SubscriberCount => subscribers.Count;
     public override void Invoke() => Invoke(testArg1);
     public void Invoke(T1 arg1) => InvokeNewestFirst(subscribers, handler => handler(arg1));
 }
@@ -34,6 +36,7 @@ public class GameEvent<T1, T2> : AGameEvent
     public void Subscribe(Action<T1, T2> handler) => subscribers.Add(handler);
     public void Unsubscribe(Action<T1, T2> handler) => subscribers.Remove(handler);
     public override void UnsubscribeAll() => subscribers.Clear();
+    public override int SubscriberCount => subscribers.Count;
     public override void Invoke() => Invoke(testArg1, testArg2);
     public void Invoke(T1 arg1, T2 arg2) => InvokeNewestFirst(subscribers, handler => handler(arg1, arg2));
 }

@@ -19,6 +19,18 @@ public sealed class GameEventManager : Component
 
     public static bool HasInstance => instance != null;
 
+    /// <summary>Handlers on every event of the bus together; 0 when no bus runs (leak checks).</summary>
+    public static int SubscriberCount
+    {
+        get
+        {
+            if (instance == null) return 0;
+            int count = 0;
+            foreach (AGameEvent gameEvent in instance.activeEvents.Values) count += gameEvent.SubscriberCount;
+            return count;
+        }
+    }
+
     public static T GetOrCreateEvent<T>() where T : AGameEvent, new()
     {
         Dictionary<Type, AGameEvent> events = Instance.activeEvents;

@@ -42,6 +42,10 @@ public sealed class GameManager : Component
     /// <summary>Raised once a level's end has been broadcast to the managers, with its result.</summary>
     public static event Action<GameResult> GameFinished = delegate { };
 
+    /// <summary>Handlers on the static notifications, leaving out the empty ones they start with (leak checks).</summary>
+    public static int ListenerCount =>
+        WorldInitialized.GetInvocationList().Length + WorldCleared.GetInvocationList().Length + GameFinished.GetInvocationList().Length - 3;
+
     /// <summary>The manager of exact class <typeparamref name="T"/>; throws, naming it, when the list holds none.</summary>
     public static T Manager<T>() where T : AManager =>
         Managers.Get<T>() ?? throw new InvalidOperationException(

@@ -19,7 +19,8 @@ public enum TimeSlowReason
 /// <summary>
 /// Owns the global time scale. Overlapping slow-downs multiply; the last-kill slow motion shuts out attack
 /// slow motion. Callers pair every <see cref="SlowTime"/> with a <see cref="ReleaseTime"/> of the same factor.
-/// A level's teardown ends every slow-down still in force: the releases of a torn-down level never come.
+/// A level's teardown ends every slow-down still in force (the releases of a torn-down level never come),
+/// and the next level starts at a scale of exactly 1.
 /// </summary>
 public sealed class TimeManager : AManager
 {
@@ -31,7 +32,6 @@ public sealed class TimeManager : AManager
 
     public override void OnDestroyWorld()
     {
-        if (timeSlows.Count == 0) return;
         timeSlows.Clear();
         Clock.TimeScale = 1f;
     }
@@ -50,6 +50,10 @@ public sealed class TimeManager : AManager
         if (!timeSlows.Contains(slowReason)) return;
         Clock.TimeScale /= value;
         timeSlows.Remove(slowReason);
+        // With nothing in force the scale is 1 exactly: dividing out factors in another order than they were
+        // multiplied in (or by another factor than the refused slow-down asked for) leaves it a little or a
+        // lot off, and that would carry into every later level.
+        if (timeSlows.Count == 0) Clock.TimeScale = 1f;
     }
 
     // A zero factor would freeze the game for good (its release divides by zero), so it is refused.

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Common.Input;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.IO;
+using Engine.Net;
+using Engine.Scenes;
+using Game.Boot;
+using Game.Managers;
+
+namespace Game.Tests.Boot;
+
+/// <summary>
+/// A short soak: the bot plays levels one after another through the real main scene in one runtime,
+/// and what the run holds is compared at every level start and between every two levels.
+/// </summary>
+[Collection(Flow.GameStatics.Name)]
+public sealed class SoakRunTests
+{
+    /// <summary>Leaves something of each level behind on purpose, the way a forgotten teardown would.</summary>
+    private sealed class LeakyManager : AManager
+    {
+        public string leak = "";
+        public readonly List<Action<Vector2>> handlers = new();
+
+        public override void OnStartGame()
+        {
+            switch (leak)
+            {
+                case "listener":
+                    Action<Vector2> handler = _ => { };
+                    handlers.Add(handler);
+                    TouchDetector.TouchDetected += handler;
+                    break;
+                case "object":
+                    Object.Scene!.Add(new SceneObject("Left over"));
+                    break;
+                case "slow motion":
+                    // Left on by the level before, as a slow motion nobody ended would be.
+                    break;
+                case "delay":
+                    Engine.Tweens.TweenSystem.Of(Runtime).DelayedCall(3600f, () => { });
+                    break;
+            }
+        }
+
+        public override void OnDestroyWorld()
+        {
+            if (leak == "slow motion") Runtime.Clock.TimeScale = 0.5f;
+        }
+
+        protected override void OnDestroy()
+        {
+            foreach (Action<Vector2> handler in handlers) TouchDetector.TouchDetected -= handler;
+        }
+    }
+
+    private sealed record SoakRun(SoakMonitor Monitor, EngineRuntime Runtime, int Frames);
+
+    private static SoakRun Play(int levels, string leak = "")
+    {
+        string dataFolder = Path.Combine(Path.GetTempPath(), "soak-run-" + Guid.NewGuid().ToString("N"));
+        DataFolder.Override(dataFolder);
+        EngineLog.WriteToConsole = false;
+        var runtime = new EngineRuntime(seed: 5);
+        runtime.SetService(new NetworkOptions { Offline = true });
+        runtime.Scenes.SceneLoaded += scene =>
+        {
+            if (scene.BuildIndex != 0 || leak.Length == 0) return;
+            var obj = new SceneObject("Leaky");
+            LeakyManager leaky = obj.AddComponent<LeakyManager>();
+            leaky.leak = leak;
+            scene.Add(obj);
+            GameManager.Instance.managers.componentList.Add(leaky);
+        };
+        SoakMonitor? monitor = null;
+        try
+        {
+            GameBoot.Start(runtime, new GameOptions { Mode = RunMode.Game, Headless = true, Autoplay = true, Levels = levels });
+            // Installed after the boot like the program does it, and before the first frame.
+            monitor = SoakMonitor.Install(runtime, output: null, measureMemory: false);
+            int frames = new HeadlessHost(runtime).Run(60 * 60 * 4 * levels);
+            runtime.Shutdown();
+            return new SoakRun(monitor, runtime, frames);
+        }
+        finally
+        {
+            monitor?.Finish();
+            EngineLog.WriteToConsole = true;
+            DataFolder.Override(null);
+            foreach (SceneObject root in runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).ToArray()) root.DestroyImmediate();
+            if (Directory.Exists(dataFolder)) Directory.Delete(dataFolder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Eight_levels_in_one_run_start_with_the_same_counts_at_full_speed_and_log_no_warning()
+    {
+        SoakRun run = Play(levels: 8);
+
+        Assert.True(run.Runtime.QuitRequested, $"the run did not end by itself within {run.Frames} frames");
+        Assert.Equal(0, run.Runtime.ExitCode);
+        Assert.Empty(run.Monitor.Problems);
+        Assert.Equal(8, run.Monitor.Samples.Count);
+        Assert.True(run.Monitor.BetweenLevelChecks >= 7, $"only {run.Monitor.BetweenLevelChecks} checks between levels");
+        Assert.All(run.Monitor.Samples, s => Assert.Equal(1f, s.TimeScale));
+        // The counts are of a live game, not of an empty one.
+        Assert.All(run.Monitor.Samples, s => Assert.True(s.SceneObjects > 50 && s.Listeners > 0, s.ToString()));
+    }
+
+    [Theory]
+    [InlineData("listener", "touch detector listeners")]
+    [InlineData("object", "scene objects")]
+    [InlineData("delay", "tweens")]
+    public void Something_each_level_leaves_behind_is_named_by_the_soak(string leak, string grownCount)
+    {
+        SoakRun run = Play(levels: 3, leak);
+
+        Assert.Equal(0, run.Runtime.ExitCode);
+        Assert.Contains(run.Monitor.Problems, p => p.StartsWith("after level", StringComparison.Ordinal) && p.Contains(grownCount + " ", StringComparison.Ordinal));
+        Assert.Contains(run.Monitor.Problems, p => p.Contains(" started with other counts", StringComparison.Ordinal) && p.Contains(grownCount + " ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_level_that_starts_in_slow_motion_is_named_by_the_soak()
+    {
+        SoakRun run = Play(levels: 2, leak: "slow motion");
+
+        Assert.Contains(run.Monitor.Problems, p => p.Contains("started at time scale 0.5", StringComparison.Ordinal));
+    }
+}
