@@ -32,11 +32,12 @@ public sealed class SpriteRenderer : Component
 }
 
 /// <summary>The enabled sprites of one runtime, for the desktop drawer.</summary>
-public sealed class WorldSprites
+public sealed class WorldSprites : Engine.Diagnostics.ILiveCount
 {
     private readonly List<SpriteRenderer> sprites = new();
 
     public IReadOnlyList<SpriteRenderer> All => sprites;
+    public int LiveCount => sprites.Count;
 
     internal void Add(SpriteRenderer sprite)
     {

@@ -27,11 +27,12 @@ public sealed class WorldLabel : Component
 }
 
 /// <summary>The enabled world labels of one runtime, for the desktop drawer.</summary>
-public sealed class WorldLabels
+public sealed class WorldLabels : Engine.Diagnostics.ILiveCount
 {
     private readonly List<WorldLabel> labels = new();
 
     public IReadOnlyList<WorldLabel> All => labels;
+    public int LiveCount => labels.Count;
 
     internal void Add(WorldLabel label)
     {
