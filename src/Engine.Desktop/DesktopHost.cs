@@ -119,7 +119,10 @@ public sealed class DesktopHost
         IDesktopDrawer[] ordered = Drawers.OrderBy(d => d.Order).ToArray();
 
         Raylib.BeginDrawing();
-        SkyBackground.Draw(frame.Camera?.BackgroundColor ?? new Engine.Rendering.Color(0.55f, 0.72f, 0.9f), runtime.Service<Engine.Rendering.RenderSettings>(), frame.Camera, frame.Width, frame.Height);
+        Engine.Rendering.RenderSettings look = runtime.Service<Engine.Rendering.RenderSettings>();
+        // A level's own sky wins over the camera's background, so one camera rig serves every place.
+        Engine.Rendering.Color sky = look.BackgroundColor ?? frame.Camera?.BackgroundColor ?? new Engine.Rendering.Color(0.55f, 0.72f, 0.9f);
+        SkyBackground.Draw(sky, look, frame.Camera, frame.Width, frame.Height);
         if (frame.Camera != null) Draw3D(frame, ordered);
         foreach (IDesktopDrawer drawer in ordered) drawer.Draw2D(frame);
         if (screenshotPath != null) Screenshot.Save(screenshotPath);

@@ -24,7 +24,7 @@ public sealed unsafe class LitShader : IDisposable
     private readonly Raylib_cs.Material material;
     private readonly int baseColorLoc, emissionLoc, glossinessLoc, modeLoc;
     private readonly int lightDirectionLoc, lightColorLoc, ambientSkyLoc, ambientEquatorLoc, ambientGroundLoc, ambientTrilightLoc;
-    private readonly int viewPositionLoc, fogEnabledLoc, fogColorLoc, fogDensityLoc, rimLightLoc;
+    private readonly int viewPositionLoc, fogEnabledLoc, fogColorLoc, fogDensityLoc, fogPowerLoc, rimLightLoc;
     private bool disposed;
 
     public LitShader()
@@ -51,6 +51,7 @@ public sealed unsafe class LitShader : IDisposable
         fogEnabledLoc = Location("fogEnabled");
         fogColorLoc = Location("fogColor");
         fogDensityLoc = Location("fogDensity");
+        fogPowerLoc = Location("fogPower");
         rimLightLoc = Location("rimLight");
 
         material = Raylib.LoadMaterialDefault();
@@ -75,6 +76,7 @@ public sealed unsafe class LitShader : IDisposable
         SetInt(fogEnabledLoc, settings.Fog ? 1 : 0);
         SetVec3(fogColorLoc, ColorConvert.Rgb(settings.FogColor));
         Raylib.SetShaderValue(shader, fogDensityLoc, MathF.Max(0f, settings.FogDensity), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, fogPowerLoc, settings.FogMode == FogMode.ExponentialSquared ? 2f : 1f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, rimLightLoc, Math.Clamp(settings.RimLight, 0f, 2f), ShaderUniformDataType.Float);
     }
 

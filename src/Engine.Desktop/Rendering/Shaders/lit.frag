@@ -21,6 +21,7 @@ uniform vec3 viewPosition;
 uniform int fogEnabled;
 uniform vec3 fogColor;
 uniform float fogDensity;
+uniform float fogPower;      // 1 for exponential fog, 2 for exponential squared
 uniform float rimLight;      // strength of the sky-tinted outline light
 
 out vec4 finalColor;
@@ -36,7 +37,7 @@ vec3 ambientFor(vec3 n)
 float fogKeep()
 {
     if (fogEnabled == 0) return 1.0;
-    return clamp(exp(-fogDensity * length(viewPosition - fragPosition)), 0.0, 1.0);
+    return clamp(exp(-pow(fogDensity * length(viewPosition - fragPosition), fogPower)), 0.0, 1.0);
 }
 
 vec3 applyFog(vec3 color)
