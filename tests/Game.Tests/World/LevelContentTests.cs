@@ -94,7 +94,8 @@ public sealed class LevelContentTests
         Level level = loaded.Level;
 
         Assert.InRange(level.Stages.Count, 2, 4);
-        Assert.True(loaded.Data.MaxLevelTime >= 60f, $"{asset}: a time limit under a minute cannot be met.");
+        // 0 is no limit; a limit under a minute cannot be met with the walks and the opening.
+        Assert.True(loaded.Data.MaxLevelTime == 0f || loaded.Data.MaxLevelTime >= 60f, $"{asset}: its time limit of {loaded.Data.MaxLevelTime} s is too short.");
         foreach (Stage stage in level.Stages)
         {
             string where = $"{asset} {stage.Name}";
