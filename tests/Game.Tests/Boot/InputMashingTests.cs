@@ -46,7 +46,7 @@ public sealed class InputMashingTests
         }
         finally
         {
-            // Managers hold static subscriptions (taps, world notifications) until their objects go.
+            // The game's objects hold static subscriptions (taps, swipes): left alive, they would act in the next test's game.
             foreach (SceneObject root in runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).ToArray()) root.DestroyImmediate();
             EngineLog.MessageLogged -= record;
             EngineLog.WriteToConsole = true;
