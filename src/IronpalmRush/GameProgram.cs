@@ -62,8 +62,14 @@ public sealed class GameProgram
         }
         try
         {
+            // Held for the whole run: a second instance on this folder plays without saving.
+            using DataFolderClaim? claim = DataFolder.TryClaim();
             var runtime = new EngineRuntime(arguments.Seed);
-            runtime.SetService(new ProgressOptions { StartLevel = arguments.Level });
+            runtime.SetService(new ProgressOptions
+            {
+                StartLevel = arguments.Level,
+                SavesDisabledReason = claim == null ? ProgressOptions.FolderInUse(DataFolder.Path) : null,
+            });
             if (arguments.Window is WindowSize screen) runtime.Input.ScreenSize = new System.Numerics.Vector2(screen.Width, screen.Height);
             var options = new GameOptions
             {
@@ -102,6 +108,7 @@ public sealed class GameProgram
     {
         try
         {
+            DataFolder.EnsureWritable();
             // The logger hooks itself to the engine log on first use: from here on warnings and errors
             // also land in the data folder's log file.
             _ = Log.LogPath;

@@ -15,8 +15,21 @@ public sealed class PersistentNode
 
     public string Name { get; } = "";
 
+    // Loading: where this node's value lies in the one text of the document. Nodes never hold copies of
+    // their text (a nested document would otherwise hold its text once per level); the text is made
+    // only for whoever asks for it.
+    private readonly string? rawSource;
+    private readonly int rawStart;
+    private readonly int rawLength;
+
     /// <summary>Loading: the text of this node's value as the reader cut it.</summary>
-    public string? RawData { get; }
+    public string? RawData =>
+        rawSource == null ? null : rawStart == 0 && rawLength == rawSource.Length ? rawSource : rawSource.Substring(rawStart, rawLength);
+
+    /// <summary>The same text as <see cref="RawData"/> without copying it ("" when unset).</summary>
+    internal ReadOnlySpan<char> RawSpan => rawSource.AsSpan(rawStart, rawLength);
+
+    internal bool HasRawData => rawSource != null;
 
     public PersistentNode? ParentNode { get; private set; }
 
@@ -36,6 +49,9 @@ public sealed class PersistentNode
 
     internal bool isCollection;
 
+    /// <summary>Loading: a structure value whose members are still being filled; stored into its parent again once they are.</summary>
+    internal bool storeWhenFilled;
+
     /// <summary>Loading: elements rebuilt for this collection, newest last, not yet stored into it.</summary>
     internal List<object?>? pendingElements;
 
@@ -52,8 +68,24 @@ public sealed class PersistentNode
     public PersistentNode(string name, string? rawData)
     {
         Name = name;
-        RawData = rawData;
+        rawSource = rawData;
+        rawLength = rawData?.Length ?? 0;
     }
+
+    /// <summary>A loaded node whose value is the range [start, start + length) of <paramref name="document"/>.</summary>
+    internal PersistentNode(string name, string document, int start, int length)
+    {
+        Name = name;
+        rawSource = document;
+        rawStart = start;
+        rawLength = length;
+    }
+
+    internal int RawStart => rawStart;
+
+    internal int RawLength => rawLength;
+
+    internal string? RawSource => rawSource;
 
     /// <summary>Computed on every call: a collection stays a collection even when empty; anything else without children is a leaf.</summary>
     public NodeType Type => isCollection ? NodeType.Collection : ChildCount == 0 ? NodeType.Leaf : NodeType.Default;

@@ -22,6 +22,11 @@ public sealed class ProgressFolder : IDisposable
         "    },\n" +
         "},\n";
 
+    /// <summary>A player's progress some levels in: level 7, 350 money, the melee tutorial passed.</summary>
+    public const string PlayedProgress =
+        "\"PlayerData\": { \n    \"Money\": 350,\n    \"Level\": 7,\n    \"NearMissCount\": 2,\n    \"TutorialData\": { \n" +
+        "        \"MeleeTutorialPassed\": true,\n        \"RangeTutorialPassed\": false,\n    },\n},\n";
+
     private readonly Scene scene;
 
     public ProgressFolder()

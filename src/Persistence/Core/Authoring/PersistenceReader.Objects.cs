@@ -23,13 +23,16 @@ public sealed partial class PersistenceReader
             pending.RemoveAt(pending.Count - 1);
             if (node.IsDeserialized)
             {
-                // A collection comes up again once all its elements are done.
+                // A node comes up again once all its children are done: a collection takes its elements,
+                // and a structure, a copy, is stored again now that its members are filled.
                 StoreElements(node);
+                if (node.storeWhenFilled) FinishDeserialization(node, false);
                 continue;
             }
             TypeFacts? facts = ProcessNode(node);
-            // Assets, self-reading objects and adapted values read their own entries.
-            if (facts == null || !facts.ReadsOwnEntries)
+            // Assets, self-reading objects and adapted values read their own entries. The entries of a
+            // node without a type have nowhere to go; only a lenient load still visits them.
+            if (facts == null ? !Strict : !facts.ReadsOwnEntries)
             {
                 pending.Add(node);
                 if (node.ChildrenOrNull is { } children) pending.AddRange(children);
@@ -42,17 +45,32 @@ public sealed partial class PersistenceReader
 
     private TypeFacts? ProcessNode(PersistentNode node)
     {
-        node.NodeObjectType = ReflectionUtilities.GetNodeType(node);
+        node.NodeObjectType = ReflectionUtilities.ResolveNodeType(node, out bool memberMissing, report: !Strict);
         Type? type = node.NodeObjectType;
+        if (type == null && Strict) RefuseUnknownEntry(node, memberMissing);
         TypeFacts? facts = type == null ? null : TypeFacts.Of(type);
         if (facts != null)
         {
+            if (facts.IsUnsupported)
+                throw new NotSupportedException($"The entry {node.Name} of {node.ParentNode?.NodeObject?.GetType().Name ?? "the document"} is a {type!.Name}, which this format cannot load.");
             if (facts.IsDataAsset) DeserializeDataAsset(node);
             else if (facts.IsCollection) DeserializaeCollection(node);
             else DeserializePlainObject(node, facts, false);
         }
         node.IsDeserialized = true;
         return facts;
+    }
+
+    // A whole-or-nothing load refuses what a lenient one skips with a log line. The null marker of an
+    // object saved as null names no member by design; under a parent that got no object (an unknown
+    // root, a class that is never persisted) nothing is loaded anyway.
+    private static void RefuseUnknownEntry(PersistentNode node, bool memberMissing)
+    {
+        PersistentNode? parent = node.ParentNode;
+        if (parent?.NodeObject == null || (node.Name.Length == 0 && node.RawSpan.SequenceEqual("null"))) return;
+        throw new System.IO.InvalidDataException(memberMissing
+            ? $"The entry \"{node.Name}\" names no member of {parent.NodeObject.GetType().Name}."
+            : $"The element \"{node.Name}\" of {parent.Name} names no known type.");
     }
 
     private void DeserializeDataAsset(PersistentNode node)
@@ -81,7 +99,7 @@ public sealed partial class PersistenceReader
 
         if (facts.IsPrimitive)
         {
-            node.NodeObject = IsNullMarker(type, node.RawData) ? null : PersistenceConverter.Convert(node.RawData, type);
+            node.NodeObject = IsNullMarker(type, node.RawSpan) ? null : PersistenceConverter.Convert(node.RawData, type);
             FinishDeserialization(node, false);
             return;
         }
@@ -92,6 +110,8 @@ public sealed partial class PersistenceReader
         // date-time member would never load.
         bool predefined = node.NodeObject != null && !type.IsValueType;
         node.NodeObject ??= Activator.CreateInstance(type);
+        // Its members are filled into this copy after it has been stored, so it is stored once more then.
+        node.storeWhenFilled = type.IsValueType && !facts.ReadsOwnEntries && node.ParentNode is { isCollection: false };
 
         if (!ignorePersistentObjects)
         {
@@ -129,9 +149,9 @@ public sealed partial class PersistenceReader
     }
 
     // A string saved as null comes back as null, not as the text of the null marker.
-    private static bool IsNullMarker(Type type, string? rawData) =>
-        type == typeof(string) && rawData is { Length: >= 2 } && rawData[0] == '{' && rawData[^1] == '}'
-        && rawData.AsSpan(1, rawData.Length - 2).Trim().SequenceEqual("\"\": null,");
+    private static bool IsNullMarker(Type type, ReadOnlySpan<char> rawData) =>
+        type == typeof(string) && rawData.Length >= 2 && rawData[0] == '{' && rawData[^1] == '}'
+        && rawData[1..^1].Trim().SequenceEqual("\"\": null,");
 
     /// <summary>Finds the object the parent already holds under this node's name.</summary>
     private static void TrySetConnectionToParent(PersistentNode node)

@@ -1,3 +1,5 @@
+using PersistenceSystem.BasicExtentions.Authoring;
+
 namespace PersistenceSystem.Core.Authoring;
 
 /// <summary>
@@ -18,10 +20,24 @@ public sealed partial class PersistenceReader
     private readonly List<PersistentNode> collectionsFilling = new();
 
     public PersistenceReader(ReadWriteProviderType readWriteProviderType)
+        : this(readWriteProviderType, strict: false)
+    {
+    }
+
+    /// <param name="strict">
+    /// Read the document whole or not at all: anything the writer would not have written (a cut-off
+    /// text, stray text, an entry naming no member, an element naming no known type) fails the load with
+    /// an <see cref="InvalidDataException"/> instead of being skipped with a log line. Entries a document
+    /// simply lacks still keep the values the objects were constructed with.
+    /// </param>
+    public PersistenceReader(ReadWriteProviderType readWriteProviderType, bool strict)
     {
         readerProvider = ReadWriteProviderFactory.GetReaderProvider(readWriteProviderType);
         processedNode = rootNode;
+        Strict = strict;
     }
+
+    public bool Strict { get; }
 
     public PersistentNode RootNode => rootNode;
 
@@ -31,8 +47,40 @@ public sealed partial class PersistenceReader
     public void BuildTree(string serializedTree)
     {
         readerProvider.SetRawData(serializedTree);
+        if (readerProvider is JsonReader)
+        {
+            BuildTreeByPosition(serializedTree);
+            return;
+        }
         (string name, string rawData) = readerProvider.ReadObject();
-        rootNode = new PersistentNode(name, rawData);
+        BuildTreeFrom(new PersistentNode(name, rawData), node =>
+        {
+            readerProvider.SetObservableData(node.RawData ?? "");
+            (List<string> names, List<string> values) = readerProvider.ReadObjects();
+            for (int i = 0; i < names.Count; i++) node.AddNode(new PersistentNode(names[i], values[i]));
+        });
+    }
+
+    // The library's own format is cut by position: every node refers to its range of the one text.
+    private void BuildTreeByPosition(string text)
+    {
+        using var cutter = new EntryCutter(text, Strict);
+        CutEntry root = cutter.CutRoot();
+        var entries = new List<CutEntry>();
+        BuildTreeFrom(new PersistentNode(root.Name, text, root.ValueStart, root.ValueLength), node =>
+        {
+            // Every entry starts with a quote, so a leaf's text (which holds none) cuts into nothing:
+            // skip the cut, which is most of the nodes of a long list.
+            if (!node.RawSpan.Contains('"')) return;
+            entries.Clear();
+            cutter.CutAll(node.RawStart, node.RawStart + node.RawLength, entries);
+            foreach (CutEntry entry in entries) node.AddNode(new PersistentNode(entry.Name, text, entry.ValueStart, entry.ValueLength));
+        });
+    }
+
+    private void BuildTreeFrom(PersistentNode root, Action<PersistentNode> deconstructNode)
+    {
+        rootNode = root;
         processedNode = rootNode;
         var pending = new List<PersistentNode> { rootNode };
         while (pending.Count > 0)
@@ -41,22 +89,11 @@ public sealed partial class PersistenceReader
             PersistentNode node = pending[^1];
             pending.RemoveAt(pending.Count - 1);
             if (node.IsSerialized) continue;
-            DeconstructNode(node);
+            deconstructNode(node);
             pending.Add(node);
             if (node.ChildrenOrNull is { } children) pending.AddRange(children);
             node.IsSerialized = true;
         }
-    }
-
-    private void DeconstructNode(PersistentNode node)
-    {
-        string rawData = node.RawData ?? "";
-        // In the library's own format every entry starts with a quote, so a leaf's text (which holds
-        // none) cuts into nothing: skip the cut, which is most of the nodes of a long list.
-        if (readerProvider is BasicExtentions.Authoring.JsonReader && !rawData.Contains('"')) return;
-        readerProvider.SetObservableData(rawData);
-        (List<string> names, List<string> values) = readerProvider.ReadObjects();
-        for (int i = 0; i < names.Count; i++) node.AddNode(new PersistentNode(names[i], values[i]));
     }
 
     public object? DeserializeTree()

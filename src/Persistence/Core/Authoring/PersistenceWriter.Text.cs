@@ -84,13 +84,14 @@ public sealed partial class PersistenceWriter
         // An enumeration reports the code of its underlying integer type, so it is written as a number.
         switch (TypeFacts.Of(obj.GetType()).Code)
         {
-            case TypeCode.SByte:
+            // A date-time is written by its adapter, never as a leaf.
             case TypeCode.DateTime:
                 return;
             case TypeCode.Object: writerProvider.WriteValue(obj); return;
             case TypeCode.Boolean: writerProvider.WriteValue((bool)obj); return;
+            case TypeCode.SByte:
             case TypeCode.Int16:
-            case TypeCode.Int32: writerProvider.WriteValue(Convert.ToInt32(obj)); return;
+            case TypeCode.Int32: writerProvider.WriteValue(Convert.ToInt32(obj, System.Globalization.CultureInfo.InvariantCulture)); return;
             case TypeCode.UInt16:
             case TypeCode.UInt32: writerProvider.WriteValue(Convert.ToUInt32(obj)); return;
             case TypeCode.Int64: writerProvider.WriteValue(Convert.ToInt64(obj)); return;

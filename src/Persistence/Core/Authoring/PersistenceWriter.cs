@@ -81,6 +81,12 @@ public sealed partial class PersistenceWriter
             node.AddNode(new PersistentNode("", node.Name) { IsSerialized = true });
             return;
         }
+        if (facts.IsUnsupported)
+        {
+            string owner = node.ParentNode?.NodeObject?.GetType().Name ?? "the saved object";
+            throw new NotSupportedException($"The member {node.Name} of {owner} is a {facts.Type.Name}, which this format cannot save. " +
+                "Keep it as a number, a string or a date-time, or mark it [NonPersistentData].");
+        }
         if (facts.IsCollection)
         {
             node.isCollection = true;

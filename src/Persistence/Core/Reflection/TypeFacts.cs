@@ -42,6 +42,7 @@ internal sealed class TypeFacts
         IsCollection = typeof(ICollection).IsAssignableFrom(type);
         IsSerializableClass = !type.IsDefined(typeof(NonPersistentClassAttribute), inherit: false);
         ImplementsPersistenceObject = typeof(IPersistenceObject).IsAssignableFrom(type);
+        unsupportedShape = IsUnsupportedShape(type, IsPrimitive);
 
         FieldInfo[] fields = InDeclarationOrder(type, type.GetFields(ReflectionUtilities.bindingFlags));
         PropertyInfo[] properties = InDeclarationOrder(type, type.GetProperties(ReflectionUtilities.bindingFlags));
@@ -103,6 +104,24 @@ internal sealed class TypeFacts
         if (facts == null || !ReferenceEquals(facts.Table, table))
             tableFacts = facts = new TableFacts(table, table.DataAssets.Contains(Type), table.AdapterByType.ContainsKey(Type));
         return facts;
+    }
+
+    private readonly bool unsupportedShape;
+
+    /// <summary>
+    /// Values the format can neither write nor read back: a decimal (no leaf form), and value types that
+    /// hold public static fields of their own type (a time span's MinValue, a Guid's Empty), whose
+    /// members would be expanded for ever. An adapter makes such a type persistable.
+    /// </summary>
+    public bool IsUnsupported => unsupportedShape && !HasAdapter;
+
+    private static bool IsUnsupportedShape(Type type, bool isPrimitive)
+    {
+        if (isPrimitive || !type.IsValueType) return false;
+        if (System.Type.GetTypeCode(type) == TypeCode.Decimal) return true;
+        foreach (FieldInfo field in type.GetFields(BindingFlags.Public | BindingFlags.Static))
+            if (field.FieldType == type) return true;
+        return false;
     }
 
     private static bool IsMarked(MemberInfo member) =>
