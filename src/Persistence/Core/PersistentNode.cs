@@ -49,6 +49,9 @@ public sealed class PersistentNode
 
     internal bool isCollection;
 
+    /// <summary>Loading: the parent object's member this node is stored into, once the reader has looked it up.</summary>
+    internal Reflection.ClassMemberInfo? parentMember;
+
     /// <summary>Loading: a structure value whose members are still being filled; stored into its parent again once they are.</summary>
     internal bool storeWhenFilled;
 

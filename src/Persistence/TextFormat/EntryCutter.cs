@@ -102,14 +102,15 @@ internal sealed class EntryCutter : IDisposable
         lastNameAt = begin;
         if (end < 0) return "";
         ReadOnlySpan<char> name = text.AsSpan(begin, end - begin);
-        if (!name.SequenceEqual(lastName)) lastName = name.ToString();
+        if (!name.SequenceEqual(lastName)) lastName = EntryNames.Of(name);
         return lastName;
     }
 
     private (int Start, int Length) GetValue(int lo, int hi, string name, int start, int nameAt, out int pointer)
     {
         int length = name.Length;
-        int foundAt = IndexOf(name, start, hi);
+        // The name stands at nameAt, so its first occurrence is there at the latest.
+        int foundAt = length > 0 && nameAt + length <= hi ? IndexOf(name, start, nameAt + length) : IndexOf(name, start, hi);
         // Positions relative to the piece, as the cut of a text of its own would see them.
         int found = foundAt < 0 ? -1 : foundAt - lo;
         if (CharAt(lo, hi, found + length) != Quote)

@@ -32,12 +32,13 @@ public sealed partial class PersistenceReader
             TypeFacts? facts = ProcessNode(node);
             // Assets, self-reading objects and adapted values read their own entries. The entries of a
             // node without a type have nowhere to go; only a lenient load still visits them.
-            if (facts == null ? !Strict : !facts.ReadsOwnEntries)
+            node.IsDeserialized = true;
+            // A node without children would only be taken out again at once, with nothing left to store.
+            if ((facts == null ? !Strict : !facts.ReadsOwnEntries) && node.ChildrenOrNull is { Count: > 0 } children)
             {
                 pending.Add(node);
-                if (node.ChildrenOrNull is { } children) pending.AddRange(children);
+                pending.AddRange(children);
             }
-            node.IsDeserialized = true;
         }
         foreach (PersistentNode collection in collectionsFilling) StoreElements(collection);
         collectionsFilling.Clear();
@@ -99,7 +100,8 @@ public sealed partial class PersistenceReader
 
         if (facts.IsPrimitive)
         {
-            node.NodeObject = IsNullMarker(type, node.RawSpan) ? null : PersistenceConverter.Convert(node.RawData, type);
+            node.NodeObject = IsNullMarker(type, node.RawSpan) ? null
+                : node.HasRawData ? PersistenceConverter.ConvertText(node.RawSpan, type) : PersistenceConverter.Convert(node.RawData, type);
             FinishDeserialization(node, false);
             return;
         }
@@ -158,7 +160,7 @@ public sealed partial class PersistenceReader
     {
         PersistentNode? parent = node.ParentNode;
         if (node.NodeObject != null || parent == null) return;
-        ClassMemberInfo? member = ReflectionUtilities.GetClassMemberInfo(parent.NodeObject, node.Name);
+        ClassMemberInfo? member = MemberOfParent(node, parent);
         if (member != null) node.NodeObject = member.GetValue(parent.NodeObject!);
         else if (!parent.isCollection) PersistenceLog.Report(LogType.Message, "No class found for " + node.Name + " with parent " + parent.Name);
     }
@@ -179,6 +181,10 @@ public sealed partial class PersistenceReader
             parent.pendingElements.Add(node.NodeObject);
             return;
         }
-        ReflectionUtilities.GetClassMemberInfo(parent.NodeObject, node.Name)?.SetValue(parent.NodeObject!, node.NodeObject);
+        MemberOfParent(node, parent)?.SetValue(parent.NodeObject!, node.NodeObject);
     }
+
+    // The member the node's type was found from, unless the parent has no object (which fails the lookup).
+    private static ClassMemberInfo? MemberOfParent(PersistentNode node, PersistentNode parent) =>
+        node.parentMember != null && parent.NodeObject != null ? node.parentMember : ReflectionUtilities.GetClassMemberInfo(parent.NodeObject, node.Name);
 }

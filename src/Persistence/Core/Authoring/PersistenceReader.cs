@@ -16,6 +16,10 @@ public sealed partial class PersistenceReader
     private PersistentNode rootNode = new();
     private PersistentNode processedNode;
 
+    // While the tree is built: the cutter of the document, and the entries of the node being cut.
+    private EntryCutter? cutter;
+    private readonly List<CutEntry> entries = new();
+
     // Collections whose rebuilt elements are waiting to be stored (see StoreElements).
     private readonly List<PersistentNode> collectionsFilling = new();
 
@@ -49,36 +53,20 @@ public sealed partial class PersistenceReader
         readerProvider.SetRawData(serializedTree);
         if (readerProvider is JsonReader)
         {
-            BuildTreeByPosition(serializedTree);
+            // The library's own format is cut by position: every node refers to its range of the one text.
+            using (cutter = new EntryCutter(serializedTree, Strict))
+            {
+                CutEntry root = cutter.CutRoot();
+                BuildTreeFrom(new PersistentNode(root.Name, serializedTree, root.ValueStart, root.ValueLength));
+            }
+            cutter = null;
             return;
         }
         (string name, string rawData) = readerProvider.ReadObject();
-        BuildTreeFrom(new PersistentNode(name, rawData), node =>
-        {
-            readerProvider.SetObservableData(node.RawData ?? "");
-            (List<string> names, List<string> values) = readerProvider.ReadObjects();
-            for (int i = 0; i < names.Count; i++) node.AddNode(new PersistentNode(names[i], values[i]));
-        });
+        BuildTreeFrom(new PersistentNode(name, rawData));
     }
 
-    // The library's own format is cut by position: every node refers to its range of the one text.
-    private void BuildTreeByPosition(string text)
-    {
-        using var cutter = new EntryCutter(text, Strict);
-        CutEntry root = cutter.CutRoot();
-        var entries = new List<CutEntry>();
-        BuildTreeFrom(new PersistentNode(root.Name, text, root.ValueStart, root.ValueLength), node =>
-        {
-            // Every entry starts with a quote, so a leaf's text (which holds none) cuts into nothing:
-            // skip the cut, which is most of the nodes of a long list.
-            if (!node.RawSpan.Contains('"')) return;
-            entries.Clear();
-            cutter.CutAll(node.RawStart, node.RawStart + node.RawLength, entries);
-            foreach (CutEntry entry in entries) node.AddNode(new PersistentNode(entry.Name, text, entry.ValueStart, entry.ValueLength));
-        });
-    }
-
-    private void BuildTreeFrom(PersistentNode root, Action<PersistentNode> deconstructNode)
+    private void BuildTreeFrom(PersistentNode root)
     {
         rootNode = root;
         processedNode = rootNode;
@@ -89,11 +77,31 @@ public sealed partial class PersistenceReader
             PersistentNode node = pending[^1];
             pending.RemoveAt(pending.Count - 1);
             if (node.IsSerialized) continue;
-            deconstructNode(node);
-            pending.Add(node);
-            if (node.ChildrenOrNull is { } children) pending.AddRange(children);
+            DeconstructNode(node);
             node.IsSerialized = true;
+            // A node without children would only be taken out again at once.
+            if (node.ChildrenOrNull is not { Count: > 0 } children) continue;
+            pending.Add(node);
+            pending.AddRange(children);
         }
+    }
+
+    private void DeconstructNode(PersistentNode node)
+    {
+        if (cutter == null)
+        {
+            readerProvider.SetObservableData(node.RawData ?? "");
+            (List<string> names, List<string> values) = readerProvider.ReadObjects();
+            for (int i = 0; i < names.Count; i++) node.AddNode(new PersistentNode(names[i], values[i]));
+            return;
+        }
+        // Every entry starts with a quote, so a leaf's text (which holds none) cuts into nothing: skip
+        // the cut, which is most of the nodes of a long list.
+        if (!node.RawSpan.Contains('"')) return;
+        entries.Clear();
+        cutter.CutAll(node.RawStart, node.RawStart + node.RawLength, entries);
+        string text = cutter.Text;
+        foreach (CutEntry entry in entries) node.AddNode(new PersistentNode(entry.Name, text, entry.ValueStart, entry.ValueLength));
     }
 
     public object? DeserializeTree()

@@ -19,10 +19,20 @@ public sealed partial class PersistenceWriter
             (PersistentNode node, int nextChild) = path[^1];
             path.RemoveAt(path.Count - 1);
             if (nextChild == 0) StartWritingNode(node);
-            if (nextChild < node.ChildCount)
+            List<PersistentNode>? children = node.ChildrenOrNull;
+            int count = children?.Count ?? 0;
+            // Leaves are written in place: the walk would put each in the path and take it out at once,
+            // so only the depth it would have reached is checked.
+            for (; nextChild < count && children![nextChild].Type == NodeType.Leaf; nextChild++)
+            {
+                if (path.Count + 2 > PendingLimit) throw new StackOverflowException("Serialization stack overflow during Tree Writing");
+                StartWritingNode(children[nextChild]);
+                FinishWritingNode(children[nextChild]);
+            }
+            if (nextChild < count)
             {
                 path.Add((node, nextChild + 1));
-                path.Add((node.ChildNodes[nextChild], 0));
+                path.Add((children![nextChild], 0));
             }
             else
             {
@@ -80,6 +90,13 @@ public sealed partial class PersistenceWriter
         {
             writerProvider.WriteValue("null");
             return;
+        }
+        // The kinds most documents are made of, before asking about the type.
+        switch (obj)
+        {
+            case int number: writerProvider.WriteValue(number); return;
+            case bool flag: writerProvider.WriteValue(flag); return;
+            case string text: writerProvider.WriteValue(text); return;
         }
         // An enumeration reports the code of its underlying integer type, so it is written as a number.
         switch (TypeFacts.Of(obj.GetType()).Code)

@@ -54,10 +54,12 @@ public sealed partial class PersistenceWriter
             pending.RemoveAt(pending.Count - 1);
             if (node.IsSerialized) continue;
             ProcessNode(node, false);
-            // The node goes back in first: it stays pending while its subtree is expanded.
-            pending.Add(node);
-            if (node.ChildrenOrNull is { } children) pending.AddRange(children);
             node.IsSerialized = true;
+            // The node goes back in first: it stays pending while its subtree is expanded. A node without
+            // children would only be taken out again at once, so it is left out.
+            if (node.ChildrenOrNull is not { Count: > 0 } children) continue;
+            pending.Add(node);
+            pending.AddRange(children);
         }
         return rootNode;
     }

@@ -40,12 +40,28 @@ public sealed class ClassMemberInfo
 
     public Type MemberType => ClassMemberType == ClassMemberType.Field ? fieldInfo!.FieldType : propertyInfo!.PropertyType;
 
-    public object? GetValue(object obj) =>
-        ClassMemberType == ClassMemberType.Field ? fieldInfo!.GetValue(obj) : propertyInfo!.GetValue(obj);
+    // Made on first use: most members described are never read or written.
+    private FieldAccess? fieldAccess;
+
+    private FieldAccess Access => fieldAccess ??= new FieldAccess(fieldInfo!);
+
+    public object? GetValue(object obj)
+    {
+        if (ClassMemberType != ClassMemberType.Field) return propertyInfo!.GetValue(obj);
+        // A static field has no instance to compile a read against.
+        return fieldInfo!.IsStatic ? fieldInfo.GetValue(obj) : Access.Read(obj);
+    }
 
     public void SetValue(object obj, object? value)
     {
-        if (ClassMemberType == ClassMemberType.Field) fieldInfo!.SetValue(obj, value);
-        else if (propertyInfo!.CanWrite) propertyInfo.SetValue(obj, value);
+        if (ClassMemberType == ClassMemberType.Field)
+        {
+            if (fieldInfo!.IsStatic) fieldInfo.SetValue(obj, value);
+            else Access.Write(obj, value);
+        }
+        else if (propertyInfo!.CanWrite)
+        {
+            propertyInfo.SetValue(obj, value);
+        }
     }
 }

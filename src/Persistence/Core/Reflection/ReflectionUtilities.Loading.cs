@@ -25,11 +25,11 @@ public static partial class ReflectionUtilities
         object? parentObject = node.ParentNode?.NodeObject;
         if (parentObject != null && !IsCollection(parentObject))
         {
-            TypeFacts facts = TypeFacts.Of(parentObject.GetType());
-            FieldInfo? field = facts.InstanceField(node.Name);
-            if (field != null) return field.FieldType;
-            PropertyInfo? property = facts.PublicProperty(node.Name);
-            if (property != null) return property.PropertyType;
+            // The first instance field of that name, else the public property; kept on the node, which
+            // stores its value into that member later.
+            ClassMemberInfo? member = TypeFacts.Of(parentObject.GetType()).Member(node.Name);
+            node.parentMember = member;
+            if (member != null) return member.MemberType;
             memberMissing = true;
             if (report) PersistenceLog.Report(LogType.Error, "Not found type for node " + node.Name);
             return null;

@@ -132,9 +132,15 @@ internal sealed class TypeFacts
     public PropertyInfo? PublicProperty(string name) => publicProperties.GetValueOrDefault(name);
 
     /// <summary>The first instance field of that name, else the first public property, else null.</summary>
-    public ClassMemberInfo? Member(string name) => membersByName.GetOrAdd(name, static (key, facts) =>
+    public ClassMemberInfo? Member(string name)
     {
-        MemberInfo? member = (MemberInfo?)facts.InstanceField(key) ?? facts.PublicProperty(key);
-        return member == null ? null : new ClassMemberInfo(member);
-    }, this);
+        if (membersByName.TryGetValue(name, out ClassMemberInfo? known)) return known;
+        MemberInfo? member = (MemberInfo?)InstanceField(name) ?? PublicProperty(name);
+        ClassMemberInfo? found = member == null ? null : new ClassMemberInfo(member);
+        // Names a class does not have are remembered only up to a point: damaged documents are full of them.
+        if (found != null || membersByName.Count < MaxRememberedNames) found = membersByName.GetOrAdd(name, found);
+        return found;
+    }
+
+    private const int MaxRememberedNames = 256;
 }

@@ -32,6 +32,26 @@ public static class PersistenceConverter
     }
 
     public static T Convert<T>(object? obj) => (T)Convert(obj, typeof(T))!;
+
+    /// <summary>
+    /// <see cref="Convert(object?, Type)"/> of a text given as a slice of a document, without making a
+    /// string of it for the common value kinds; the same rules and errors.
+    /// </summary>
+    internal static object? ConvertText(ReadOnlySpan<char> text, Type type)
+    {
+        if (!type.IsEnum)
+        {
+            switch (System.Type.GetTypeCode(type))
+            {
+                case TypeCode.Int32: return int.Parse(text, NumberStyles.Integer, Culture);
+                case TypeCode.Boolean: return bool.Parse(text);
+                case TypeCode.Single: return float.Parse(text, NumberStyles.Float, Culture);
+                case TypeCode.Double: return double.Parse(text, NumberStyles.Float, Culture);
+                case TypeCode.Int64: return long.Parse(text, NumberStyles.Integer, Culture);
+            }
+        }
+        return Convert(text.ToString(), type);
+    }
 }
 
 /// <summary>Room for helpers shared by the library's parts; none are needed yet.</summary>
