@@ -99,6 +99,21 @@ public sealed class PersistentNode
         newChild.SetParent(this);
     }
 
+    /// <summary><see cref="AddNode"/> of a node just made, which has no parent to leave.</summary>
+    internal void AddNewChild(PersistentNode newChild)
+    {
+        ChildNodes.Add(newChild);
+        newChild.ParentNode = this;
+    }
+
+    /// <summary>Room for <paramref name="count"/> more children, for a node about to get them all at once.</summary>
+    internal void ReserveChildren(int count)
+    {
+        if (count <= 0) return;
+        childNodes ??= new List<PersistentNode>(count);
+        childNodes.EnsureCapacity(childNodes.Count + count);
+    }
+
     public void DetachChildNode(PersistentNode childNode)
     {
         int index = childNodes?.FindIndex(node => ReferenceEquals(node, childNode)) ?? -1;

@@ -66,6 +66,23 @@ public sealed class StringWriter
         currentString = null;
     }
 
+    /// <summary>Room for up to <paramref name="most"/> characters, written straight into the text; then <see cref="Commit"/>.</summary>
+    internal Span<char> Room(int most)
+    {
+        Reserve(most);
+        return buffer.AsSpan(length, most);
+    }
+
+    /// <summary>Keeps the first <paramref name="used"/> characters written into <see cref="Room"/>.</summary>
+    internal void Commit(int used)
+    {
+        length += used;
+        currentString = null;
+    }
+
+    /// <summary>The indentation of the current level.</summary>
+    internal string Indent => CurrentIndentString;
+
     private void Reserve(int more)
     {
         if (length + more <= buffer.Length) return;

@@ -19,6 +19,9 @@ internal sealed class EntryCutter : IDisposable
     private readonly string text;
     private readonly BracketTable brackets;
 
+    // In a text this short, scanning for a closing bracket costs less than making the table.
+    private const int DirectScanLength = 1024;
+
     // Element names repeat ("Int32" for every element of a list); the last one is reused instead of copied again.
     private string lastName = "";
 
@@ -109,8 +112,12 @@ internal sealed class EntryCutter : IDisposable
     private (int Start, int Length) GetValue(int lo, int hi, string name, int start, int nameAt, out int pointer)
     {
         int length = name.Length;
-        // The name stands at nameAt, so its first occurrence is there at the latest.
-        int foundAt = length > 0 && nameAt + length <= hi ? IndexOf(name, start, nameAt + length) : IndexOf(name, start, hi);
+        // The name stands at nameAt, so its first occurrence is there at the latest, and earlier only where
+        // its first character appears before the opening quote (which is not rare in damaged text only).
+        int foundAt;
+        if (length == 0 || nameAt + length > hi) foundAt = IndexOf(name, start, hi);
+        else if (nameAt - 1 > start && IndexOf(name[0], start, nameAt - 1) >= 0) foundAt = IndexOf(name, start, nameAt + length);
+        else foundAt = nameAt;
         // Positions relative to the piece, as the cut of a text of its own would see them.
         int found = foundAt < 0 ? -1 : foundAt - lo;
         if (CharAt(lo, hi, found + length) != Quote)
@@ -132,7 +139,7 @@ internal sealed class EntryCutter : IDisposable
         int absoluteStart = lo + valueStart;
         if (first is '[' or '{')
         {
-            int end = brackets.End(absoluteStart);
+            int end = text.Length <= DirectScanLength ? BracketMatch.EndWithin(text, absoluteStart, first, first == '[' ? ']' : '}', hi) : brackets.End(absoluteStart);
             if (end == BracketTable.Unclosed || end > hi)
             {
                 if (Strict) throw Damaged(absoluteStart, $"the value of \"{name}\" never closes its '{first}' (the text is cut off or a bracket is missing)");
@@ -188,8 +195,14 @@ internal sealed class EntryCutter : IDisposable
 
     private int IndexOf(char character, int from, int to)
     {
-        int found = text.AsSpan(from, to - from).IndexOf(character);
-        return found < 0 ? -1 : from + found;
+        // What is looked for is nearly always a few characters away, closer than a vectorised search
+        // pays off; the search takes over past that.
+        int near = Math.Min(to, from + 16);
+        for (int i = from; i < near; i++)
+            if (text[i] == character) return i;
+        if (near >= to) return -1;
+        int found = text.AsSpan(near, to - near).IndexOf(character);
+        return found < 0 ? -1 : near + found;
     }
 
     private int IndexOf(string value, int from, int to)

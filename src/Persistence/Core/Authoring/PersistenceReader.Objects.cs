@@ -13,7 +13,7 @@ public sealed partial class PersistenceReader
     /// </summary>
     public void DeserializeNode(PersistentNode nodeToDeserialize)
     {
-        var pending = new List<PersistentNode> { nodeToDeserialize };
+        var pending = new List<PersistentNode>(8) { nodeToDeserialize };
         while (pending.Count > 0)
         {
             if (pending.Count > PendingLimit) throw new StackOverflowException("Deserialization stack overflow during Object Deserialization");
@@ -40,6 +40,7 @@ public sealed partial class PersistenceReader
                 pending.AddRange(children);
             }
         }
+        if (collectionsFilling == null) return;
         foreach (PersistentNode collection in collectionsFilling) StoreElements(collection);
         collectionsFilling.Clear();
     }
@@ -117,7 +118,7 @@ public sealed partial class PersistenceReader
 
         if (!ignorePersistentObjects)
         {
-            var adapter = ReflectionUtilities.GetPersistenceObject(node);
+            var adapter = facts.HasAdapter ? ReflectionUtilities.GetPersistenceObject(node) : null;
             if (adapter != null)
             {
                 adapter.Read(this, context);
@@ -176,7 +177,7 @@ public sealed partial class PersistenceReader
             if (parent.pendingElements == null)
             {
                 parent.pendingElements = new List<object?>();
-                collectionsFilling.Add(parent);
+                (collectionsFilling ??= new List<PersistentNode>()).Add(parent);
             }
             parent.pendingElements.Add(node.NodeObject);
             return;

@@ -18,10 +18,10 @@ public sealed partial class PersistenceReader
 
     // While the tree is built: the cutter of the document, and the entries of the node being cut.
     private EntryCutter? cutter;
-    private readonly List<CutEntry> entries = new();
+    private readonly List<CutEntry> entries = new(8);
 
     // Collections whose rebuilt elements are waiting to be stored (see StoreElements).
-    private readonly List<PersistentNode> collectionsFilling = new();
+    private List<PersistentNode>? collectionsFilling;
 
     public PersistenceReader(ReadWriteProviderType readWriteProviderType)
         : this(readWriteProviderType, strict: false)
@@ -70,7 +70,7 @@ public sealed partial class PersistenceReader
     {
         rootNode = root;
         processedNode = rootNode;
-        var pending = new List<PersistentNode> { rootNode };
+        var pending = new List<PersistentNode>(8) { rootNode };
         while (pending.Count > 0)
         {
             if (pending.Count > PendingLimit) throw new StackOverflowException("Deserialization stack overflow during Tree Construction");
@@ -101,7 +101,8 @@ public sealed partial class PersistenceReader
         entries.Clear();
         cutter.CutAll(node.RawStart, node.RawStart + node.RawLength, entries);
         string text = cutter.Text;
-        foreach (CutEntry entry in entries) node.AddNode(new PersistentNode(entry.Name, text, entry.ValueStart, entry.ValueLength));
+        node.ReserveChildren(entries.Count);
+        foreach (CutEntry entry in entries) node.AddNewChild(new PersistentNode(entry.Name, text, entry.ValueStart, entry.ValueLength));
     }
 
     public object? DeserializeTree()
@@ -125,7 +126,7 @@ public sealed partial class PersistenceReader
     /// </summary>
     public PersistentNode? GetNode(string name, PersistentNode parentNode)
     {
-        var pending = new List<PersistentNode> { parentNode };
+        var pending = new List<PersistentNode>(8) { parentNode };
         var visited = new HashSet<PersistentNode>(ReferenceEqualityComparer.Instance);
         while (pending.Count > 0)
         {

@@ -12,7 +12,8 @@ public sealed partial class PersistenceWriter
     {
         // Each entry remembers how many of its children have been walked: a node is met for the first
         // time when none have, and is closed when all have.
-        var path = new List<(PersistentNode Node, int NextChild)> { (treeRoot, 0) };
+        var path = new List<(PersistentNode Node, int NextChild)>(8) { (treeRoot, 0) };
+        var json = writerProvider as BasicExtentions.Authoring.JsonWriter;
         while (path.Count > 0)
         {
             if (path.Count > PendingLimit) throw new StackOverflowException("Serialization stack overflow during Tree Writing");
@@ -26,8 +27,14 @@ public sealed partial class PersistenceWriter
             for (; nextChild < count && children![nextChild].Type == NodeType.Leaf; nextChild++)
             {
                 if (path.Count + 2 > PendingLimit) throw new StackOverflowException("Serialization stack overflow during Tree Writing");
-                StartWritingNode(children[nextChild]);
-                FinishWritingNode(children[nextChild]);
+                PersistentNode leaf = children[nextChild];
+                if (json != null && leaf.NodeObject is int number) json.WriteLeaf(leaf.Name, number);
+                else if (json != null && leaf.NodeObject is bool flag) json.WriteLeaf(leaf.Name, flag);
+                else
+                {
+                    StartWritingNode(leaf);
+                    FinishWritingNode(leaf);
+                }
             }
             if (nextChild < count)
             {

@@ -45,7 +45,7 @@ public sealed partial class PersistenceWriter
     public PersistentNode ConstructTree(object? obj, string name)
     {
         rootNode = new PersistentNode(obj, name);
-        var pending = new List<PersistentNode> { rootNode };
+        var pending = new List<PersistentNode>(8) { rootNode };
         while (pending.Count > 0)
         {
             if (pending.Count > PendingLimit)
@@ -62,6 +62,21 @@ public sealed partial class PersistenceWriter
             pending.AddRange(children);
         }
         return rootNode;
+    }
+
+    // One child per element. A number, a flag or a text has nothing to expand, so its node is finished
+    // here rather than taken through the pending list: long lists are mostly such elements.
+    private static void AddElements(PersistentNode node, ICollection collection)
+    {
+        node.ReserveChildren(collection.Count);
+        TypeFacts? facts = null;
+        foreach (object? element in collection)
+        {
+            if (element == null) throw new NullReferenceException($"The collection {node.Name} holds a null element, which cannot be saved.");
+            Type type = element.GetType();
+            if (facts == null || facts.Type != type) facts = TypeFacts.Of(type);
+            node.AddNewChild(new PersistentNode(element, facts.ShortName) { IsSerialized = facts.IsPrimitive });
+        }
     }
 
     /// <summary>For custom writes: adds an entry under the node being expanded; it is expanded later like any member.</summary>
@@ -92,11 +107,7 @@ public sealed partial class PersistenceWriter
         if (facts.IsCollection)
         {
             node.isCollection = true;
-            foreach (object? element in (IEnumerable)obj)
-            {
-                if (element == null) throw new NullReferenceException($"The collection {node.Name} holds a null element, which cannot be saved.");
-                node.AddNode(new PersistentNode(element, TypeFacts.Of(element.GetType()).ShortName));
-            }
+            AddElements(node, (ICollection)obj);
             return;
         }
         if (facts.IsPrimitive) return;
@@ -116,6 +127,7 @@ public sealed partial class PersistenceWriter
         }
 
         IReadOnlyList<ClassMemberInfo> members = facts.HasMarkedMembers ? facts.MarkedMembers : facts.PublicFieldsWithoutExclusion;
-        foreach (ClassMemberInfo member in members) node.AddNode(new PersistentNode(member.GetValue(obj), member.Name));
+        node.ReserveChildren(members.Count);
+        foreach (ClassMemberInfo member in members) node.AddNewChild(new PersistentNode(member.GetValue(obj), member.Name));
     }
 }

@@ -134,6 +134,23 @@ internal sealed class TypeFacts
     /// <summary>The first instance field of that name, else the first public property, else null.</summary>
     public ClassMemberInfo? Member(string name)
     {
+        // Loaded entry names are kept once (one string per name), so the members last asked for are
+        // found by reference before the name is hashed.
+        (string Name, ClassMemberInfo? Member)[] recent = recentMembers;
+        foreach ((string Name, ClassMemberInfo? Member) entry in recent)
+            if (ReferenceEquals(entry.Name, name)) return entry.Member;
+        ClassMemberInfo? looked = LookUpMember(name);
+        if (recent.Length < RecentMembers) recentMembers = [.. recent, (name, looked)];
+        return looked;
+    }
+
+    private const int RecentMembers = 8;
+
+    // Replaced whole, never changed in place, so readers on other threads see one consistent array.
+    private (string Name, ClassMemberInfo? Member)[] recentMembers = [];
+
+    private ClassMemberInfo? LookUpMember(string name)
+    {
         if (membersByName.TryGetValue(name, out ClassMemberInfo? known)) return known;
         MemberInfo? member = (MemberInfo?)InstanceField(name) ?? PublicProperty(name);
         ClassMemberInfo? found = member == null ? null : new ClassMemberInfo(member);
