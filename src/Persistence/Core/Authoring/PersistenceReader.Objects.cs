@@ -34,7 +34,7 @@ public sealed partial class PersistenceReader
             // node without a type have nowhere to go; only a lenient load still visits them.
             node.IsDeserialized = true;
             // A node without children would only be taken out again at once, with nothing left to store.
-            if ((facts == null ? !Strict : !facts.ReadsOwnEntries) && node.ChildrenOrNull is { Count: > 0 } children)
+            if (node.ChildrenOrNull is { Count: > 0 } children && (facts == null ? !Strict : !facts.ReadsOwnEntries))
             {
                 pending.Add(node);
                 pending.AddRange(children);
@@ -102,7 +102,7 @@ public sealed partial class PersistenceReader
         if (facts.IsPrimitive)
         {
             node.NodeObject = IsNullMarker(type, node.RawSpan) ? null
-                : node.HasRawData ? PersistenceConverter.ConvertText(node.RawSpan, type) : PersistenceConverter.Convert(node.RawData, type);
+                : node.HasRawData ? PersistenceConverter.ConvertText(node.RawSpan, type, facts.IsEnum, facts.Code) : PersistenceConverter.Convert(node.RawData, type);
             FinishDeserialization(node, false);
             return;
         }

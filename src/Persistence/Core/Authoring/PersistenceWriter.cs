@@ -79,6 +79,9 @@ public sealed partial class PersistenceWriter
         }
     }
 
+    // A number, a flag, a text or an enumeration value: a leaf with nothing to expand.
+    private static bool IsFinishedLeaf(object? value) => value != null && (value is int or bool or string || TypeFacts.Of(value.GetType()).IsPrimitive);
+
     /// <summary>For custom writes: adds an entry under the node being expanded; it is expanded later like any member.</summary>
     public void Write(object? obj, string name) => processedNode.AddNode(new PersistentNode(obj, name));
 
@@ -128,6 +131,10 @@ public sealed partial class PersistenceWriter
 
         IReadOnlyList<ClassMemberInfo> members = facts.HasMarkedMembers ? facts.MarkedMembers : facts.PublicFieldsWithoutExclusion;
         node.ReserveChildren(members.Count);
-        foreach (ClassMemberInfo member in members) node.AddNewChild(new PersistentNode(member.GetValue(obj), member.Name));
+        foreach (ClassMemberInfo member in members)
+        {
+            object? value = member.GetValue(obj);
+            node.AddNewChild(new PersistentNode(value, member.Name) { IsSerialized = IsFinishedLeaf(value) });
+        }
     }
 }

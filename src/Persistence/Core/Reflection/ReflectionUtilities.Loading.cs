@@ -23,11 +23,12 @@ public static partial class ReflectionUtilities
         if (node.NodeObject != null) return node.NodeObject.GetType();
 
         object? parentObject = node.ParentNode?.NodeObject;
-        if (parentObject != null && !IsCollection(parentObject))
+        TypeFacts? parentFacts = parentObject == null ? null : TypeFacts.Of(parentObject.GetType());
+        if (parentFacts is { IsCollection: false })
         {
             // The first instance field of that name, else the public property; kept on the node, which
             // stores its value into that member later.
-            ClassMemberInfo? member = TypeFacts.Of(parentObject.GetType()).Member(node.Name);
+            ClassMemberInfo? member = parentFacts.Member(node.Name);
             node.parentMember = member;
             if (member != null) return member.MemberType;
             memberMissing = true;

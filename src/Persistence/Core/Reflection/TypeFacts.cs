@@ -18,6 +18,7 @@ internal sealed class TypeFacts
     public string ShortName { get; }
     public TypeCode Code { get; }
     public bool IsPrimitive { get; }
+    public bool IsEnum { get; }
     public bool IsCollection { get; }
     public bool IsSerializableClass { get; }
     public bool ImplementsPersistenceObject { get; }
@@ -37,7 +38,8 @@ internal sealed class TypeFacts
         Type = type;
         ShortName = type.Name;
         Code = System.Type.GetTypeCode(type);
-        IsPrimitive = type.IsPrimitive || type == typeof(string) || type.IsEnum;
+        IsEnum = type.IsEnum;
+        IsPrimitive = type.IsPrimitive || type == typeof(string) || IsEnum;
         // Strings enumerate their characters but are values; a collection here is something that counts its elements.
         IsCollection = typeof(ICollection).IsAssignableFrom(type);
         IsSerializableClass = !type.IsDefined(typeof(NonPersistentClassAttribute), inherit: false);

@@ -37,11 +37,13 @@ public static class PersistenceConverter
     /// <see cref="Convert(object?, Type)"/> of a text given as a slice of a document, without making a
     /// string of it for the common value kinds; the same rules and errors.
     /// </summary>
-    internal static object? ConvertText(ReadOnlySpan<char> text, Type type)
+    internal static object? ConvertText(ReadOnlySpan<char> text, Type type) => ConvertText(text, type, type.IsEnum, System.Type.GetTypeCode(type));
+
+    internal static object? ConvertText(ReadOnlySpan<char> text, Type type, bool isEnum, TypeCode code)
     {
-        if (!type.IsEnum)
+        if (!isEnum)
         {
-            switch (System.Type.GetTypeCode(type))
+            switch (code)
             {
                 case TypeCode.Int32: return int.Parse(text, NumberStyles.Integer, Culture);
                 case TypeCode.Boolean: return bool.Parse(text);
