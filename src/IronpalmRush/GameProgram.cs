@@ -65,11 +65,13 @@ public sealed class GameProgram
             // Held for the whole run: a second instance on this folder plays without saving.
             using DataFolderClaim? claim = DataFolder.TryClaim();
             var runtime = new EngineRuntime(arguments.Seed);
+            using var quitSignals = new QuitSignals(runtime);
             runtime.SetService(new ProgressOptions
             {
                 StartLevel = arguments.Level,
                 SavesDisabledReason = claim == null ? ProgressOptions.FolderInUse(DataFolder.Path) : null,
             });
+            runtime.SetService(new Engine.Net.NetworkOptions { Offline = arguments.Offline });
             if (arguments.Window is WindowSize screen) runtime.Input.ScreenSize = new System.Numerics.Vector2(screen.Width, screen.Height);
             var options = new GameOptions
             {
@@ -78,13 +80,21 @@ public sealed class GameProgram
                 Autoplay = arguments.Autoplay,
                 Seed = arguments.Seed,
                 Level = arguments.Level,
+                Levels = arguments.Levels,
             };
             if (arguments.ScreenshotPath != null) Screenshot.EnsureWritable(arguments.ScreenshotPath);
             if (arguments.SceneName != null) SceneViewer.Open(runtime, options, arguments.SceneName);
             else GameBoot.Start(runtime, options);
 
-            FrameStats stats = arguments.Headless ? RunHeadless(runtime, arguments) : RunDesktop(runtime, arguments);
-            if (arguments.Bench) output.WriteLine(stats.Summary());
+            IEnumerable<string> profile = [];
+            FrameStats stats = arguments.Headless ? RunHeadless(runtime, arguments) : RunDesktop(runtime, arguments, out profile);
+            runtime.Shutdown();
+            if (arguments.Bench)
+            {
+                output.WriteLine(stats.Summary());
+                output.WriteLine(stats.MemorySummary());
+                foreach (string line in profile) output.WriteLine(line);
+            }
             return runtime.QuitRequested ? runtime.ExitCode : ExitCodes.Success;
         }
         catch (Exception e) when (e is NotSupportedException or ContentException or AnimationContentException or ScreenshotException)
@@ -129,7 +139,7 @@ public sealed class GameProgram
         return host.Stats;
     }
 
-    private static FrameStats RunDesktop(EngineRuntime runtime, RunArguments arguments)
+    private static FrameStats RunDesktop(EngineRuntime runtime, RunArguments arguments, out IEnumerable<string> profile)
     {
         WindowSize size = arguments.Window ?? new WindowSize(DesktopHostOptions.DefaultWidth, DesktopHostOptions.DefaultHeight);
         var host = new DesktopHost(runtime, new DesktopHostOptions
@@ -140,9 +150,11 @@ public sealed class GameProgram
             ScreenshotPath = arguments.ScreenshotPath,
             Uncapped = arguments.Bench,
             ShowOverlay = arguments.Bench,
+            Profile = arguments.Bench,
         });
         DesktopDrawers.Install(host, runtime);
         host.Run();
+        profile = host.Profile.Lines();
         return host.Stats;
     }
 }

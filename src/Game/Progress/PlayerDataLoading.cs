@@ -40,7 +40,7 @@ public static class PlayerDataLoading
         string path = DataSavePath;
         if (!File.Exists(path)) return new PlayerData();
         string text = ProgressFileText.Read(path, MaxFileBytes);
-        EngineLog.Message("World loaded: \n " + text);
+        Common.Logger.Log.WriteToFileOnly("World loaded: \n " + text);
         // Read whole or not at all: a file cut off or damaged half-way must not pass as a profile with the
         // rest at fresh values, which the next save would then write over the player's real progress.
         object? root = PersistenceSystem.Persistence.DeserializeFromString(text, strict: true).RootNode.NodeObject;

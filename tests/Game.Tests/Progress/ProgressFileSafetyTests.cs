@@ -58,7 +58,7 @@ public sealed class ProgressFileSafetyTests : IDisposable
         manager.OnFinishGame(GameResult.Win);
 
         Assert.Equal(Played, File.ReadAllText(folder.ProgressFile));
-        Assert.Equal([PlayerDataLoading.FileName], folder.FilesInFolder());
+        Assert.Equal([PlayerDataLoading.FileName], folder.FilesBesideTheLog());
         Assert.Contains(folder.Errors, text => text.Contains("in use by another program", StringComparison.Ordinal));
     }
 
@@ -92,7 +92,7 @@ public sealed class ProgressFileSafetyTests : IDisposable
 
         Assert.Equal(3, PlayerDataLoading.LoadPlayerData()!.Money);
         Assert.False(Directory.Exists(folder.ProgressFile + ".tmp"));
-        Assert.Equal([PlayerDataLoading.FileName, "notes.txt"], folder.FilesInFolder());
+        Assert.Equal([PlayerDataLoading.FileName, "notes.txt"], folder.FilesBesideTheLog());
         Assert.Empty(folder.Errors);
     }
 

@@ -59,6 +59,9 @@ public sealed class ProgressFolder : IDisposable
         return manager;
     }
 
+    /// <summary>The files in the folder other than the log, which comes and goes with what was logged.</summary>
+    public string[] FilesBesideTheLog() => FilesInFolder().Where(name => name != "log.txt").ToArray();
+
     public string[] FilesInFolder() => Directory.GetFiles(Path).Select(System.IO.Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
 
     public void Dispose()
