@@ -12,7 +12,7 @@ internal readonly record struct CutEntry(string Name, int ValueStart, int ValueL
 /// an <see cref="InvalidDataException"/>: a bracket that never closes (a cut-off file), text between
 /// or after entries, a missing comma. Files that must be read whole or not at all use this.
 /// </summary>
-internal sealed class EntryCutter : IDisposable
+internal sealed partial class EntryCutter : IDisposable
 {
     private const char Quote = '"';
 
@@ -84,6 +84,7 @@ internal sealed class EntryCutter : IDisposable
     public CutEntry CutOne(int lo, int hi, int start, out int pointer)
     {
         if (start > hi) throw new ArgumentOutOfRangeException(nameof(start), start, "The cut starts past the end of the text.");
+        if (TryCutWellFormed(lo, hi, start, out CutEntry wellFormed, out pointer)) return wellFormed;
         string name = GetName(start, hi, out int nameAt);
         if (Strict && name.Length == 0)
         {
@@ -139,8 +140,8 @@ internal sealed class EntryCutter : IDisposable
         int absoluteStart = lo + valueStart;
         if (first is '[' or '{')
         {
-            int end = text.Length <= DirectScanLength ? BracketMatch.EndWithin(text, absoluteStart, first, first == '[' ? ']' : '}', hi) : brackets.End(absoluteStart);
-            if (end == BracketTable.Unclosed || end > hi)
+            int end = BracketEnd(absoluteStart, first, hi);
+            if (end == BracketTable.Unclosed)
             {
                 if (Strict) throw Damaged(absoluteStart, $"the value of \"{name}\" never closes its '{first}' (the text is cut off or a bracket is missing)");
                 end = hi;
@@ -183,6 +184,13 @@ internal sealed class EntryCutter : IDisposable
     private void CheckBlank(int from, int to, string what)
     {
         if (!text.AsSpan(from, Math.Max(0, to - from)).Trim(" \t\r\n").IsEmpty) throw Damaged(from, what);
+    }
+
+    /// <summary>Just past the bracket closing the one at <paramref name="openAt"/> before <paramref name="hi"/>, or <see cref="BracketTable.Unclosed"/>.</summary>
+    private int BracketEnd(int openAt, char opening, int hi)
+    {
+        int end = text.Length <= DirectScanLength ? BracketMatch.EndWithin(text, openAt, opening, opening == '[' ? ']' : '}', hi) : brackets.End(openAt);
+        return end > hi ? BracketTable.Unclosed : end;
     }
 
     private bool IsBlank(int from, int to) => text.AsSpan(from, Math.Max(0, to - from)).Trim(" \t\r").IsEmpty;

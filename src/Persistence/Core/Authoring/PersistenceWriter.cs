@@ -70,13 +70,21 @@ public sealed partial class PersistenceWriter
     {
         node.ReserveChildren(collection.Count);
         TypeFacts? facts = null;
-        foreach (object? element in collection)
+        if (collection is IList list)
         {
-            if (element == null) throw new NullReferenceException($"The collection {node.Name} holds a null element, which cannot be saved.");
-            Type type = element.GetType();
-            if (facts == null || facts.Type != type) facts = TypeFacts.Of(type);
-            node.AddNewChild(new PersistentNode(element, facts.ShortName) { IsSerialized = facts.IsPrimitive });
+            // By index: no enumerator to make and fewer calls per element.
+            for (int i = 0; i < list.Count; i++) AddElement(node, list[i], ref facts);
+            return;
         }
+        foreach (object? element in collection) AddElement(node, element, ref facts);
+    }
+
+    private static void AddElement(PersistentNode node, object? element, ref TypeFacts? facts)
+    {
+        if (element == null) throw new NullReferenceException($"The collection {node.Name} holds a null element, which cannot be saved.");
+        Type type = element.GetType();
+        if (facts == null || facts.Type != type) facts = TypeFacts.Of(type);
+        node.AddNewChild(new PersistentNode(element, facts.ShortName) { IsSerialized = facts.IsPrimitive });
     }
 
     // A number, a flag, a text or an enumeration value: a leaf with nothing to expand.
@@ -131,8 +139,9 @@ public sealed partial class PersistenceWriter
 
         IReadOnlyList<ClassMemberInfo> members = facts.HasMarkedMembers ? facts.MarkedMembers : facts.PublicFieldsWithoutExclusion;
         node.ReserveChildren(members.Count);
-        foreach (ClassMemberInfo member in members)
+        for (int i = 0; i < members.Count; i++)
         {
+            ClassMemberInfo member = members[i];
             object? value = member.GetValue(obj);
             node.AddNewChild(new PersistentNode(value, member.Name) { IsSerialized = IsFinishedLeaf(value) });
         }

@@ -142,7 +142,8 @@ internal sealed class TypeFacts
         foreach ((string Name, ClassMemberInfo? Member) entry in recent)
             if (ReferenceEquals(entry.Name, name)) return entry.Member;
         ClassMemberInfo? looked = LookUpMember(name);
-        if (recent.Length < RecentMembers) recentMembers = [.. recent, (name, looked)];
+        // Only members that exist: names a damaged document makes up must not take the places.
+        if (looked != null && recent.Length < RecentMembers) recentMembers = [.. recent, (name, looked)];
         return looked;
     }
 
