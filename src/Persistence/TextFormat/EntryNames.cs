@@ -15,12 +15,25 @@ internal static class EntryNames
     private static readonly ConcurrentDictionary<string, string> Kept = new(StringComparer.Ordinal);
     private static readonly ConcurrentDictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> BySpan = Kept.GetAlternateLookup<ReadOnlySpan<char>>();
 
+    // A small table in front of the dictionary, indexed by a cheap mix of the name's length and a few of
+    // its characters: a load asks for the same names over and over. Entries are whole strings, written
+    // and read atomically, and always compared before use, so threads may share it freely.
+    private static readonly string?[] Recent = new string?[256];
+
     public static string Of(ReadOnlySpan<char> name)
     {
         if (name.IsEmpty) return "";
         if (name.Length > MaxKeptLength) return name.ToString();
-        if (BySpan.TryGetValue(name, out string? kept)) return kept;
-        string made = name.ToString();
-        return Kept.Count < MaxKept ? Kept.GetOrAdd(made, made) : made;
+        int slot = (name.Length * 31 + name[0] * 7 + name[^1] + name[name.Length / 2] * 3) & (Recent.Length - 1);
+        string? recent = Recent[slot];
+        if (recent != null && name.SequenceEqual(recent)) return recent;
+        if (!BySpan.TryGetValue(name, out string? kept))
+        {
+            kept = name.ToString();
+            if (Kept.Count >= MaxKept) return kept;
+            kept = Kept.GetOrAdd(kept, kept);
+        }
+        Recent[slot] = kept;
+        return kept;
     }
 }

@@ -30,10 +30,10 @@ public sealed partial class PersistenceReader
                 continue;
             }
             TypeFacts? facts = ProcessNode(node);
-            // Assets, self-reading objects and adapted values read their own entries. The entries of a
-            // node without a type have nowhere to go; only a lenient load still visits them.
             node.IsDeserialized = true;
-            // A node without children would only be taken out again at once, with nothing left to store.
+            // Assets, self-reading objects and adapted values read their own entries. The entries of a
+            // node without a type have nowhere to go; only a lenient load still visits them. A node
+            // without children would only be taken out again at once, with nothing left to store.
             if (node.ChildrenOrNull is { Count: > 0 } children && (facts == null ? !Strict : !facts.ReadsOwnEntries))
             {
                 pending.Add(node);
