@@ -35,6 +35,7 @@ public sealed class StringWriter
     {
         get
         {
+            if (currentIndentLevel < indentByLevel.Count) return indentByLevel[currentIndentLevel];
             while (indentByLevel.Count <= currentIndentLevel) indentByLevel.Add(indentByLevel[^1] + indentString);
             return indentByLevel[currentIndentLevel];
         }

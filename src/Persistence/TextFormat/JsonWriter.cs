@@ -45,11 +45,10 @@ public sealed partial class JsonWriter : IWriterProvider
 
     public void WriteLeafPrefix(string name) => WriteEntryStart(name);
 
-    /// <summary>A whole leaf entry holding a number: prefix, value and suffix in one go.</summary>
-    internal void WriteLeaf(string name, int value)
+    /// <summary>A whole leaf entry holding a number at the current level (whose <paramref name="indent"/> the caller has): prefix, value and suffix in one go.</summary>
+    internal void WriteLeaf(string indent, string name, int value)
     {
         // Long lists are mostly such lines, so the whole line goes into the text in one piece.
-        string indent = StringWriter.Indent;
         Span<char> line = StringWriter.Room(indent.Length + name.Length + 4 + 11 + 2);
         indent.CopyTo(line);
         int at = indent.Length;

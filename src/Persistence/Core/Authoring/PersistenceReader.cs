@@ -13,8 +13,9 @@ public sealed partial class PersistenceReader
 
     private readonly IReaderProvider readerProvider;
     private readonly PersistenceContext? context = null;
-    private PersistentNode rootNode = new();
-    private PersistentNode processedNode;
+    // Made when first asked for: a load replaces the empty root at once.
+    private PersistentNode? rootNode;
+    private PersistentNode? processedNode;
 
     // While the tree is built: the cutter of the document, and the entries of the node being cut.
     private EntryCutter? cutter;
@@ -37,16 +38,15 @@ public sealed partial class PersistenceReader
     public PersistenceReader(ReadWriteProviderType readWriteProviderType, bool strict)
     {
         readerProvider = ReadWriteProviderFactory.GetReaderProvider(readWriteProviderType);
-        processedNode = rootNode;
         Strict = strict;
     }
 
     public bool Strict { get; }
 
-    public PersistentNode RootNode => rootNode;
+    public PersistentNode RootNode => rootNode ??= new PersistentNode();
 
     /// <summary>The node being rebuilt; custom reads and factories search from here.</summary>
-    public PersistentNode ProcessedNode => processedNode;
+    public PersistentNode ProcessedNode => processedNode ??= RootNode;
 
     public void BuildTree(string serializedTree)
     {
@@ -107,8 +107,8 @@ public sealed partial class PersistenceReader
 
     public object? DeserializeTree()
     {
-        DeserializeNode(rootNode);
-        return rootNode.NodeObject;
+        DeserializeNode(RootNode);
+        return RootNode.NodeObject;
     }
 
     /// <summary>Loads a subtree into an object that already exists.</summary>
@@ -118,7 +118,7 @@ public sealed partial class PersistenceReader
         DeserializeNode(node);
     }
 
-    public PersistentNode? GetNode(string name) => GetNode(name, processedNode);
+    public PersistentNode? GetNode(string name) => GetNode(name, ProcessedNode);
 
     /// <summary>
     /// The first node of that name in the subtree, the node itself first, then its last child's
@@ -141,7 +141,7 @@ public sealed partial class PersistenceReader
         return null;
     }
 
-    public string GetObject(string name) => GetObject(name, processedNode);
+    public string GetObject(string name) => GetObject(name, ProcessedNode);
 
     public string GetObject(string name, PersistentNode parentNode) => GetNode(name, parentNode)?.RawData ?? "";
 }

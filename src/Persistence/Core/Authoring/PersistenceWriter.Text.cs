@@ -12,7 +12,7 @@ public sealed partial class PersistenceWriter
     {
         // Each entry remembers how many of its children have been walked: a node is met for the first
         // time when none have, and is closed when all have.
-        var path = new List<(PersistentNode Node, int NextChild)>(8) { (treeRoot, 0) };
+        var path = new List<(PersistentNode Node, int NextChild)>(4) { (treeRoot, 0) };
         var json = writerProvider as BasicExtentions.Authoring.JsonWriter;
         while (path.Count > 0)
         {
@@ -28,7 +28,7 @@ public sealed partial class PersistenceWriter
             {
                 if (path.Count + 2 > PendingLimit) throw new StackOverflowException("Serialization stack overflow during Tree Writing");
                 PersistentNode leaf = children[nextChild];
-                if (json != null && leaf.NodeObject is int number) json.WriteLeaf(leaf.Name, number);
+                if (json != null && leaf.NodeObject is int number) json.WriteLeaf(json.StringWriter.Indent, leaf.Name, number);
                 else if (json != null && leaf.NodeObject is bool flag) json.WriteLeaf(leaf.Name, flag);
                 else
                 {

@@ -16,9 +16,10 @@ public sealed partial class PersistenceWriter
 
     private readonly IWriterProvider writerProvider;
     private readonly string currentSaveString;
-    private PersistentNode rootNode;
+    // Made when first asked for: a save replaces the empty root at once.
+    private PersistentNode? rootNode;
     private readonly PersistenceContext context;
-    private PersistentNode processedNode;
+    private PersistentNode? processedNode;
 
     public PersistenceWriter(ReadWriteProviderType providerType)
     {
@@ -27,12 +28,10 @@ public sealed partial class PersistenceWriter
         writerProvider.Clear();
         // A save that failed half-way leaves the shared provider indented; the next document must start at level 0.
         writerProvider.StringWriter.Reset();
-        rootNode = new PersistentNode();
-        processedNode = rootNode;
         context = new PersistenceContext();
     }
 
-    public PersistentNode RootNode => rootNode;
+    public PersistentNode RootNode => rootNode ??= new PersistentNode();
 
     internal string CurrentSaveString => currentSaveString;
 
@@ -64,6 +63,8 @@ public sealed partial class PersistenceWriter
         return rootNode;
     }
 
+    private PersistentNode ProcessedNode => processedNode ??= RootNode;
+
     // One child per element. A number, a flag or a text has nothing to expand, so its node is finished
     // here rather than taken through the pending list: long lists are mostly such elements.
     private static void AddElements(PersistentNode node, ICollection collection)
@@ -91,10 +92,10 @@ public sealed partial class PersistenceWriter
     private static bool IsFinishedLeaf(object? value) => value != null && (value is int or bool or string || TypeFacts.Of(value.GetType()).IsPrimitive);
 
     /// <summary>For custom writes: adds an entry under the node being expanded; it is expanded later like any member.</summary>
-    public void Write(object? obj, string name) => processedNode.AddNode(new PersistentNode(obj, name));
+    public void Write(object? obj, string name) => ProcessedNode.AddNode(new PersistentNode(obj, name));
 
     /// <summary>For custom writes: adds the generic members of the object being written as well.</summary>
-    public void WriteMarkedMembers() => ProcessNode(processedNode, true);
+    public void WriteMarkedMembers() => ProcessNode(ProcessedNode, true);
 
     private void ProcessNode(PersistentNode node, bool ignorePersistentObjects)
     {

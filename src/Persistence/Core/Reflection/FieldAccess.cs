@@ -22,7 +22,11 @@ internal sealed class FieldAccess
         ParameterExpression target = Expression.Parameter(typeof(object), "target");
         ParameterExpression value = Expression.Parameter(typeof(object), "value");
         MemberExpression member = Expression.Field(Expression.Convert(target, owner), field);
-        read = Expression.Lambda<Func<object, object?>>(Expression.Convert(member, typeof(object)), target).Compile();
+        // A flag reads as one of two shared boxes instead of a new one each time.
+        Expression boxed = field.FieldType == typeof(bool)
+            ? Expression.Condition(member, Expression.Constant(Utilities.PersistenceConverter.BoxedTrue, typeof(object)), Expression.Constant(Utilities.PersistenceConverter.BoxedFalse, typeof(object)))
+            : Expression.Convert(member, typeof(object));
+        read = Expression.Lambda<Func<object, object?>>(boxed, target).Compile();
         if (!owner.IsValueType && !field.IsInitOnly && !field.IsLiteral)
             write = Expression.Lambda<Action<object, object?>>(Expression.Assign(member, Expression.Convert(value, field.FieldType)), target, value).Compile();
         writeNullByReflection = field.FieldType.IsValueType && Nullable.GetUnderlyingType(field.FieldType) == null;

@@ -9,6 +9,10 @@ public static class PersistenceConverter
     // one locale reads back under any other.
     private static readonly CultureInfo Culture = CultureInfo.InvariantCulture;
 
+    // A boxed flag is never changed, so every loaded flag can share one of two.
+    internal static readonly object BoxedTrue = true;
+    internal static readonly object BoxedFalse = false;
+
     public static object? Convert(object? obj, Type type)
     {
         if (type.IsEnum)
@@ -46,7 +50,7 @@ public static class PersistenceConverter
             switch (code)
             {
                 case TypeCode.Int32: return int.Parse(text, NumberStyles.Integer, Culture);
-                case TypeCode.Boolean: return bool.Parse(text);
+                case TypeCode.Boolean: return bool.Parse(text) ? BoxedTrue : BoxedFalse;
                 case TypeCode.Single: return float.Parse(text, NumberStyles.Float, Culture);
                 case TypeCode.Double: return double.Parse(text, NumberStyles.Float, Culture);
                 case TypeCode.Int64: return long.Parse(text, NumberStyles.Integer, Culture);
