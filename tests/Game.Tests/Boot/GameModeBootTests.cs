@@ -20,6 +20,7 @@ public sealed class GameModeBootTests
         string dataFolder = Path.Combine(Path.GetTempPath(), "spine-boot-" + Guid.NewGuid().ToString("N"));
         DataFolder.Override(dataFolder);
         var runtime = new EngineRuntime(seed: 3);
+        runtime.SetService(new Engine.Net.NetworkOptions { Offline = true });
         var probeLog = new List<string>();
         RecordingManager? probe = null;
         int worldStarts = 0;
