@@ -1,5 +1,4 @@
 using Common.Logger;
-using Engine.Animation.Loading;
 using Engine.Content;
 using Engine.Desktop;
 using Engine.Diagnostics;
@@ -81,7 +80,7 @@ public sealed class GameProgram
             if (arguments.Bench) output.WriteLine(stats.Summary());
             return runtime.QuitRequested ? runtime.ExitCode : ExitCodes.Success;
         }
-        catch (Exception e) when (e is NotSupportedException or ContentException or AnimationContentException or ScreenshotException)
+        catch (Exception e) when (e is NotSupportedException or ContentException or ScreenshotException)
         {
             // A mode that is not there, a content mistake, a screenshot that cannot be written: the message says it all.
             EngineLog.Error($"Ironpalm Rush cannot run: {e.Message}");

@@ -1,11 +1,14 @@
 namespace Engine.Content;
 
 /// <summary>
-/// A mistake in an authored file. The message names the file, the object and the field so the author
-/// can go straight to it.
+/// Mistakes in authored files. Each names the file, the object and the field so the author can go
+/// straight to it; a load that found several carries them all in <see cref="Mistakes"/>, one per line
+/// of the message.
 /// </summary>
 public sealed class ContentException : Exception
 {
+    private readonly IReadOnlyList<ContentException>? mistakes;
+
     public ContentException(string file, string where, string problem, Exception? inner = null)
         : base(Compose(file, where, problem), inner)
     {
@@ -14,9 +17,35 @@ public sealed class ContentException : Exception
         Problem = problem;
     }
 
+    private ContentException(IReadOnlyList<ContentException> mistakes)
+        : base(string.Join(Environment.NewLine, mistakes.Select(m => m.Message)))
+    {
+        this.mistakes = mistakes;
+        File = mistakes[0].File;
+        Where = mistakes[0].Where;
+        Problem = mistakes[0].Problem;
+    }
+
     public string File { get; }
     public string Where { get; }
     public string Problem { get; }
+
+    /// <summary>Every mistake this exception stands for (itself when it is a single one).</summary>
+    public IReadOnlyList<ContentException> Mistakes => mistakes ?? [this];
+
+    /// <summary>
+    /// One exception for all of <paramref name="found"/>: nested lists are flattened and a mistake met
+    /// twice (a broken template used from several places) is kept once.
+    /// </summary>
+    public static ContentException Combine(IEnumerable<ContentException> found)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var flat = new List<ContentException>();
+        foreach (ContentException mistake in found.SelectMany(m => m.Mistakes))
+            if (seen.Add(mistake.Message)) flat.Add(mistake);
+        if (flat.Count == 0) throw new ArgumentException("Combine needs at least one mistake.", nameof(found));
+        return flat.Count == 1 ? flat[0] : new ContentException(flat);
+    }
 
     private static string Compose(string file, string where, string problem) =>
         where.Length == 0 ? $"{file}: {problem}" : $"{file}: {where}: {problem}";

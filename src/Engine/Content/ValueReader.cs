@@ -85,19 +85,34 @@ internal sealed class ValueReader
         assign(instance);
     }
 
-    /// <summary>Sets the members of <paramref name="target"/> from the properties of <paramref name="json"/>.</summary>
+    /// <summary>
+    /// Sets the members of <paramref name="target"/> from the properties of <paramref name="json"/>. Each
+    /// field is read on its own: a mistake in one is noted and the rest are still read.
+    /// </summary>
     public void Populate(object target, JsonElement json, ContentLocation at, params string[] skip)
     {
+        Type type = target.GetType();
         foreach (JsonProperty property in json.EnumerateObject())
         {
             if (skip.Contains(property.Name)) continue;
-            AuthoredMember member = MemberBinder.Find(target.GetType(), property.Name)
-                ?? throw at.WithField(property.Name).Error(
-                    $"{target.GetType().Name} has no field '{property.Name}'. Its fields: {string.Join(", ", MemberBinder.Names(target.GetType()).Order())}.");
             ContentLocation fieldAt = at.WithField(property.Name);
-            Read(property.Value, member.Type, fieldAt, value => member.Set(target, value));
+            context.Try(fieldAt, () =>
+            {
+                AuthoredMember member = MemberBinder.Find(type, property.Name)
+                    ?? throw fieldAt.Error($"{type.Name} has no field '{property.Name}'. Its fields: {FieldList(type)}.");
+                if (!member.IsAuthored)
+                    throw fieldAt.Error($"field '{member.Name}' is not authored content: {type.Name} keeps it itself while the game runs. Its authored fields: {FieldList(type)}.");
+                Read(property.Value, member.Type, fieldAt, value =>
+                {
+                    member.Set(target, value);
+                    foreach (ContentValueRule rule in context.Library.ValueRules)
+                        if (rule(new AuthoredValue(type, member, value)) is string problem) throw fieldAt.Error(problem);
+                });
+            });
         }
     }
+
+    private static string FieldList(Type type) => string.Join(", ", MemberBinder.Names(type).Order(StringComparer.Ordinal));
 
     private object CreatePlain(JsonElement json, Type declared, ContentLocation at)
     {
@@ -130,7 +145,8 @@ internal sealed class ValueReader
         foreach (JsonElement item in json.EnumerateArray())
         {
             int index = i++;
-            Read(item, element, at.WithField($"[{index}]"), v => array.SetValue(v, index));
+            ContentLocation itemAt = at.WithField($"[{index}]");
+            context.Try(itemAt, () => Read(item, element, itemAt, v => array.SetValue(v, index)));
         }
         assign(array);
     }
@@ -145,7 +161,8 @@ internal sealed class ValueReader
         {
             int index = i++;
             list.Add(placeholder);
-            Read(item, element, at.WithField($"[{index}]"), v => list[index] = v);
+            ContentLocation itemAt = at.WithField($"[{index}]");
+            context.Try(itemAt, () => Read(item, element, itemAt, v => list[index] = v));
         }
         return list;
     }
@@ -164,10 +181,14 @@ internal sealed class ValueReader
             throw at.Error($"expected an object of key: value pairs, got {Kind(json)}.");
         foreach (JsonProperty pair in json.EnumerateObject())
         {
-            object key = ReadKey(pair.Name, args[0], at);
-            if (dictionary.Contains(key)) throw at.Error($"key '{pair.Name}' appears twice.");
-            dictionary[key] = args[1].IsValueType ? Activator.CreateInstance(args[1]) : null;
-            Read(pair.Value, args[1], at.WithField(pair.Name), v => dictionary[key] = v);
+            ContentLocation entryAt = at.WithField(pair.Name);
+            context.Try(entryAt, () =>
+            {
+                object key = ReadKey(pair.Name, args[0], at);
+                if (dictionary.Contains(key)) throw at.Error($"key '{pair.Name}' appears twice.");
+                dictionary[key] = args[1].IsValueType ? Activator.CreateInstance(args[1]) : null;
+                Read(pair.Value, args[1], entryAt, v => dictionary[key] = v);
+            });
         }
         return dictionary;
     }

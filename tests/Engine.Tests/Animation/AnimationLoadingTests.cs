@@ -1,3 +1,4 @@
+using Engine.Content;
 using Engine.Animation;
 using Engine.Animation.Loading;
 
@@ -34,7 +35,7 @@ public sealed class AnimationLoadingTests : IDisposable
     {
         Write("clips", "Bad", json);
 
-        var error = Assert.Throws<AnimationContentException>(() => AnimationLibrary.Load(folder));
+        var error = Assert.Throws<ContentException>(() => AnimationLibrary.Load(folder));
 
         Assert.Contains(expected, error.Message);
     }
@@ -51,7 +52,7 @@ public sealed class AnimationLoadingTests : IDisposable
     {
         Write("controllers", "Bad", json);
 
-        var error = Assert.Throws<AnimationContentException>(() => AnimationLibrary.Load(folder));
+        var error = Assert.Throws<ContentException>(() => AnimationLibrary.Load(folder));
 
         Assert.Contains(expected, error.Message);
     }
@@ -63,7 +64,7 @@ public sealed class AnimationLoadingTests : IDisposable
         Write("controllers", "Broken", """{ "states": [] , "default": "X" }""");
         var library = new AnimationLibrary();
 
-        var error = Assert.Throws<AnimationContentException>(() => library.LoadFolder(folder));
+        var error = Assert.Throws<ContentException>(() => library.LoadFolder(folder));
 
         Assert.Equal(2, error.Mistakes.Count);
         Assert.NotNull(library.FindClip("Idle"));

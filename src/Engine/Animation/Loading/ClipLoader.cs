@@ -1,3 +1,4 @@
+using Engine.Content;
 using System.Numerics;
 using Engine.Scenes;
 
@@ -38,7 +39,7 @@ internal static class ClipLoader
     private static Draft ReadDraft(string path, PoseLibrary poses, HashSet<string> visiting)
     {
         string file = DisplayName(path);
-        if (!visiting.Add(Path.GetFullPath(path))) throw new AnimationContentException(file, "mirrorOf", "mirrors itself through a chain of files");
+        if (!visiting.Add(Path.GetFullPath(path))) throw new ContentException(file, "mirrorOf", "mirrors itself through a chain of files");
         JsonField root = JsonField.Parse(file, File.ReadAllText(path))
             .RequireObject("name", "duration", "loop", "ease", "poses", "keys", "tracks", "events", "tags", "mirrorOf");
         string name = root.Child("name").String(Path.GetFileNameWithoutExtension(path));

@@ -1,3 +1,4 @@
+using Engine.Content;
 namespace Engine.Animation.Loading;
 
 /// <summary>

@@ -1,3 +1,4 @@
+using Engine.Content;
 using System.Numerics;
 using System.Text.Json;
 
@@ -20,7 +21,7 @@ internal readonly struct JsonField
     public string Path { get; }
     public JsonElement Value { get; }
 
-    public AnimationContentException Error(string problem) => new(File, Path, problem);
+    public ContentException Error(string problem) => new(File, Path, problem);
 
     public JsonField Child(string name) => new(File, Path.Length == 0 ? name : $"{Path}.{name}",
         Value.TryGetProperty(name, out JsonElement v) ? v : default);
@@ -129,11 +130,13 @@ internal readonly struct JsonField
                 CommentHandling = JsonCommentHandling.Skip,
                 AllowTrailingCommas = true,
             });
+            List<ContentException> repeated = JsonKeys.Duplicates(file, doc.RootElement);
+            if (repeated.Count > 0) throw ContentException.Combine(repeated);
             return new JsonField(file, "", doc.RootElement.Clone());
         }
         catch (JsonException e)
         {
-            throw new AnimationContentException(file, "", $"is not valid JSON (line {e.LineNumber + 1}): {e.Message}");
+            throw new ContentException(file, "", $"is not valid JSON (line {e.LineNumber + 1}): {e.Message}");
         }
     }
 }
