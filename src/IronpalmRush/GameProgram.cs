@@ -6,6 +6,7 @@ using Engine.Hosting;
 using Engine.IO;
 using Engine.Scenes;
 using Game.Boot;
+using Game.Content;
 using Game.Progress;
 using IronpalmRush.CommandLine;
 
@@ -48,6 +49,8 @@ public sealed class GameProgram
 
     private int Run(RunArguments arguments)
     {
+        string contentRoot = new GameOptions().ContentRoot;
+        if (arguments.CheckContent) return CheckContent(contentRoot, quietWhenClean: false);
         if (!arguments.Headless && Window.MissingDisplayReason() is string noDisplay)
         {
             errors.WriteLine(noDisplay);
@@ -59,6 +62,8 @@ public sealed class GameProgram
             errors.WriteLine(dataProblem);
             return ExitCodes.Failure;
         }
+        // Content mistakes are found before the first frame, all at once, rather than one by one mid-level.
+        if (CheckContent(contentRoot, quietWhenClean: true) != ExitCodes.Success) return ExitCodes.Failure;
         try
         {
             var runtime = new EngineRuntime(arguments.Seed);
@@ -91,6 +96,20 @@ public sealed class GameProgram
             EngineLog.Exception(e);
             return ExitCodes.Failure;
         }
+    }
+
+    /// <summary>Checks the whole content folder; every mistake goes to the error stream, one per line.</summary>
+    private int CheckContent(string contentRoot, bool quietWhenClean)
+    {
+        ContentCheckReport report = ContentCheck.Run(contentRoot);
+        if (report.Passed)
+        {
+            if (!quietWhenClean) output.WriteLine(report.Summary);
+            return ExitCodes.Success;
+        }
+        foreach (ContentException mistake in report.Mistakes) errors.WriteLine(mistake.Message);
+        errors.WriteLine(report.Summary);
+        return ExitCodes.Failure;
     }
 
     /// <summary>

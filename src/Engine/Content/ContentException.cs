@@ -63,7 +63,7 @@ internal readonly record struct ContentLocation(string File, string ObjectPath, 
         return string.Join(", ", parts);
     }
 
-    public ContentLocation WithField(string field) => this with { Field = Field.Length == 0 ? field : $"{Field}.{field}" };
+    public ContentLocation WithField(string field) => this with { Field = Field.Length == 0 ? field : field.StartsWith('[') ? Field + field : $"{Field}.{field}" };
 
     public ContentException Error(string problem, Exception? inner = null) => new(File, Describe(), problem, inner);
 }

@@ -18,6 +18,7 @@ public sealed class ContentLibrary
     private readonly Dictionary<string, ContentTemplate> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<(string, Type), object> assets = new();
     private readonly Dictionary<string, JsonDocument> documents = new(StringComparer.Ordinal);
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<SceneObject, string> madeFrom = new();
     // A file that failed fails the same way for every later user, without being read again.
     private readonly Dictionary<string, ContentException> failed = new(StringComparer.Ordinal);
 
@@ -32,6 +33,16 @@ public sealed class ContentLibrary
 
     public string Root { get; }
     public ContentTypeResolver Types { get; } = new();
+
+    /// <summary>
+    /// For content checks: a load with mistakes notes them in <see cref="NotedMistakes"/> and hands back what
+    /// it could build instead of throwing, so the checker can follow references further. The game never
+    /// runs objects built this way.
+    /// </summary>
+    public bool CollectMistakes { get; init; }
+
+    /// <summary>The mistakes of loads made while <see cref="CollectMistakes"/> is set.</summary>
+    public List<ContentException> NotedMistakes { get; } = new();
 
     /// <summary>Checks run on every authored value as it is set; a problem they return is a mistake at that field.</summary>
     public List<ContentValueRule> ValueRules { get; } = new();
@@ -83,6 +94,19 @@ public sealed class ContentLibrary
 
     /// <summary>The template stored in <paramref name="name"/>.json. It is checked by building it once.</summary>
     public ITemplate Template(string name) => Template(name, new ContentLocation(name + ".json", "", "", ""));
+
+    /// <summary>The template an object was built from ("templates/actors/Enemy"), or null for an object written out in full.</summary>
+    public string? TemplateOf(SceneObject obj) => madeFrom.TryGetValue(obj, out string? name) ? name : null;
+
+    internal void NoteTemplate(SceneObject obj, string template) => madeFrom.AddOrUpdate(obj, template);
+
+    /// <summary>The content name of the file a loaded data asset was read from, or null for any other object.</summary>
+    public string? SourceOf(object asset)
+    {
+        foreach (((string name, Type _), object loaded) in assets)
+            if (ReferenceEquals(loaded, asset)) return name;
+        return null;
+    }
 
     /// <summary>A data asset of type T, shared by everyone who asks for the same file.</summary>
     public T Asset<T>(string name) where T : class => (T)Asset(name, typeof(T), new ContentLocation(name + ".json", "", "", ""));
@@ -139,7 +163,11 @@ public sealed class ContentLibrary
         assets[(name, type)] = instance;
         context.Values.Populate(instance, doc.RootElement, at, "$type", "comment");
         context.ResolveReferences();
-        if (context.Mistakes.Count > 0)
+        if (context.Mistakes.Count > 0 && CollectMistakes)
+        {
+            NotedMistakes.AddRange(context.Mistakes);
+        }
+        else if (context.Mistakes.Count > 0)
         {
             assets.Remove((name, type));
             failed[name] = ContentException.Combine(context.Mistakes);
@@ -168,10 +196,15 @@ public sealed class ContentLibrary
         return root;
     }
 
-    // The half-built objects of a file with mistakes are never handed out.
-    private static void ThrowIfMistakes(BuildContext context)
+    // The half-built objects of a file with mistakes are never handed out, except to a checker.
+    private void ThrowIfMistakes(BuildContext context)
     {
         if (context.Mistakes.Count == 0) return;
+        if (CollectMistakes)
+        {
+            NotedMistakes.AddRange(context.Mistakes);
+            return;
+        }
         foreach (SceneObject root in context.Roots) root.DestroyImmediate();
         context.ThrowIfMistakes();
     }
@@ -242,5 +275,10 @@ internal sealed class ContentTemplate : ITemplate
 
     public string Name { get; }
 
-    public SceneObject Build() => library.BuildSingle(root, Name + ".json");
+    public SceneObject Build()
+    {
+        SceneObject built = library.BuildSingle(root, Name + ".json");
+        library.NoteTemplate(built, Name);
+        return built;
+    }
 }
