@@ -83,6 +83,8 @@ public sealed class GameProgram
 
             FrameStats stats = arguments.Headless ? RunHeadless(runtime, arguments) : RunDesktop(runtime, arguments);
             if (arguments.Bench) output.WriteLine(stats.Summary());
+            // A run in which game code failed is not a clean run, even when the game carried on after it.
+            if (runtime.Faults.Count > 0) return ExitCodes.Failure;
             return runtime.QuitRequested ? runtime.ExitCode : ExitCodes.Success;
         }
         catch (Exception e) when (e is NotSupportedException or ContentException or ScreenshotException)

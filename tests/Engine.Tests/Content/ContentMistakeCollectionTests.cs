@@ -9,8 +9,8 @@ public sealed class Brawler : Component
 {
     public float speed;
     public int rounds;
-    [Authored] private float reachBonus;
-    private int actionId;
+    [Authored] private float reachBonus = 0f;
+    private int actionId = 0;
     [RuntimeState] public int blowsLanded;
     public int ComboCounter { get; private set; }
     public float ReachBonus => reachBonus;

@@ -19,6 +19,8 @@ public sealed class GameManager : Component
 
     public ManagerGroup managers = new();
 
+    private GameFaults? faults;
+
     public static GameManager Instance =>
         instance ?? throw new InvalidOperationException("No GameManager is running: load the main scene (build index 0) first.");
 
@@ -115,6 +117,8 @@ public sealed class GameManager : Component
     protected override void Awake()
     {
         instance = this;
+        faults = Runtime.Faults;
+        faults.Raised += OnGameCodeFailed;
         // A new GameManager is a new run: the flags start from scratch.
         IsGameActive = false;
         Stage = 0;
@@ -136,8 +140,13 @@ public sealed class GameManager : Component
 
     protected override void OnDestroy()
     {
+        if (faults != null) faults.Raised -= OnGameCodeFailed;
         if (ReferenceEquals(instance, this)) instance = null;
     }
+
+    // Game code failed mid-level: the level ends as a crash rather than going on half-done, and the
+    // level loop gives the player the level back.
+    private static void OnGameCodeFailed(GameFault fault) => StopGame(GameResult.Crash);
 
     private static void Broadcast(Action<AManager> hook)
     {
