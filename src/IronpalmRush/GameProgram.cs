@@ -68,6 +68,7 @@ public sealed class GameProgram
         {
             var runtime = new EngineRuntime(arguments.Seed);
             runtime.SetService(new ProgressOptions { StartLevel = arguments.Level });
+            runtime.SetService(new Engine.Net.NetworkOptions { Offline = arguments.Offline });
             if (arguments.Window is WindowSize screen) runtime.Input.ScreenSize = new System.Numerics.Vector2(screen.Width, screen.Height);
             var options = new GameOptions
             {

@@ -91,6 +91,9 @@ public sealed class EngineRuntime
 
     public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
 
+    /// <summary>The service of type T if something made it already; readers that must not create it use this.</summary>
+    public T? TryService<T>() where T : class => services.TryGetValue(typeof(T), out object? found) ? (T)found : null;
+
     /// <summary>Runs one frame with <paramref name="realDeltaSeconds"/> of real time elapsed.</summary>
     public void Step(float realDeltaSeconds)
     {

@@ -2,8 +2,7 @@ using Engine.Animation;
 using Engine.Animation.Rig;
 using Engine.Content;
 using Engine.Scenes;
-using Game.Managers;
-using WindowedUI.Core;
+using Game.Boot;
 
 namespace Game.Content;
 
@@ -15,8 +14,8 @@ public sealed class ContentCheckContext
         Root = Path.GetFullPath(root);
         try
         {
-            // The game, the windows framework and the engine: every component any mode may place.
-            Library = new ContentLibrary(Root, typeof(GameManager).Assembly, typeof(RootUI).Assembly) { CollectMistakes = true };
+            // The same types every mode's library knows, so any component a mode may place is found.
+            Library = new ContentLibrary(Root, GameContent.ComponentAssemblies) { CollectMistakes = true };
             Library.ValueRules.Add(ValueRanges.Check);
             SceneNames = Library.List("scenes").Select(s => s["scenes/".Length..]).ToList();
             Ready = true;

@@ -19,6 +19,7 @@ public sealed class ArgumentParser
     private readonly Option<int?> level = new("--level") { Description = "Start at level N (1 and up).", HelpName = "N" };
     private readonly Option<bool> autoplay = new("--autoplay") { Description = "Let the bot play." };
     private readonly Option<bool> bench = new("--bench") { Description = "Print frame statistics at exit: frames, mean and 99th-percentile frame ms, mean logic ms." };
+    private readonly Option<bool> offline = new("--offline") { Description = "Send no network request (the online check reads offline)." };
     private readonly Option<bool> arena = new("--arena") { Description = "Open the fighting test arena." };
     private readonly Option<bool> showcase = new("--showcase") { Description = "Open the fighter and effects showcase." };
     private readonly Option<bool> uiShowcase = new("--ui-showcase") { Description = "Open the window and UI showcase." };
@@ -51,7 +52,7 @@ public sealed class ArgumentParser
                 r.AddError($"--scene needs the name of a scene in content/scenes (like Arena), not '{value}'.");
         });
 
-        foreach (Option option in new Option[] { headless, frames, seed, dataDir, screenshot, level, autoplay, bench, arena, showcase, uiShowcase, scene, window, checkContent })
+        foreach (Option option in new Option[] { headless, frames, seed, dataDir, screenshot, level, autoplay, bench, offline, arena, showcase, uiShowcase, scene, window, checkContent })
             root.Options.Add(option);
 
         root.Validators.Add(r =>
@@ -84,6 +85,7 @@ public sealed class ArgumentParser
             Level = result.GetValue(level),
             Autoplay = result.GetValue(autoplay),
             Bench = result.GetValue(bench),
+            Offline = result.GetValue(offline),
             Mode = result.GetValue(arena) ? RunMode.Arena
                 : result.GetValue(showcase) ? RunMode.Showcase
                 : result.GetValue(uiShowcase) ? RunMode.UiShowcase

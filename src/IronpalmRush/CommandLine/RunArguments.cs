@@ -12,6 +12,7 @@ public sealed record RunArguments
     public string? ScreenshotPath { get; init; }
     public int? Level { get; init; }
     public bool Autoplay { get; init; }
+    public bool Offline { get; init; }
     public bool Bench { get; init; }
     public RunMode Mode { get; init; } = RunMode.Game;
 

@@ -1,3 +1,4 @@
+using Common.Entities.Pooling;
 using Engine.Scenes;
 using Game.Camera;
 using Game.Events;
@@ -51,8 +52,8 @@ public sealed class RangeAttackState : AIState, IAttackState, IAttackInfoReceive
         if (bulletTemplate == null)
             throw new InvalidOperationException($"Enemy '{controller.Actor.Name}' has a ranged attack with no bulletTemplate; set it in its AI state asset.");
         Transform muzzle = controller.ShotPosition;
-        SceneObject bullet = controller.Runtime.Instantiate(bulletTemplate, muzzle.Position, muzzle.Rotation);
-        FiredBullet = bullet.GetComponent<Bullet>()
+        // Bullets come from a pool: a long fight fires many, and each copy goes back idle when it is done.
+        FiredBullet = PoolableObject.Spawn<Bullet>(bulletTemplate, controller.Runtime, muzzle.Position, muzzle.Rotation)
             ?? throw new InvalidOperationException($"Bullet template '{bulletTemplate.Name}' has no Bullet component on its root; add one.");
         FiredBullet.target ??= controller.Player.Transform;
         FiredBullet.FlyToPlayer(!controller.Player.Component<ActorPlayerHit>()!.IsDodgingBullet);
