@@ -60,7 +60,10 @@ internal static class ObjectTreeBuilder
                 foreach (JsonElement c in components.EnumerateArray())
                     context.Try(at, () =>
                     {
-                        if (BuildComponent(c, context, at) is Component built) obj.AddComponent(built);
+                        Component built = BuildComponent(c, context, at, out bool? enabled);
+                        obj.AddComponent(built);
+                        // Only a component on an object can change its enabled state.
+                        if (enabled is bool value) built.Enabled = value;
                     });
         }
         if (json.TryGetProperty("children", out JsonElement children))
@@ -81,8 +84,9 @@ internal static class ObjectTreeBuilder
     private static void Read(BuildContext context, JsonElement json, Type type, ContentLocation at, Action<object?> assign) =>
         context.Try(at, () => context.Values.Read(json, type, at, assign));
 
-    private static Component? BuildComponent(JsonElement json, BuildContext context, ContentLocation objectAt)
+    private static Component BuildComponent(JsonElement json, BuildContext context, ContentLocation objectAt, out bool? enabledValue)
     {
+        enabledValue = null;
         if (json.ValueKind != JsonValueKind.Object || !json.TryGetProperty("type", out JsonElement typeName) || typeName.ValueKind != JsonValueKind.String)
             throw objectAt.Error("each component needs a \"type\" naming its class.");
         ContentLocation at = objectAt with { Component = typeName.GetString()! };
@@ -108,7 +112,7 @@ internal static class ObjectTreeBuilder
         if (json.TryGetProperty("enabled", out JsonElement enabled))
         {
             if (enabled.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) context.Mistakes.Add(at.WithField("enabled").Error("\"enabled\" must be true or false."));
-            else component.Enabled = enabled.GetBoolean();
+            else enabledValue = enabled.GetBoolean();
         }
         return component;
     }

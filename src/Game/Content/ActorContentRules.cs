@@ -3,6 +3,7 @@ using Engine.Animation.Rig;
 using Engine.Scenes;
 using Game.Actors;
 using Game.Actors.AI;
+using Game.World;
 
 namespace Game.Content;
 
@@ -29,6 +30,12 @@ internal static class ActorContentRules
                 case Actor actor: CheckComponentList(context, file, actor); break;
                 case Animator animator: CheckController(context, file, animator); break;
                 case RigSkin rig: CheckRig(context, file, rig); break;
+                case EnemyManager enemies:
+                    CheckRoot<Actor>(context, file, enemies, nameof(enemies.normalEnemyTemplate), enemies.normalEnemyTemplate);
+                    CheckRoot<Actor>(context, file, enemies, nameof(enemies.rangeEnemyTemplate), enemies.rangeEnemyTemplate);
+                    CheckRoot<Actor>(context, file, enemies, nameof(enemies.bossTemplate), enemies.bossTemplate);
+                    break;
+                case PlayerManager players: CheckRoot<Actor>(context, file, players, nameof(players.playerTemplate), players.playerTemplate); break;
             }
         }
     }
@@ -66,9 +73,19 @@ internal static class ActorContentRules
         foreach (string name in RequiredStates.Where(n => !states.ContainsKey(n)))
             context.Report(file, ai, "states", $"state '{name}' is missing; every enemy needs {string.Join(", ", RequiredStates)}.");
         foreach ((string name, AIState? state) in states)
+        {
             if (state == null) context.Report(file, ai, $"states.{name}", "the state has no asset (or its asset has mistakes, listed under its own file).");
+            if (state is RangeAttackState shooter) CheckRoot<Bullet>(context, file, ai, $"states.{name}.bulletTemplate", shooter.bulletTemplate);
+        }
         if (!states.ContainsKey(ai.defaultState))
             context.Report(file, ai, "defaultState", $"'{ai.defaultState}' is not one of the actor's states.");
+    }
+
+    // A template made into a fighter or a bullet must carry what the code looks for on its root.
+    private static void CheckRoot<T>(ContentCheckContext context, BuiltFile file, Component owner, string field, ITemplate? template) where T : Component
+    {
+        if (template == null || !context.Templates.TryGetValue(template.Name, out SceneObject? root) || root.GetComponent<T>() != null) return;
+        context.Report(file, owner, field, $"template '{template.Name}' has no {typeof(T).Name} on its root object, so it cannot be made into one.");
     }
 
     // An actor drives only the components in its list; one left out never starts and its owner waits on it for good.

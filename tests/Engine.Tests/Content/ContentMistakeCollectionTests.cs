@@ -70,6 +70,19 @@ public class ContentMistakeCollectionTests
         Assert.Equal((0.5f, 2f), (brawler.ReachBonus, brawler.speed));
     }
 
+    [Fact]
+    public void A_component_authored_as_disabled_is_built_disabled()
+    {
+        using var folder = new ContentFolder().With("templates/Off", """
+            { "name": "X", "components": [ { "type": "Brawler", "enabled": false, "fields": { "speed": 2 } } ] }
+            """);
+
+        Brawler brawler = folder.Library().Template("templates/Off").Build().GetComponent<Brawler>()!;
+
+        Assert.False(brawler.Enabled);
+        Assert.Equal(2f, brawler.speed);
+    }
+
     [Theory]
     [InlineData("scenes/Twice", """{ "objects": [ { "name": "A", "components": [ { "type": "Brawler", "fields": { "speed": 1, "speed": 2 } } ] } ] }""",
         "object 'A', component Brawler, field 'objects[0].components[0].fields.speed': key 'speed' is written twice")]

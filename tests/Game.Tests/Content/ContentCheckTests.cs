@@ -43,6 +43,8 @@ public sealed class ContentCheckTests
         "object 'thug', component Animator, field 'ControllerName'", "there is no animation controller 'Enemyy'")]
     [InlineData("templates/actors/Player.json", "{\"Name\": \"Jab\",", "{\"Name\": \"Jabb\",",
         "object 'Player', component ActorPlayerHit, field 'hitsData[0].Name'", "'Jabb' is not a parameter of animation controller")]
+    [InlineData("scenes/ArenaMain.json", "\"bossTemplate\": \"templates/actors/Boss\"", "\"bossTemplate\": \"templates/fx/HitSparks\"",
+        "object 'Game/Managers/Enemies', component EnemyManager, field 'bossTemplate'", "template 'templates/fx/HitSparks' has no Actor on its root")]
     [InlineData("animation/clips/Jab.json", "\"name\": \"HitEvent\"", "\"name\": \"HitEvnt\"",
         "field 'events[", "event 'HitEvnt' is not one the game handles")]
     // Ranges of values
