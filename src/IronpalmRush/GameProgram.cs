@@ -77,13 +77,20 @@ public sealed class GameProgram
                 Autoplay = arguments.Autoplay,
                 Seed = arguments.Seed,
                 Level = arguments.Level,
+                Levels = arguments.Levels,
             };
             if (arguments.ScreenshotPath != null) Screenshot.EnsureWritable(arguments.ScreenshotPath);
             if (arguments.SceneName != null) SceneViewer.Open(runtime, options, arguments.SceneName);
             else GameBoot.Start(runtime, options);
 
-            FrameStats stats = arguments.Headless ? RunHeadless(runtime, arguments) : RunDesktop(runtime, arguments);
-            if (arguments.Bench) output.WriteLine(stats.Summary());
+            IEnumerable<string> profile = [];
+            FrameStats stats = arguments.Headless ? RunHeadless(runtime, arguments) : RunDesktop(runtime, arguments, out profile);
+            if (arguments.Bench)
+            {
+                output.WriteLine(stats.Summary());
+                output.WriteLine(stats.MemorySummary());
+                foreach (string line in profile) output.WriteLine(line);
+            }
             // A run in which game code failed is not a clean run, even when the game carried on after it.
             if (runtime.Faults.Count > 0) return ExitCodes.Failure;
             return runtime.QuitRequested ? runtime.ExitCode : ExitCodes.Success;
@@ -143,7 +150,7 @@ public sealed class GameProgram
         return host.Stats;
     }
 
-    private static FrameStats RunDesktop(EngineRuntime runtime, RunArguments arguments)
+    private static FrameStats RunDesktop(EngineRuntime runtime, RunArguments arguments, out IEnumerable<string> profile)
     {
         WindowSize size = arguments.Window ?? new WindowSize(DesktopHostOptions.DefaultWidth, DesktopHostOptions.DefaultHeight);
         var host = new DesktopHost(runtime, new DesktopHostOptions
@@ -154,9 +161,11 @@ public sealed class GameProgram
             ScreenshotPath = arguments.ScreenshotPath,
             Uncapped = arguments.Bench,
             ShowOverlay = arguments.Bench,
+            Profile = arguments.Bench,
         });
         DesktopDrawers.Install(host, runtime);
         host.Run();
+        profile = host.Profile.Lines();
         return host.Stats;
     }
 }

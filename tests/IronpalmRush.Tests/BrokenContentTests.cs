@@ -22,6 +22,8 @@ public sealed class BrokenContentTests : IClassFixture<BrokenContentTests.Progra
     [InlineData("ai/MeleeAttack.json", "{ \"$type\": \"MeleeAttackState\", \"speed\": 1e38 }", "--arena")]
     [InlineData("levels/Arena.json", "{ \"sceneName\": \"Arenna\" }", "")]
     [InlineData("scenes/dev/Die.json", "{ \"objects\": [ { \"name\": \"A\", \"name\": \"B\" } ] }", "--arena")]
+    [InlineData("audio/SoundBank.json", "{ \"maxVoices\": 0 }", "--arena")]
+    [InlineData("audio/music/Fight.json", "{ \"tempo\": ", "")]
     public void A_broken_content_file_stops_the_run_with_a_message_naming_it_and_no_stack_trace(string file, string brokenText, string mode)
     {
         string path = Path.Combine(copy.Folder, "content", file);

@@ -18,9 +18,8 @@ public sealed class SpriteDrawer : IDesktopDrawer, IDisposable
 
     public void Draw3D(DesktopFrame frame)
     {
-        if (frame.Camera == null || frame.Runtime.TryService<WorldSprites>() is not { } registry) return;
-        IReadOnlyList<SpriteRenderer> sprites = registry.All;
-        if (sprites.Count == 0) return;
+        IReadOnlyList<SpriteRenderer> sprites = frame.Sprites;
+        if (frame.Camera == null || sprites.Count == 0) return;
         Vector3 cameraForward = frame.Camera.Transform.Forward;
 
         Rlgl.DrawRenderBatchActive();
@@ -33,6 +32,7 @@ public sealed class SpriteDrawer : IDesktopDrawer, IDisposable
             Vector2 size = sprite.WorldSize;
             if (size.X <= 1e-4f || size.Y <= 1e-4f) continue;
             DrawQuad(Texture(sprite.Sprite), sprite.Transform.Position, sprite.Transform.Up, cameraForward, size, ColorConvert.ToRay(sprite.Tint));
+            frame.Counters.AddDraw(2);
         }
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();

@@ -11,7 +11,9 @@ public sealed record GameFault(string Where, Exception Exception);
 /// tweens, animation events, contacts, buttons, path answers, scene notifications) hands an exception
 /// here instead of swallowing it: it is logged once with where it happened, and <see cref="Raised"/> lets
 /// the game end what was running (the game ends its level as a crash). When nothing answers, the run
-/// ends with exit code 1, so a failure never leaves a run going on half-done.
+/// ends with exit code 1, so a failure never leaves a run going on half-done. A content mistake met while
+/// running (a file that changed after the start-up check) ends the run at once: playing the level again
+/// would only meet it again.
 /// </summary>
 public sealed class GameFaults
 {
@@ -31,6 +33,9 @@ public sealed class GameFaults
 
     public GameFault? First { get; private set; }
 
+    /// <summary>Set when a failure ends the run; the runtime then skips the rest of the frame.</summary>
+    public bool EndsRun { get; private set; }
+
     public void Report(Exception exception, string where)
     {
         var fault = new GameFault(where, exception);
@@ -39,9 +44,9 @@ public sealed class GameFaults
         Log(fault);
         // An answer that fails in turn, or reaches here again, ends the run rather than going round.
         if (raising) return;
-        if (Raised == null)
+        if (Raised == null || exception is ContentException)
         {
-            runtime.Quit(ExitCode);
+            EndRun();
             return;
         }
         raising = true;
@@ -52,12 +57,18 @@ public sealed class GameFaults
         catch (Exception answerFailed)
         {
             Log(new GameFault($"answering the failure in {where}", answerFailed));
-            runtime.Quit(ExitCode);
+            EndRun();
         }
         finally
         {
             raising = false;
         }
+    }
+
+    private void EndRun()
+    {
+        EndsRun = true;
+        runtime.Quit(ExitCode);
     }
 
     /// <summary>Reports a failure on an object's runtime, or only logs it when the object is in none.</summary>

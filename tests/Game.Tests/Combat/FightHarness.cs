@@ -26,6 +26,10 @@ internal sealed class FightSetup
     public float StageStartTime { get; set; }
     public CameraBehaviour CameraBehaviours { get; set; } = CameraBehaviour.None;
 
+    /// <summary>When set, the main scene carries the sound director with this bank, playing into <see cref="AudioOutput"/>.</summary>
+    public global::Game.Audio.SoundBank? Sounds { get; set; }
+    public Engine.Audio.IAudioOutput? AudioOutput { get; set; }
+
     public FightSetup Gate(float x, float z, params (ActorType Type, float At)[] units)
     {
         SpawnPoints.Add((new Vector3(x, 0f, z), units.Select(u => new SpawnProperty { Type = u.Type, HP = 3, SpawnTime = u.At }).ToArray()));
@@ -65,6 +69,7 @@ internal sealed class FightHarness : IDisposable
         var setup = new FightSetup();
         configure?.Invoke(setup);
         Runtime = new EngineRuntime(seed);
+        if (setup.AudioOutput != null) Engine.Audio.AudioService.Of(Runtime).UseOutput(setup.AudioOutput);
         Runtime.Scenes.Register("Main", scene => BuildMain(scene, setup));
         Runtime.Scenes.Register("Companion", _ => { });
         Runtime.Scenes.Register("Level", scene => BuildLevel(scene, setup));
@@ -194,6 +199,13 @@ internal sealed class FightHarness : IDisposable
         recorder.results = Results;
         game.managers.componentList.AddRange([World, Players, Enemies, Camera, Time, recorder]);
         scene.Add(root);
+
+        if (setup.Sounds != null)
+        {
+            var sound = new SceneObject("Audio");
+            sound.AddComponent(new global::Game.Audio.GameSoundDirector { bank = setup.Sounds });
+            scene.Add(sound);
+        }
 
         var input = new SceneObject("TouchInput");
         TouchDetector detector = input.AddComponent<TouchDetector>();

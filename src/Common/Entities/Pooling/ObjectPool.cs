@@ -74,6 +74,12 @@ public sealed class ObjectPool : Component
         runtimeParent = null;
     }
 
+    /// <summary>Takes every copy still out back to its pool, if any pool exists (a level's end, say).</summary>
+    public static void ReturnAllInUse()
+    {
+        if (pools != null) DisableAllPools();
+    }
+
     /// <summary>Takes every handed-out copy of every pool back, for example when a level ends.</summary>
     public static void DisableAllPools()
     {
@@ -84,6 +90,8 @@ public sealed class ObjectPool : Component
     public PoolableObject GetObject(Vector3 position, Quaternion rotation, SceneObject? parent)
     {
         PoolableObject copy;
+        // A copy destroyed with its scene is gone for good; it is dropped rather than handed out.
+        while (objects.Count > 0 && objects[^1].Object.IsDestroyed) objects.RemoveAt(objects.Count - 1);
         if (objects.Count > 0)
         {
             copy = objects[^1];
@@ -109,6 +117,7 @@ public sealed class ObjectPool : Component
 
     public void DisableCurrentPool()
     {
+        inUse.RemoveAll(c => c.Object.IsDestroyed);
         while (inUse.Count > 0) ReturnObject(inUse[0]);
     }
 

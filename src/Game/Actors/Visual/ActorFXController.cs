@@ -2,6 +2,7 @@ using System.Numerics;
 using Common.Entities.Pooling;
 using Engine.Rendering.Particles;
 using Engine.Scenes;
+using Game.Managers;
 
 namespace Game.Actors;
 
@@ -37,7 +38,7 @@ public sealed class ActorFXController : ActorComponent
         if (hitFXTemplate == null) return;
         SceneObject anchor = fxPositions[boneIndex] ?? Object;
         // Every blow throws sparks: they come from a pool so a long fight builds no new objects for them.
-        PoolableObject burst = PoolableObject.Spawn<PoolableObject>(hitFXTemplate, Runtime, anchor.Transform.Position, Quaternion.Identity)!;
+        PoolableObject burst = LevelPools.Spawn<PoolableObject>(hitFXTemplate, Runtime, anchor.Transform.Position, Quaternion.Identity);
         // A hit effect may layer several bursts (sparks, a flash): every one in the template plays.
         foreach (ParticleBurst part in burst.Object.GetComponentsInChildren<ParticleBurst>()) part.Play();
         burst.Despawn(BurstLifetime);
