@@ -118,6 +118,20 @@ public sealed class GameFaultTests : IDisposable
         Assert.Contains(log, e => e.Text.StartsWith("answering the failure in Faulty.Update", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_content_mistake_met_while_running_ends_the_run_at_once_even_with_an_answer()
+    {
+        runtime.Scenes.Register("Broken", _ => throw new Engine.Content.ContentException("scenes/Broken.json", "object 'A'", "unknown type 'Nope'."));
+        runtime.Scenes.LoadAdditive("Broken");
+
+        runtime.Step(1f / 60f);
+
+        Assert.True(runtime.QuitRequested);
+        Assert.Equal(GameFaults.ExitCode, runtime.ExitCode);
+        Assert.Equal(0, bystander.updates);
+        Assert.Contains(log, e => e.Text == "loading or unloading a scene failed: scenes/Broken.json: object 'A': unknown type 'Nope'.");
+    }
+
     [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 10)]

@@ -45,6 +45,7 @@ public sealed class ContentCheckTests
         "object 'Player', component ActorPlayerHit, field 'hitsData[0].Name'", "'Jabb' is not a parameter of animation controller")]
     [InlineData("scenes/ArenaMain.json", "\"bossTemplate\": \"templates/actors/Boss\"", "\"bossTemplate\": \"templates/fx/HitSparks\"",
         "object 'Game/Managers/Enemies', component EnemyManager, field 'bossTemplate'", "template 'templates/fx/HitSparks' has no Actor on its root")]
+    [InlineData("audio/SoundBank.json", "\"maxVoices\": 16", "\"maxVoices\": 0", "", "maxVoices 0 is not between 1 and 64")]
     [InlineData("animation/clips/Jab.json", "\"name\": \"HitEvent\"", "\"name\": \"HitEvnt\"",
         "field 'events[", "event 'HitEvnt' is not one the game handles")]
     // Ranges of values
