@@ -70,7 +70,7 @@ public sealed class AnimationLibrary
     {
         string name = nameOf(item);
         if (filesByName.TryGetValue(name, out string? first))
-            throw new ContentException(ClipLoader.DisplayName(file), "name", $"'{name}' is already the name of {ClipLoader.DisplayName(first)}; names must be unique");
+            throw ContentException.AtField(ClipLoader.DisplayName(file), "name", $"'{name}' is already the name of {ClipLoader.DisplayName(first)}; names must be unique");
         filesByName[name] = file;
         return item;
     }

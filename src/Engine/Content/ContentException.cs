@@ -33,6 +33,10 @@ public sealed class ContentException : Exception
     /// <summary>Every mistake this exception stands for (itself when it is a single one).</summary>
     public IReadOnlyList<ContentException> Mistakes => mistakes ?? [this];
 
+    /// <summary>A mistake at a field of a file that holds no objects (a clip, a rig): "file: field 'keys[2].t': problem".</summary>
+    public static ContentException AtField(string file, string field, string problem) =>
+        new(file, field.Length == 0 ? "" : $"field '{field}'", problem);
+
     /// <summary>
     /// One exception for all of <paramref name="found"/>: nested lists are flattened and a mistake met
     /// twice (a broken template used from several places) is kept once.

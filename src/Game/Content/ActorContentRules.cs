@@ -102,6 +102,10 @@ internal static class ActorContentRules
     private static void CheckController(ContentCheckContext context, BuiltFile file, Animator animator)
     {
         if (animator.ControllerName.Length == 0 || context.Animation.FindController(animator.ControllerName) != null) return;
+        // A controller file that is there but has mistakes is reported under its own name.
+        string controllers = Path.Combine(context.Root, "animation", "controllers");
+        if (Directory.Exists(controllers) && Directory.GetFiles(controllers, "*.json")
+                .Any(f => string.Equals(Path.GetFileNameWithoutExtension(f), animator.ControllerName, StringComparison.OrdinalIgnoreCase))) return;
         string known = string.Join(", ", context.Animation.Controllers.Keys.Order(StringComparer.Ordinal));
         context.Report(file, animator, "ControllerName",
             $"there is no animation controller '{animator.ControllerName}' (content/animation/controllers); the controllers are: {known}.");

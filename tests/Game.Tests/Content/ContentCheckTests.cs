@@ -55,6 +55,9 @@ public sealed class ContentCheckTests
         "object 'Game/Managers/Referee', component ArenaReferee, field 'quitDelay'", "-2 is negative")]
     [InlineData("ai/MeleeAttack.json", "\"speed\": 2.6", "\"speed\": 1e38",
         "field 'speed'", "is not a sane speed")]
+    [InlineData("animation/controllers/Boss.json", "\"fadeIn\": 0.12, \"exit\": {\"to\": \"Locomotion\", \"at\": 0.92, \"fade\": 0.2}, \"speed\": 0.9},",
+        "\"fadeIn\": 0.12, \"exit\": {\"to\": \"Locomotion\", \"at\": 0.92, \"fade\": 0.2}, \"speed\": 1e38},", "field 'states[1].speed'", "is out of range; give a number from 0 to 100")]
+    [InlineData("animation/controllers/Boss.json", "\"fadeIn\": 0.12,", "\"fadeIn\": -0.12,", "field 'states[1].fadeIn'", "is out of range")]
     [InlineData("ai/MeleeAttack.json", "\"minAttackTime\": 0.9", "\"minAttackTime\": -0.9", "field 'minAttackTime'", "-0.9 is negative")]
     [InlineData("ai/MeleeAttack.json", "\"releaseTime\": 1.2", "\"releaseTime\": -1.2", "field 'releaseTime'", "-1.2 is negative")]
     [InlineData("ai/MeleeAttack.json", "\"attackJumpDuration\": 0.25", "\"attackJumpDuration\": -0.25", "field 'attackJumpDuration'", "-0.25 is negative")]

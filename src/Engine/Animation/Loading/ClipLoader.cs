@@ -39,7 +39,7 @@ internal static class ClipLoader
     private static Draft ReadDraft(string path, PoseLibrary poses, HashSet<string> visiting)
     {
         string file = DisplayName(path);
-        if (!visiting.Add(Path.GetFullPath(path))) throw new ContentException(file, "mirrorOf", "mirrors itself through a chain of files");
+        if (!visiting.Add(Path.GetFullPath(path))) throw ContentException.AtField(file, "mirrorOf", "mirrors itself through a chain of files");
         JsonField root = JsonField.Parse(file, File.ReadAllText(path))
             .RequireObject("name", "duration", "loop", "ease", "poses", "keys", "tracks", "events", "tags", "mirrorOf");
         string name = root.Child("name").String(Path.GetFileNameWithoutExtension(path));
@@ -179,10 +179,16 @@ internal static class ClipLoader
         return new AnimationClip(draft.Name, draft.Duration, draft.Loop, curves, draft.Events) { Tags = draft.Tags };
     }
 
+    /// <summary>A file's name as the author knows it: its path from the content folder ("animation/clips/Jab.json").</summary>
     internal static string DisplayName(string path)
     {
         string full = Path.GetFullPath(path);
-        int content = full.LastIndexOf($"{Path.DirectorySeparatorChar}content{Path.DirectorySeparatorChar}", StringComparison.Ordinal);
-        return content >= 0 ? full[(content + 1)..] : Path.GetFileName(path);
+        char sep = Path.DirectorySeparatorChar;
+        foreach (string folder in new[] { "animation", "rigs" })
+        {
+            int at = full.LastIndexOf($"{sep}{folder}{sep}", StringComparison.Ordinal);
+            if (at >= 0) return full[(at + 1)..].Replace(sep, '/');
+        }
+        return Path.GetFileName(path);
     }
 }

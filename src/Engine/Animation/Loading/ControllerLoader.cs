@@ -21,6 +21,10 @@ namespace Engine.Animation.Loading;
 /// </summary>
 internal static class ControllerLoader
 {
+    // A state plays its clip at most this many times faster; fades and exit points are never negative.
+    private const float MaxSpeed = 100f;
+    private const float MaxSeconds = 60f;
+
     public static AnimatorController Load(string path, Func<string, AnimationClip?> findClip)
     {
         string file = ClipLoader.DisplayName(path);
@@ -52,13 +56,13 @@ internal static class ControllerLoader
             state.RequireObject("name", "clip", "blend", "speed", "final", "trigger", "fadeIn", "when", "resets", "canRestart", "exit");
             string name = state.Child("name").String();
             IMotion motion = state.Has("blend") ? ReadBlend(state.Child("blend"), findClip) : new ClipMotion(Clip(state.Child("clip"), name, findClip));
-            var animatorState = new AnimatorState(name, motion, state.Child("speed").Float(1f)) { IsFinal = state.Child("final").Bool(false) };
+            var animatorState = new AnimatorState(name, motion, state.Child("speed").Float(1f, 0f, MaxSpeed)) { IsFinal = state.Child("final").Bool(false) };
             Guard(state, () => builder.State(animatorState));
 
             if (state.Has("trigger"))
             {
                 DeclareTrigger(state.Child("trigger"));
-                pending.Add((state, new AnimatorTransition(null, name, Conditions(state, state.Child("trigger")), state.Child("fadeIn").Float(0.1f))
+                pending.Add((state, new AnimatorTransition(null, name, Conditions(state, state.Child("trigger")), state.Child("fadeIn").Float(0.1f, 0f, MaxSeconds))
                 {
                     CanTransitionToSelf = state.Child("canRestart").Bool(true),
                     ResetsTriggers = Resets(state),
@@ -67,9 +71,9 @@ internal static class ControllerLoader
             if (state.Has("exit"))
             {
                 JsonField exit = state.Child("exit").RequireObject("to", "at", "fade", "when");
-                pending.Add((exit, new AnimatorTransition(name, exit.Child("to").String(), Conditions(exit, default), exit.Child("fade").Float(0.2f))
+                pending.Add((exit, new AnimatorTransition(name, exit.Child("to").String(), Conditions(exit, default), exit.Child("fade").Float(0.2f, 0f, MaxSeconds))
                 {
-                    ExitTime = exit.Child("at").Float(1f),
+                    ExitTime = exit.Child("at").Float(1f, 0f, MaxSeconds),
                 }));
             }
         }
@@ -82,9 +86,9 @@ internal static class ControllerLoader
                 transition.Has("from") ? transition.Child("from").String() : null,
                 transition.Child("to").String(),
                 Conditions(transition, transition.Has("trigger") ? transition.Child("trigger") : default),
-                transition.Child("fade").Float(0.1f))
+                transition.Child("fade").Float(0.1f, 0f, MaxSeconds))
             {
-                ExitTime = transition.Has("exitTime") ? transition.Child("exitTime").Float() : null,
+                ExitTime = transition.Has("exitTime") ? transition.Child("exitTime").Float(null, 0f, MaxSeconds) : null,
                 CanTransitionToSelf = transition.Child("canRestart").Bool(true),
                 ResetsTriggers = Resets(transition),
             }));

@@ -21,7 +21,7 @@ internal readonly struct JsonField
     public string Path { get; }
     public JsonElement Value { get; }
 
-    public ContentException Error(string problem) => new(File, Path, problem);
+    public ContentException Error(string problem) => ContentException.AtField(File, Path, problem);
 
     public JsonField Child(string name) => new(File, Path.Length == 0 ? name : $"{Path}.{name}",
         Value.TryGetProperty(name, out JsonElement v) ? v : default);
@@ -76,6 +76,14 @@ internal readonly struct JsonField
         if (Value.ValueKind != JsonValueKind.Number) throw Error(IsMissing ? "is missing; give a number" : "expected a number");
         float f = Value.GetSingle();
         if (!float.IsFinite(f)) throw Error("expected a finite number");
+        return f;
+    }
+
+    /// <summary>A number from <paramref name="min"/> to <paramref name="max"/> (a time that is not negative, a sane speed).</summary>
+    public float Float(float? fallback, float min, float max)
+    {
+        float f = Float(fallback);
+        if (f < min || f > max) throw Error($"{f.ToString(System.Globalization.CultureInfo.InvariantCulture)} is out of range; give a number from {min.ToString(System.Globalization.CultureInfo.InvariantCulture)} to {max.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
         return f;
     }
 

@@ -51,21 +51,21 @@ public sealed class RigCatalogue
         JsonObject merged = Merged(name, files, visiting);
         RigDescription rig;
         try { rig = merged.Deserialize<RigDescription>(options) ?? new RigDescription(); }
-        catch (JsonException e) { throw new ContentException(display, (e.Path ?? "").TrimStart('$', '.'), Clean(e.Message)); }
+        catch (JsonException e) { throw ContentException.AtField(display, (e.Path ?? "").TrimStart('$', '.'), Clean(e.Message)); }
         rig.Name = name;
         foreach (var (field, hex) in Colours(rig.Colors))
         {
             try { Color.FromHex(hex); }
-            catch (FormatException e) { throw new ContentException(display, "colors." + field, e.Message); }
+            catch (FormatException e) { throw ContentException.AtField(display, "colors." + field, e.Message); }
         }
-        if (!(rig.Scale > 0f)) throw new ContentException(display, "scale", "must be above 0");
+        if (!(rig.Scale > 0f)) throw ContentException.AtField(display, "scale", "must be above 0");
         return rig;
     }
 
     private static JsonObject Merged(string name, Dictionary<string, string> files, HashSet<string> visiting)
     {
         string display = ClipLoader.DisplayName(files[name]);
-        if (!visiting.Add(name)) throw new ContentException(display, "base", "builds on itself through a chain of bases");
+        if (!visiting.Add(name)) throw ContentException.AtField(display, "base", "builds on itself through a chain of bases");
         JsonObject own;
         try
         {
@@ -80,7 +80,7 @@ public sealed class RigCatalogue
         own.Remove("comment"); // authors' notes
         if (own["base"] is not JsonNode baseNode) return own;
         string baseName = baseNode.GetValue<string>();
-        if (!files.ContainsKey(baseName)) throw new ContentException(display, "base", $"there is no rig '{baseName}' in the folder");
+        if (!files.ContainsKey(baseName)) throw ContentException.AtField(display, "base", $"there is no rig '{baseName}' in the folder");
         JsonObject result = Merged(baseName, files, visiting);
         own.Remove("base");
         Overlay(result, own);
