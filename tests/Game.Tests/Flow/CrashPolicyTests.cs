@@ -57,6 +57,34 @@ public sealed class CrashPolicyTests : IDisposable
     }
 
     [Fact]
+    public void A_failure_while_the_world_is_prepared_ends_the_run_instead_of_waiting_for_good()
+    {
+        run.Step(1); // the main scene is up; the level scene loads next frame
+        run.A.throwIn = nameof(AManager.OnPrepareWorld);
+
+        run.Step(3);
+
+        Assert.True(run.Runtime.QuitRequested);
+        Assert.Equal(GameFaults.ExitCode, run.Runtime.ExitCode);
+        Assert.Contains(log, e => e.Text.StartsWith("loading or unloading a scene failed: InvalidOperationException: A fails in OnPrepareWorld", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_failure_after_the_level_ended_leaves_the_run_going()
+    {
+        run.Step(2);
+        GameManager.StartGame();
+        GameManager.StopGame(GameResult.Win);
+        TweenSystem.Of(run.Runtime).DelayedCall(0.05f, () => throw new InvalidOperationException("a result screen tween broke"));
+
+        run.Step(10);
+
+        Assert.Equal(1, run.Runtime.Faults.Count);
+        Assert.False(run.Runtime.QuitRequested);
+        Assert.DoesNotContain(run.LogOf("A"), e => e.Contains("Crash", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void After_a_crash_the_level_is_torn_down_and_loaded_again()
     {
         run.Step(2);

@@ -21,6 +21,9 @@ public sealed class GameManager : Component
 
     private GameFaults? faults;
 
+    // From the run's start or a level's load until its world is prepared: a failure then leaves no level to give back.
+    private static bool preparingWorld;
+
     public static GameManager Instance =>
         instance ?? throw new InvalidOperationException("No GameManager is running: load the main scene (build index 0) first.");
 
@@ -56,6 +59,7 @@ public sealed class GameManager : Component
     public static void LoadLevel()
     {
         Stage = 0;
+        preparingWorld = true;
         if (!Managers.Has<WorldManager>())
         {
             EngineLog.Error("GameManager: the manager list holds no WorldManager, so no level can load. Add one to the main scene's manager list.");
@@ -69,6 +73,7 @@ public sealed class GameManager : Component
         Broadcast(m => m.OnPrepareWorld());
         WorldInitialized();
         PrepareStage();
+        preparingWorld = false;
     }
 
     public static void StartGame()
@@ -133,6 +138,7 @@ public sealed class GameManager : Component
         faults = Runtime.Faults;
         faults.Raised += OnGameCodeFailed;
         // A new GameManager is a new run: the flags start from scratch.
+        preparingWorld = true;
         IsGameActive = false;
         Stage = 0;
         StageActive = false;
@@ -158,8 +164,13 @@ public sealed class GameManager : Component
     }
 
     // Game code failed mid-level: the level ends as a crash rather than going on half-done, and the
-    // level loop gives the player the level back.
-    private static void OnGameCodeFailed(GameFault fault) => StopGame(GameResult.Crash);
+    // level loop gives the player the level back. A world that failed while being prepared would wait
+    // for good, so the run ends instead; on a menu or a result screen the game goes on.
+    private void OnGameCodeFailed(GameFault fault)
+    {
+        if (IsGameActive) StopGame(GameResult.Crash);
+        else if (preparingWorld) Runtime.Quit(GameFaults.ExitCode);
+    }
 
     private static void Broadcast(Action<AManager> hook)
     {
