@@ -26,6 +26,7 @@ public static class ContentCheck
         ActorContentRules.Check(context);
         LevelContentRules.Check(context);
         AnimationContentRules.Check(context);
+        WindowContentRules.Check(context);
         SelfCheckedRules.Check(context);
         context.DestroyBuilt();
         return context.Report();

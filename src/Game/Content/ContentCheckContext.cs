@@ -61,6 +61,22 @@ public sealed class ContentCheckContext
         findings.Add((mistake, Origin(component.Object), $"{component.GetType().FullName}|{field}|{problem}"));
     }
 
+    /// <summary>
+    /// Notes a mistake that can only be seen where an object is placed (a window under its root) but is
+    /// written in the template the object came from: the template's file and the path inside it are named.
+    /// </summary>
+    public void ReportInTemplate(BuiltFile file, Component component, string field, string problem)
+    {
+        for (SceneObject? o = component.Object; o != null; o = o.Parent)
+        {
+            if (Library.TemplateOf(o) is not string template) continue;
+            string path = ContentPlace.PathOf(component.Object)[(ContentPlace.PathOf(o).Length - o.Name.Length)..];
+            Mistakes.Add(new ContentPlace(template + ".json", path, component.GetType().Name, field).Mistake(problem));
+            return;
+        }
+        Report(file, component, field, problem);
+    }
+
     private string? Origin(SceneObject obj)
     {
         for (SceneObject? o = obj; o != null; o = o.Parent)

@@ -48,6 +48,8 @@ public sealed class ContentCheckTests
     [InlineData("audio/SoundBank.json", "\"maxVoices\": 16", "\"maxVoices\": 0", "", "maxVoices 0 is not between 1 and 64")]
     [InlineData("animation/clips/Jab.json", "\"name\": \"HitEvent\"", "\"name\": \"HitEvnt\"",
         "field 'events[", "event 'HitEvnt' is not one the game handles")]
+    [InlineData("windows/Home.json", "\"_windowName\": \"Reward\"", "\"_windowName\": \"Rewards\"",
+        "object 'Home/Card/PlayButton', component OpenWindowButton, field '_windowName'", "'Rewards' is not a window of the root 'Canvas'")]
     // Ranges of values
     [InlineData("scenes/Arena.json", "\"startTime\": 1.0", "\"startTime\": -1.0",
         "object 'Level/Stage1', component Stage, field 'startTime'", "-1 is negative")]
