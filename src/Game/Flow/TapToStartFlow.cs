@@ -81,7 +81,8 @@ public sealed class TapToStartFlow : AManager
 
     private void OnTap(System.Numerics.Vector2 _)
     {
-        if (WaitingForStart) StartLevel();
+        // The tap notification is shared by every runtime of the process; only this run's taps count.
+        if (WaitingForStart && GameManager.HasInstance && ReferenceEquals(GameManager.Instance.Runtime, Runtime)) StartLevel();
     }
 
     private void StartLevel()

@@ -68,7 +68,7 @@ public sealed class CrashReplayTests
         Assert.Equal(["Probe.OnFinishGame(Crash)"], probeLog.Where(e => e.Contains("OnFinishGame", StringComparison.Ordinal)).Select(e => e.Split(' ')[0]));
         Assert.Equal(2, worldsReady);
         Assert.Equal(levelBefore, levelAfter);
-        LogEntry failure = Assert.Single(log, e => e.Text.Contains(" failed: ", StringComparison.Ordinal));
+        LogEntry failure = Assert.Single(log, e => e.Level == LogLevel.Exception && e.Text.Contains(" failed: ", StringComparison.Ordinal));
         Assert.StartsWith("BrokenPiece.Update on 'Piece' (scene ", failure.Text);
         Assert.False(runtime.QuitRequested);
     }

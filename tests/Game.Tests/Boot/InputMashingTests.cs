@@ -46,7 +46,7 @@ public sealed class InputMashingTests
         }
         finally
         {
-            // Torn down, so its listeners on the game's static notifications do not reach the next test.
+            // The game's objects hold static subscriptions (taps, swipes): left alive, they would act in the next test's game.
             foreach (SceneObject root in runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).ToArray()) root.DestroyImmediate();
             EngineLog.MessageLogged -= record;
             EngineLog.WriteToConsole = true;

@@ -26,6 +26,9 @@ internal sealed class FightSetup
     public float StageStartTime { get; set; }
     public CameraBehaviour CameraBehaviours { get; set; } = CameraBehaviour.None;
 
+    /// <summary>The level's own camera say (behaviours, orbit limit), or null for none.</summary>
+    public (CameraBehaviour Behaviours, float OrbitLimit)? LevelCamera { get; set; }
+
     /// <summary>When set, the main scene carries the sound director with this bank, playing into <see cref="AudioOutput"/>.</summary>
     public global::Game.Audio.SoundBank? Sounds { get; set; }
     public Engine.Audio.IAudioOutput? AudioOutput { get; set; }
@@ -246,6 +249,13 @@ internal sealed class FightHarness : IDisposable
         }
         level.stages.Add(Stage);
         scene.Add(root);
+        if (setup.LevelCamera is { } say)
+        {
+            var camera = new SceneObject("LevelCamera");
+            LevelCamera levelCamera = camera.AddComponent<LevelCamera>();
+            (levelCamera.cameraBehaviours, levelCamera.orbitLimit) = say;
+            scene.Add(camera);
+        }
     }
 
     private static T Add<T>(SceneObject parent, string name) where T : Component, new()

@@ -50,7 +50,7 @@ public sealed class CrashPolicyTests : IDisposable
 
         Assert.Equal(["A.OnFinishGame(Crash) active=Y stage=0 fight=Y"], run.LogOf("A").Where(e => e.Contains("OnFinishGame", StringComparison.Ordinal)));
         Assert.False(GameManager.IsGameActive);
-        LogEntry failure = Assert.Single(log, e => e.Text.Contains(" failed: ", StringComparison.Ordinal));
+        LogEntry failure = Assert.Single(log, e => e.Level == LogLevel.Exception && e.Text.Contains(" failed: ", StringComparison.Ordinal));
         Assert.StartsWith(where, failure.Text);
         Assert.Contains("NullReferenceException: the target is gone", failure.Text);
         Assert.False(run.Runtime.QuitRequested);

@@ -143,6 +143,7 @@ public sealed class GameManager : Component
         Stage = 0;
         StageActive = false;
         Runtime.Scenes.LoadAdditive(CompanionSceneBuildIndex);
+        Runtime.ShuttingDown += DestroyWorldAtShutdown;
     }
 
     protected override void Start()
@@ -160,7 +161,15 @@ public sealed class GameManager : Component
     protected override void OnDestroy()
     {
         if (faults != null) faults.Raised -= OnGameCodeFailed;
+        Runtime.ShuttingDown -= DestroyWorldAtShutdown;
         if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    // Quitting (a closed window, a quit signal, the end of the frames asked for) tears the world down like
+    // the end of a level does, so the progress is saved; a teardown that already ran only repeats its save.
+    private void DestroyWorldAtShutdown()
+    {
+        if (ReferenceEquals(instance, this)) DestroyWorld();
     }
 
     // Game code failed mid-level: the level ends as a crash rather than going on half-done, and the
