@@ -57,6 +57,20 @@ public sealed class AnimationLoadingTests : IDisposable
         Assert.Contains(expected, error.Message);
     }
 
+    [Theory]
+    [InlineData("clips", """{ "duration": 1, "keys": [ { "t": 0, "pose": "Gaurd" }, { "t": 0.5, "ease": "bouncy" } ], "events": [ { "t": 2, "name": "HitEvent" } ] }""",
+        new[] { "field 'keys[0].pose'", "field 'keys[1].ease'", "field 'events[0].t'" })]
+    [InlineData("controllers", """{ "states": [ { "name": "Idle", "clip": "Walk" }, { "name": "Hit", "clip": "Idle", "speed": -1 }, { "name": "Jab", "clip": "Idle", "fadeIn": -0.1, "trigger": "Jab" } ] }""",
+        new[] { "field 'states[0].clip'", "field 'states[1].speed'", "field 'states[2].fadeIn'" })]
+    public void Every_mistake_of_one_file_is_reported(string kind, string json, string[] fields)
+    {
+        Write(kind, "Bad", json);
+
+        var error = Assert.Throws<ContentException>(() => AnimationLibrary.Load(folder));
+
+        Assert.Equal(fields, error.Mistakes.Select(m => m.Where));
+    }
+
     [Fact]
     public void Every_broken_file_is_reported_and_the_good_ones_still_load()
     {
