@@ -13,7 +13,7 @@ internal static class LevelContentRules
 {
     public static void Check(ContentCheckContext context)
     {
-        Dictionary<ActorType, HashSet<string>> skinsByType = EnemySkins(context);
+        Dictionary<ActorType, HashSet<string>> skinsByType = EnemySkins(context, out HashSet<ActorType> kindsMade, out bool anyManager);
         var walker = new AuthoredValueWalker(context.Library);
         foreach (BuiltFile file in context.Built)
         foreach (Component component in file.Components)
@@ -21,7 +21,13 @@ internal static class LevelContentRules
             walker.Walk(component, ContentPlace.Of(file.File, component), (value, at) =>
             {
                 if (value is LevelData level) CheckLevel(context, level, at);
-                else if (value is SpawnInfo spawn) CheckSpawn(spawn, at, skinsByType, context);
+                else if (value is SpawnInfo spawn)
+                {
+                    ActorType kind = spawn.Type is ActorType.None or ActorType.Player ? ActorType.Normal : spawn.Type;
+                    if (anyManager && !kindsMade.Contains(kind))
+                        context.Mistakes.Add(at.WithField("Type").Mistake($"no enemy manager has a template for {kind} enemies; set its {TemplateField(kind)} in the main scene, or spawn another kind."));
+                    else CheckSpawn(spawn, kind, at, skinsByType, context);
+                }
             });
         }
     }
@@ -37,20 +43,32 @@ internal static class LevelContentRules
             context.Mistakes.Add(field.Mistake($"scene '{level.sceneName}' is not in the build list; add it to the \"scenes\" of build.json."));
     }
 
-    private static void CheckSpawn(SpawnInfo spawn, ContentPlace at, Dictionary<ActorType, HashSet<string>> skinsByType, ContentCheckContext context)
+    private static string TemplateField(ActorType kind) => kind switch
+    {
+        ActorType.Range => nameof(EnemyManager.rangeEnemyTemplate),
+        ActorType.Boss => nameof(EnemyManager.bossTemplate),
+        _ => nameof(EnemyManager.normalEnemyTemplate),
+    };
+
+    private static void CheckSpawn(SpawnInfo spawn, ActorType kind, ContentPlace at, Dictionary<ActorType, HashSet<string>> skinsByType, ContentCheckContext context)
     {
         if (string.IsNullOrEmpty(spawn.SkinName)) return;
-        ActorType kind = spawn.Type is ActorType.None or ActorType.Player ? ActorType.Normal : spawn.Type;
         if (!skinsByType.TryGetValue(kind, out HashSet<string>? skins) || skins.Contains(spawn.SkinName)) return;
         context.Mistakes.Add(at.WithField("SkinName").Mistake($"'{spawn.SkinName}' is not a skin of {kind} enemies ({string.Join(", ", skins.Order(StringComparer.Ordinal))})."));
     }
 
     // The skins each kind of enemy can wear, from the enemy templates the enemy managers name.
-    private static Dictionary<ActorType, HashSet<string>> EnemySkins(ContentCheckContext context)
+    private static Dictionary<ActorType, HashSet<string>> EnemySkins(ContentCheckContext context, out HashSet<ActorType> kindsMade, out bool anyManager)
     {
         var result = new Dictionary<ActorType, HashSet<string>>();
+        kindsMade = new HashSet<ActorType>();
+        anyManager = false;
         foreach (EnemyManager manager in context.Built.SelectMany(f => f.Components).OfType<EnemyManager>())
         {
+            anyManager = true;
+            if (manager.normalEnemyTemplate != null) kindsMade.Add(ActorType.Normal);
+            if (manager.rangeEnemyTemplate != null) kindsMade.Add(ActorType.Range);
+            if (manager.bossTemplate != null) kindsMade.Add(ActorType.Boss);
             Add(context, result, ActorType.Normal, manager.normalEnemyTemplate);
             Add(context, result, ActorType.Range, manager.rangeEnemyTemplate);
             Add(context, result, ActorType.Boss, manager.bossTemplate);

@@ -100,6 +100,19 @@ public sealed class ContentCheckTests
     }
 
     [Fact]
+    public void A_stage_that_spawns_a_kind_of_enemy_no_enemy_manager_can_make_is_a_mistake()
+    {
+        using var content = new ContentCopy(ShippedContent);
+        foreach (string main in new[] { "scenes/Main.json", "scenes/ArenaMain.json" })
+            content.Replace(main, "\"bossTemplate\": \"templates/actors/Boss\",", "");
+
+        ContentCheckReport report = ContentCheck.Run(content.Root);
+
+        Assert.Contains(report.Mistakes, m => m.File == "scenes/Arena.json" && m.Where.EndsWith("component MultiSpawnPosition, field 'UnitsToSpawn[1].Type'", StringComparison.Ordinal)
+                                              && m.Problem.StartsWith("no enemy manager has a template for Boss enemies", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Mistakes_in_several_files_are_all_reported_in_one_check_and_each_only_once()
     {
         using var content = new ContentCopy(ShippedContent);
