@@ -13,7 +13,7 @@ namespace Engine.Content;
 /// </summary>
 public sealed class ContentLibrary
 {
-    private static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private static readonly JsonDocumentOptions JsonOptions = JsonKeys.ReadOptions;
 
     private readonly Dictionary<string, ContentTemplate> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<(string, Type), object> assets = new();

@@ -8,6 +8,9 @@ namespace Engine.Content;
 /// </summary>
 public static class JsonKeys
 {
+    /// <summary>How every content file is parsed: authors may write comments and a trailing comma.</summary>
+    public static readonly JsonDocumentOptions ReadOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
     /// <summary>A mistake for every repeated key under <paramref name="root"/>, placed by its path ("objects[0].components[2].fields").</summary>
     public static List<ContentException> Duplicates(string file, JsonElement root)
     {

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Engine.Animation;
+using Engine.Content;
 using Engine.Scenes;
 using Game.Actors;
 
@@ -29,7 +30,7 @@ internal static class AnimationContentRules
             JsonElement events;
             try
             {
-                using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+                using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(path), JsonKeys.ReadOptions);
                 if (!doc.RootElement.TryGetProperty("events", out JsonElement found) || found.ValueKind != JsonValueKind.Array) continue;
                 events = found.Clone();
             }

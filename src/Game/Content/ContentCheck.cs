@@ -96,7 +96,7 @@ public static class ContentCheck
         try
         {
             using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(context.Root, name + ".json")),
-                new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+                JsonKeys.ReadOptions);
             JsonElement root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return FileShape.Other;
             if (root.TryGetProperty("$type", out _)) return FileShape.TypedAsset;

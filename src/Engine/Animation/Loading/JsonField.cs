@@ -133,11 +133,7 @@ internal readonly struct JsonField
     {
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(text, new JsonDocumentOptions
-            {
-                CommentHandling = JsonCommentHandling.Skip,
-                AllowTrailingCommas = true,
-            });
+            using JsonDocument doc = JsonDocument.Parse(text, JsonKeys.ReadOptions);
             List<ContentException> repeated = JsonKeys.Duplicates(file, doc.RootElement);
             if (repeated.Count > 0) throw ContentException.Combine(repeated);
             return new JsonField(file, "", doc.RootElement.Clone());

@@ -69,7 +69,7 @@ public sealed class RigCatalogue
         JsonObject own;
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(files[name]), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(files[name]), JsonKeys.ReadOptions);
             List<ContentException> repeated = JsonKeys.Duplicates(display, doc.RootElement);
             if (repeated.Count > 0) throw ContentException.Combine(repeated);
             own = doc.RootElement.ValueKind == JsonValueKind.Object ? JsonObject.Create(doc.RootElement.Clone())!
