@@ -25,7 +25,7 @@ public sealed class GameFaults
 
     internal GameFaults(EngineRuntime runtime) => this.runtime = runtime;
 
-    /// <summary>Raised for every failure; the game's answer must not wait for a later frame to stop what failed.</summary>
+    /// <summary>Raised for every failure as it happens, so the game stops what failed within the same frame.</summary>
     public event Action<GameFault>? Raised;
 
     /// <summary>Failures since the runtime started.</summary>
