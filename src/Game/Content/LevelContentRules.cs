@@ -41,6 +41,25 @@ internal static class LevelContentRules
             context.Mistakes.Add(field.Mistake($"there is no scene '{level.sceneName}' (scenes/{level.sceneName}.json); the scenes are: {string.Join(", ", context.SceneNames)}."));
         else if (context.BuildScenes.Count > 0 && !context.BuildScenes.Contains(level.sceneName))
             context.Mistakes.Add(field.Mistake($"scene '{level.sceneName}' is not in the build list; add it to the \"scenes\" of build.json."));
+        else CheckLevelScene(context, level.sceneName, field);
+    }
+
+    // A level with no stage can never be won: the player would wait in it for good.
+    private static void CheckLevelScene(ContentCheckContext context, string sceneName, ContentPlace named)
+    {
+        BuiltFile? scene = context.Built.FirstOrDefault(f => f.File == $"scenes/{sceneName}.json");
+        if (scene == null || scene.Roots.Count == 0) return; // its own mistakes are reported
+        Level? level = scene.Components.OfType<Level>().FirstOrDefault();
+        if (level == null)
+        {
+            context.Mistakes.Add(named.Mistake($"scene '{sceneName}' holds no object with a Level component; a level scene needs one, with its stages."));
+            return;
+        }
+        if (level.stages == null || level.stages.Count == 0)
+            context.Report(scene, level, "stages", "the level has no stages, so it could never be won; list its Stage objects.");
+        else
+            for (int i = 0; i < level.stages.Count; i++)
+                if (level.stages[i] == null) context.Report(scene, level, $"stages[{i}]", "the entry is empty; point it at a Stage of the scene.");
     }
 
     private static string TemplateField(ActorType kind) => kind switch

@@ -113,6 +113,22 @@ public sealed class ContentCheckTests
     }
 
     [Fact]
+    public void A_level_scene_whose_level_lists_no_stages_is_a_mistake()
+    {
+        using var content = new ContentCopy(ShippedContent);
+        string arena = File.ReadAllText(Path.Combine(content.Root, "scenes", "Arena.json"));
+        int at = arena.IndexOf("\"stages\":", StringComparison.Ordinal);
+        Assert.True(at > 0, "scenes/Arena.json no longer lists its level's stages");
+        int end = arena.IndexOf(']', at);
+        content.Replace("scenes/Arena.json", arena[at..(end + 1)], "\"stages\": []");
+
+        ContentCheckReport report = ContentCheck.Run(content.Root);
+
+        Assert.Contains(report.Mistakes, m => m.File == "scenes/Arena.json" && m.Where.EndsWith("component Level, field 'stages'", StringComparison.Ordinal)
+                                              && m.Problem.StartsWith("the level has no stages", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Mistakes_in_several_files_are_all_reported_in_one_check_and_each_only_once()
     {
         using var content = new ContentCopy(ShippedContent);
