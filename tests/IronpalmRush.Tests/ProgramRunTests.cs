@@ -146,7 +146,7 @@ public class ProgramRunTests
         string dataDir = Path.Combine(Path.GetTempPath(), $"ironpalm-data-{Guid.NewGuid():N}");
         try
         {
-            GameProcess.Result result = GameProcess.Run(["--headless", "--autoplay", "--levels", "2", "--seed", "4", "--data-dir", dataDir]);
+            GameProcess.Result result = GameProcess.Run(["--headless", "--autoplay", "--levels", "2", "--seed", "4", "--offline", "--data-dir", dataDir]);
 
             Assert.True(result.ExitCode == 0, result.Errors);
             string[] lines = result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);

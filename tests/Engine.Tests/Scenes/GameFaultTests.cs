@@ -65,6 +65,7 @@ public sealed class GameFaultTests : IDisposable
         { "tween", "tween" },
         { "click", "Button.click on 'Arena/Bomb' (scene Level)" },
         { "scene loaded", "loading or unloading a scene" },
+        { "posted", "work posted to the frame loop" },
     };
 
     [Theory]
@@ -167,6 +168,9 @@ public sealed class GameFaultTests : IDisposable
                 Button button = bombObject.AddComponent<Button>();
                 button.AddListener(() => throw new InvalidOperationException("click went wrong"));
                 button.Click();
+                break;
+            case "posted":
+                runtime.FrameLoop.Post(_ => throw new InvalidOperationException("posted work went wrong"), null);
                 break;
             case "scene loaded":
                 runtime.Scenes.Register("Next", _ => { });
