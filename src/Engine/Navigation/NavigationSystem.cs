@@ -75,7 +75,7 @@ public sealed class NavigationSystem : IFrameSystem, Engine.Diagnostics.ILiveCou
             }
             catch (Exception e)
             {
-                EngineLog.Exception(e);
+                runtime.Faults.Report(e, "a path answer's callback");
             }
         }
         completedSteps++;

@@ -46,7 +46,7 @@ public sealed class VisibilitySystem : IFrameSystem, Engine.Diagnostics.ILiveCou
         visibleLastFrame.AddRange(visibleNow);
     }
 
-    /// <summary>A failing listener is logged and the pass goes on: one bad handler must not stop the frame.</summary>
+    /// <summary>A failing listener is reported as a fault and the pass goes on: one bad handler must not stop the frame.</summary>
     private static void Mark(MeshRenderer renderer, bool visible)
     {
         if (renderer.IsVisible == visible) return;
@@ -56,7 +56,7 @@ public sealed class VisibilitySystem : IFrameSystem, Engine.Diagnostics.ILiveCou
         }
         catch (Exception e)
         {
-            EngineLog.Exception(e);
+            GameFaults.Report(renderer.Object, e, GameFaults.Describe(renderer, visible ? "became visible" : "became invisible"));
         }
     }
 }
