@@ -164,7 +164,7 @@ public class ProgramRunTests
     }
 
     [Fact]
-    public void A_soak_prints_the_counts_at_every_level_start_and_a_clean_summary()
+    public void A_soak_prints_the_counts_at_every_level_start_and_a_summary()
     {
         string dataDir = Path.Combine(Path.GetTempPath(), $"ironpalm-data-{Guid.NewGuid():N}");
         try
@@ -176,7 +176,8 @@ public class ProgramRunTests
             Assert.Equal(3, starts.Length);
             foreach (string line in starts)
                 Assert.Matches(@"^Soak level \d+ \(\w+\): time scale 1\.00, scene objects \d+, components \d+, tweens \d+, routines \d+, listeners \d+, managed \d+\.\d MB$", line);
-            Assert.Contains("Soak: 3 level starts and 2 checks between levels, the counts equal at every one", result.Output);
+            // Three levels are all warm-up: the summary says so instead of claiming equal counts.
+            Assert.Contains("Soak: 3 level starts and 2 checks between levels, no counts compared (the levels never came round; play more of them), time scale 1 at each start, nothing warned", result.Output);
         }
         finally
         {

@@ -18,7 +18,18 @@ public sealed class VisibilitySystem : IFrameSystem, Engine.Diagnostics.ILiveCou
     private long pass;
 
     public int Order => FrameOrder.Visibility;
-    public int LiveCount => visibleNow.Count;
+
+    /// <summary>Renderers seen in the last pass that still exist (the destroyed ones are only kept until the next pass tells them).</summary>
+    public int LiveCount
+    {
+        get
+        {
+            int count = 0;
+            foreach (MeshRenderer renderer in visibleNow)
+                if (!renderer.IsDestroyed) count++;
+            return count;
+        }
+    }
 
     public void Step(EngineRuntime runtime)
     {

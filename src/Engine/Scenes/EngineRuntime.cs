@@ -136,8 +136,9 @@ public sealed class EngineRuntime
     // Read-only figures for the leak checks between levels (the soak, tests).
     public IReadOnlyList<IFrameSystem> Systems => systems;
     public IEnumerable<object> AllServices => services.Values;
-    public int UpdatingComponentCount => updatables.Count;
-    public int WaitingToStartCount => toStart.Count;
+    // Destroyed components leave these lists lazily, at the next frame; they are not counted.
+    public int UpdatingComponentCount => CountLive(updatables);
+    public int WaitingToStartCount => CountLive(toStart);
     public int ScheduledDestroyCount => destroyQueue.Count;
     public int ShuttingDownListenerCount => ShuttingDown?.GetInvocationList().Length ?? 0;
 
@@ -256,6 +257,14 @@ public sealed class EngineRuntime
     internal void Unregister(Component c)
     {
         // Removal from the lists is deferred to the frame loop; destroyed components are skipped there.
+    }
+
+    private static int CountLive(List<Component> components)
+    {
+        int count = 0;
+        foreach (Component c in components)
+            if (!c.destroyed) count++;
+        return count;
     }
 
     private bool OverridesUpdate(Type type)

@@ -3,6 +3,7 @@ using Engine.Diagnostics;
 using Engine.Scenes;
 using Game.Managers;
 using Game.World;
+using Game.World.Levels;
 
 namespace Game.Boot;
 
@@ -26,8 +27,12 @@ public sealed record SoakSample(int Level, string Place, float TimeScale, int Sc
 /// before the next one loads) nothing of a level should be left, so that census must be the same every
 /// time. At every level start it checks the time scale, takes the census (and, when asked, the managed
 /// memory after a full collection) and compares it with the last start in the same place. Every warning
-/// and error logged on the way is kept too. The first level also fills the pools and makes the helpers
-/// the run keeps, so comparisons start once it has been played.
+/// and error logged on the way is kept too.
+///
+/// The first levels are a warm-up: pools grow to what the busiest fight so far needed and helpers are
+/// made on first use, and a later level may be the first with bullets or with more of them at once. So
+/// the counts are compared from the moment the levels come round again (a level starts that was played
+/// before and is not a replay of the one just lost), or after a set number of levels.
 /// </summary>
 public sealed class SoakMonitor : IFrameSystem
 {
@@ -39,14 +44,18 @@ public sealed class SoakMonitor : IFrameSystem
     private readonly List<string> logged = new();
     private readonly Dictionary<string, RuntimeCensus> lastStartByPlace = new();
     private readonly Action<LogEntry> onLogged;
+    private readonly HashSet<object> levelsPlayed = new(ReferenceEqualityComparer.Instance);
+    private readonly int? warmUpLevels;
+    private object? lastLevel;
     private RuntimeCensus? lastBetweenLevels;
     private bool wasActive;
     private bool stopped;
 
-    private SoakMonitor(EngineRuntime runtime, TextWriter? output, bool measureMemory)
+    private SoakMonitor(EngineRuntime runtime, TextWriter? output, bool measureMemory, int? warmUpLevels)
     {
         this.runtime = runtime;
         this.output = output;
+        this.warmUpLevels = warmUpLevels;
         MeasureMemory = measureMemory;
         onLogged = entry =>
         {
@@ -56,10 +65,15 @@ public sealed class SoakMonitor : IFrameSystem
         };
     }
 
-    /// <summary>Adds a monitor to <paramref name="runtime"/>; it writes a line per level start to <paramref name="output"/> (none when null) and stops at shutdown.</summary>
-    public static SoakMonitor Install(EngineRuntime runtime, TextWriter? output, bool measureMemory = true, bool failRunOnProblems = false)
+    /// <summary>
+    /// Adds a monitor to <paramref name="runtime"/>; it writes a line per level start to <paramref name="output"/>
+    /// (none when null) and stops at shutdown. <paramref name="warmUpLevels"/> sets how many level starts
+    /// are warm-up; null waits until the levels come round.
+    /// </summary>
+    public static SoakMonitor Install(EngineRuntime runtime, TextWriter? output, bool measureMemory = true, bool failRunOnProblems = false, int? warmUpLevels = null)
     {
-        var monitor = new SoakMonitor(runtime, output, measureMemory) { FailRunOnProblems = failRunOnProblems };
+        if (warmUpLevels < 1) throw new ArgumentOutOfRangeException(nameof(warmUpLevels), "The first level is always a warm-up.");
+        var monitor = new SoakMonitor(runtime, output, measureMemory, warmUpLevels) { FailRunOnProblems = failRunOnProblems };
         runtime.AddSystem(monitor);
         EngineLog.MessageLogged += monitor.onLogged;
         // Before the world manager subscribes, so the census is taken before the next level is asked for.
@@ -77,6 +91,11 @@ public sealed class SoakMonitor : IFrameSystem
     public bool FailRunOnProblems { get; init; }
 
     public List<SoakSample> Samples { get; } = new();
+
+    /// <summary>Level starts before the counts were compared (0 while the warm-up lasts).</summary>
+    public int WarmUpStarts { get; private set; }
+
+    public bool WarmedUp => WarmUpStarts > 0;
     public int BetweenLevelChecks { get; private set; }
     public int LoggedProblems { get; private set; }
 
@@ -125,8 +144,11 @@ public sealed class SoakMonitor : IFrameSystem
             memory = string.Create(CultureInfo.InvariantCulture, $"; managed memory {first:0.0} MB at the first level start, {last:0.0} MB at the last, {most:0.0} MB at most");
         }
         string checks = $"{Samples.Count} level starts and {BetweenLevelChecks} checks between levels";
+        string counts = WarmedUp
+            ? $"the counts equal at every one after a warm-up of {WarmUpStarts} levels"
+            : "no counts compared (the levels never came round; play more of them)";
         yield return found.Count == 0
-            ? $"Soak: {checks}, the counts equal at every one, time scale 1 at each start, nothing warned{memory}"
+            ? $"Soak: {checks}, {counts}, time scale 1 at each start, nothing warned{memory}"
             : $"Soak: {checks}, {found.Count} problems{memory}";
         foreach (string problem in found) yield return "  " + problem;
     }
@@ -137,7 +159,7 @@ public sealed class SoakMonitor : IFrameSystem
         if (stopped || scene.BuildIndex <= GameManager.CompanionSceneBuildIndex) return;
         RuntimeCensus census = GameCensus.Take(runtime);
         BetweenLevelChecks++;
-        if (lastBetweenLevels != null)
+        if (WarmedUp && lastBetweenLevels != null)
         {
             List<string> changed = census.Differences(lastBetweenLevels);
             if (changed.Count > 0) problems.Add($"after level {LevelNumber()} ({scene.Name}) the run holds other counts than after the level before: {string.Join(", ", changed)}");
@@ -148,7 +170,9 @@ public sealed class SoakMonitor : IFrameSystem
     private void SampleLevelStart()
     {
         int level = LevelNumber();
-        string place = GameManager.TryManager<WorldManager>()?.CurrentLevelSettings?.SceneName ?? "?";
+        LevelData? settings = GameManager.TryManager<WorldManager>()?.CurrentLevelSettings;
+        string place = settings?.SceneName ?? "?";
+        EndWarmUpAt(settings);
         RuntimeCensus census = GameCensus.Take(runtime);
         double megabytes = double.NaN;
         if (MeasureMemory)
@@ -166,10 +190,18 @@ public sealed class SoakMonitor : IFrameSystem
             List<string> changed = census.Differences(before);
             if (changed.Count > 0) problems.Add($"level {level} started with other counts than the last level in {place}: {string.Join(", ", changed)}");
         }
-        // A start before any level has ended still lacks what the first level makes for the whole run.
-        if (BetweenLevelChecks > 0) lastStartByPlace[place] = census;
+        if (WarmedUp) lastStartByPlace[place] = census;
         Samples.Add(sample);
         output?.WriteLine(sample.ToString());
+    }
+
+    private void EndWarmUpAt(object? level)
+    {
+        if (WarmedUp) return;
+        bool cameRound = level != null && levelsPlayed.Contains(level) && !ReferenceEquals(level, lastLevel);
+        if (warmUpLevels is int fixedCount ? Samples.Count >= fixedCount : cameRound) WarmUpStarts = Samples.Count;
+        if (level != null) levelsPlayed.Add(level);
+        lastLevel = level;
     }
 
     private static int LevelNumber() => GameManager.TryManager<SessionManager>()?.CurrentLevel ?? 0;

@@ -34,13 +34,17 @@ public sealed class TargetPreview : AManager
 
     public override void OnPrepareWorld()
     {
+        // Both are made for this level and go with it: the main scene they sit in stays for the whole run.
+        LevelScope level = LevelScope.Of(Runtime);
         if (ringTemplate != null)
         {
             ring = Runtime.Instantiate(ringTemplate, Vector3.Zero, Quaternion.Identity);
             ring.SetActive(false);
+            level.Own(ring);
         }
         hintHolder = new SceneObject("AnswerHint");
         (Runtime.Scenes.ActiveScene ?? Runtime.Scenes.CreateScene("Runtime")).Add(hintHolder);
+        level.Own(hintHolder);
         hint = hintHolder.AddComponent<WorldLabel>();
         hint.Offset = new Vector3(0f, hintHeight, 0f);
         hint.PixelHeight = 22f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using Common.Input;
 using Engine.Diagnostics;
 using Engine.Hosting;
@@ -7,6 +8,7 @@ using Engine.Net;
 using Engine.Scenes;
 using Game.Boot;
 using Game.Managers;
+using Game.Progress;
 
 namespace Game.Tests.Boot;
 
@@ -55,15 +57,40 @@ public sealed class SoakRunTests
         }
     }
 
+    /// <summary>How many first and cycling levels the authored main scene lists.</summary>
+    private static (int First, int Cycling) LevelLists()
+    {
+        using JsonDocument main = JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "scenes", "Main.json")));
+        int Count(JsonElement e, string name)
+        {
+            if (e.ValueKind == JsonValueKind.Object)
+                foreach (JsonProperty p in e.EnumerateObject())
+                {
+                    if (p.Name == name && p.Value.ValueKind == JsonValueKind.Array) return p.Value.GetArrayLength();
+                    int inner = Count(p.Value, name);
+                    if (inner >= 0) return inner;
+                }
+            if (e.ValueKind == JsonValueKind.Array)
+                foreach (JsonElement item in e.EnumerateArray())
+                {
+                    int inner = Count(item, name);
+                    if (inner >= 0) return inner;
+                }
+            return -1;
+        }
+        return (Count(main.RootElement, "firstLevels"), Count(main.RootElement, "cyclingLevels"));
+    }
+
     private sealed record SoakRun(SoakMonitor Monitor, EngineRuntime Runtime, int Frames);
 
-    private static SoakRun Play(int levels, string leak = "")
+    private static SoakRun Play(int levels, string leak = "", int startLevel = 1, int? warmUpLevels = null)
     {
         string dataFolder = Path.Combine(Path.GetTempPath(), "soak-run-" + Guid.NewGuid().ToString("N"));
         DataFolder.Override(dataFolder);
         EngineLog.WriteToConsole = false;
         var runtime = new EngineRuntime(seed: 5);
         runtime.SetService(new NetworkOptions { Offline = true });
+        runtime.SetService(new ProgressOptions { StartLevel = startLevel });
         runtime.Scenes.SceneLoaded += scene =>
         {
             if (scene.BuildIndex != 0 || leak.Length == 0) return;
@@ -78,7 +105,7 @@ public sealed class SoakRunTests
         {
             GameBoot.Start(runtime, new GameOptions { Mode = RunMode.Game, Headless = true, Autoplay = true, Levels = levels });
             // Installed after the boot like the program does it, and before the first frame.
-            monitor = SoakMonitor.Install(runtime, output: null, measureMemory: false);
+            monitor = SoakMonitor.Install(runtime, output: null, measureMemory: false, warmUpLevels: warmUpLevels);
             int frames = new HeadlessHost(runtime).Run(60 * 60 * 4 * levels);
             runtime.Shutdown();
             return new SoakRun(monitor, runtime, frames);
@@ -94,15 +121,19 @@ public sealed class SoakRunTests
     }
 
     [Fact]
-    public void Eight_levels_in_one_run_start_with_the_same_counts_at_full_speed_and_log_no_warning()
+    public void The_cycling_levels_played_round_and_on_start_with_the_same_counts_at_full_speed_and_log_no_warning()
     {
-        SoakRun run = Play(levels: 8);
+        // From the first cycling level: the warm-up is one round of them, then the same places come again.
+        (int first, int cycling) = LevelLists();
+        Assert.True(first >= 0 && cycling >= 2, "the main scene lists its first and cycling levels");
+        SoakRun run = Play(levels: cycling + 3, startLevel: first + 1);
 
         Assert.True(run.Runtime.QuitRequested, $"the run did not end by itself within {run.Frames} frames");
         Assert.Equal(0, run.Runtime.ExitCode);
         Assert.Empty(run.Monitor.Problems);
-        Assert.Equal(8, run.Monitor.Samples.Count);
-        Assert.True(run.Monitor.BetweenLevelChecks >= 7, $"only {run.Monitor.BetweenLevelChecks} checks between levels");
+        Assert.Equal(cycling, run.Monitor.WarmUpStarts);
+        Assert.Equal(cycling + 3, run.Monitor.Samples.Count);
+        Assert.True(run.Monitor.BetweenLevelChecks >= cycling + 2, $"only {run.Monitor.BetweenLevelChecks} checks between levels");
         Assert.All(run.Monitor.Samples, s => Assert.Equal(1f, s.TimeScale));
         // The counts are of a live game, not of an empty one.
         Assert.All(run.Monitor.Samples, s => Assert.True(s.SceneObjects > 50 && s.Listeners > 0, s.ToString()));
@@ -114,17 +145,16 @@ public sealed class SoakRunTests
     [InlineData("delay", "tweens")]
     public void Something_each_level_leaves_behind_is_named_by_the_soak(string leak, string grownCount)
     {
-        SoakRun run = Play(levels: 3, leak);
+        SoakRun run = Play(levels: 3, leak, warmUpLevels: 1);
 
         Assert.Equal(0, run.Runtime.ExitCode);
-        Assert.Contains(run.Monitor.Problems, p => p.StartsWith("after level", StringComparison.Ordinal) && p.Contains(grownCount + " ", StringComparison.Ordinal));
-        Assert.Contains(run.Monitor.Problems, p => p.Contains(" started with other counts", StringComparison.Ordinal) && p.Contains(grownCount + " ", StringComparison.Ordinal));
+        Assert.Contains(run.Monitor.Problems, p => p.StartsWith("after level 2", StringComparison.Ordinal) && p.Contains(grownCount + " ", StringComparison.Ordinal));
     }
 
     [Fact]
     public void A_level_that_starts_in_slow_motion_is_named_by_the_soak()
     {
-        SoakRun run = Play(levels: 2, leak: "slow motion");
+        SoakRun run = Play(levels: 2, leak: "slow motion", warmUpLevels: 1);
 
         Assert.Contains(run.Monitor.Problems, p => p.Contains("started at time scale 0.5", StringComparison.Ordinal));
     }

@@ -1,5 +1,9 @@
+using Engine.Scenes;
 using Game.Actors;
+using Game.Managers;
+using Game.Tests.Actors;
 using Game.Tests.Flow;
+using Game.World;
 
 namespace Game.Tests.Combat;
 
@@ -45,5 +49,31 @@ public sealed class TargetPreviewTests
         fight.Until(() => fight.Enemies.AttackingAi?.CurrentState is global::Game.Actors.AI.MeleeAttackState { StartedAttack: true }, what: "the punch starting");
         Assert.Same(fight.Enemy(2), fight.Hit.PreviewTarget());
         TapStrikesThePreview(fight);
+    }
+
+    [Fact]
+    public void Each_level_s_ring_and_hint_go_with_the_level()
+    {
+        using var run = new SpineHarness((harness, root) =>
+        {
+            var obj = new SceneObject("Preview");
+            obj.SetParent(root);
+            TargetPreview preview = obj.AddComponent<TargetPreview>();
+            preview.ringTemplate = new CodeTemplate("TargetRing", () => new SceneObject("TargetRing"));
+            harness.GameManager.managers.componentList.Add(preview);
+        });
+        run.Step(3);
+        Scene main = run.Runtime.Scenes.LoadedScenes[0];
+        int NamedInMain(string name) => main.AllObjects().Count(o => o.Name == name);
+        Assert.Equal((1, 1), (NamedInMain("TargetRing"), NamedInMain("AnswerHint")));
+
+        for (int level = 0; level < 3; level++)
+        {
+            GameManager.ResetGame();
+            run.Step(3);
+        }
+
+        Assert.Equal(4, run.Log.Count(e => e == "WorldInitialized"));
+        Assert.Equal((1, 1), (NamedInMain("TargetRing"), NamedInMain("AnswerHint")));
     }
 }
