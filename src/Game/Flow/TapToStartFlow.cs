@@ -45,7 +45,7 @@ public sealed class TapToStartFlow : AManager
 
     public override void OnUpdate(float deltaTime)
     {
-        if (WaitingForStart && Runtime.Input.GetKeyDown(Key.Space)) StartLevel();
+        if (WaitingForStart && Runtime.Service<Common.Input.InputBindings>().Pressed(Runtime.Input, Common.Input.GameAction.Tap)) StartLevel();
     }
 
     public override void OnFinishGame(GameResult gameResult)
