@@ -1,6 +1,7 @@
 using Engine.Content;
 using Engine.Scenes;
 using Game.Managers;
+using WindowedUI.Core;
 
 namespace Game.Boot;
 
@@ -11,7 +12,7 @@ public static class GameModeBoot
 
     public static void Start(EngineRuntime runtime, GameOptions options)
     {
-        var library = new ContentLibrary(options.ContentRoot, typeof(GameManager).Assembly);
+        var library = new ContentLibrary(options.ContentRoot, typeof(GameManager).Assembly, typeof(RootUI).Assembly);
         BuildList build = library.Asset<BuildList>(BuildListAsset);
         if (build.scenes.Count < 2)
             throw new ContentException(BuildListAsset + ".json", "", "the build list needs the main scene first and the scene that loads alongside it second, then the level scenes.");
