@@ -12,7 +12,8 @@ namespace Game.Autoplay;
 /// <summary>
 /// Plays the fight like a good player, through the same touch input a person uses: a press and release
 /// for a tap, a quick drag for a swipe. It swipes right on an announced punch, left on an aiming gunner,
-/// each after a short reaction delay, and taps whenever the fighter is free. It runs before the frame's
+/// each after a short reaction delay, and taps whenever the fighter is free. On the game's screens it
+/// presses the start, next-level and retry buttons, as a person clicks them. It runs before the frame's
 /// updates, so its touches reach the touch detector in the same frame, as a finger's would.
 /// </summary>
 public sealed class AutoplayBot : IFrameSystem
@@ -21,6 +22,7 @@ public sealed class AutoplayBot : IFrameSystem
     private const float SwipeLength = 150f;
 
     private readonly Queue<Gesture> pending = new();
+    private readonly ScreenPresser screens = new(FingerId);
     private double threatSeenAt = -1;
     private object? threatState;
     private float reaction;
@@ -35,6 +37,9 @@ public sealed class AutoplayBot : IFrameSystem
     public int RightSwipes { get; private set; }
     public int LeftSwipes { get; private set; }
 
+    /// <summary>Buttons pressed on the game's screens (start, next level, retry).</summary>
+    public int ScreenPresses => screens.Presses;
+
     public void Step(EngineRuntime runtime)
     {
         if (pending.Count > 0)
@@ -43,6 +48,7 @@ public sealed class AutoplayBot : IFrameSystem
             runtime.Input.SubmitPointer(new Touch(FingerId, step.Phase, step.Position));
             return;
         }
+        if (screens.Step(runtime)) return;
         if (!GameManager.HasInstance || !GameManager.IsGameActive || !GameManager.StageActive) return;
         if (GameManager.TryManager<PlayerManager>() is not { } players || GameManager.TryManager<EnemyManager>() is not { } enemies) return;
         ActorPlayerHit? player = players.SpawnedActor?.Optional<ActorPlayerHit>();

@@ -1,5 +1,6 @@
 using Engine.Content;
 using Engine.Scenes;
+using Game.Autoplay;
 using Game.Managers;
 using WindowedUI.Core;
 
@@ -17,6 +18,7 @@ public static class GameModeBoot
         if (build.scenes.Count < 2)
             throw new ContentException(BuildListAsset + ".json", "", "the build list needs the main scene first and the scene that loads alongside it second, then the level scenes.");
         library.RegisterScenes(runtime, build.scenes.ToArray());
+        if (options.Autoplay) runtime.AddSystem(new AutoplayBot());
         runtime.Scenes.LoadAdditive(0);
     }
 }

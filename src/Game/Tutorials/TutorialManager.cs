@@ -135,7 +135,5 @@ public sealed partial class TutorialManager : AManager
     private TutorialView RequireView() => tutorialView ?? throw new InvalidOperationException(
         $"The window {PlayTimeWindowName} has no TutorialView, so the tutorial hint cannot be shown. Add one to the window's views.");
 
-    private static int CurrentLevel() =>
-        // PENDING-SESSION: the session's CurrentLevel once it lands; the same number, taken at world preparation.
-        GameManager.TryManager<PlayerDataManager>()?.GetCurrentLevel() ?? 0;
+    private static int CurrentLevel() => GameManager.TryManager<SessionManager>()?.CurrentLevel ?? 0;
 }

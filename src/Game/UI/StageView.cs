@@ -38,7 +38,7 @@ public sealed class StageView : CycledView
             if (marker != null) spawnedItems.Add(marker);
         }
         // The player's marker draws over the stage markers.
-        playerMarker?.Object.SetParent(Object);
+        playerMarker?.Object.SetAsLastSibling();
         MovePlayerMarker(0, instantly: true);
     }
 

@@ -1,5 +1,6 @@
 using Engine.Tweens;
 using Game.Managers;
+using Game.World;
 using WindowedUI.Core;
 
 namespace Game.UI;
@@ -69,6 +70,6 @@ public sealed class UIManager : AManager
     private static RootUI Root => RootUI.MainUI ?? throw new InvalidOperationException(
         "No main RootUI is loaded: the main scene needs a canvas with a RootUI marked isMain for the UI manager.");
 
-    // PENDING-SESSION: read SessionManager.IsWin once the session lands.
-    private static bool WonSession() => true;
+    // With no session in the manager list there is nothing to contradict the result.
+    private static bool WonSession() => GameManager.TryManager<SessionManager>()?.IsWin ?? true;
 }
