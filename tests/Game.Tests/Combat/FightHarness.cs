@@ -26,6 +26,9 @@ internal sealed class FightSetup
     public float StageStartTime { get; set; }
     public CameraBehaviour CameraBehaviours { get; set; } = CameraBehaviour.None;
 
+    /// <summary>Managers appended to the list after the fight's own (built under the main scene's root).</summary>
+    public Func<SceneObject, IEnumerable<AManager>>? ExtraManagers { get; set; }
+
     public FightSetup Gate(float x, float z, params (ActorType Type, float At)[] units)
     {
         SpawnPoints.Add((new Vector3(x, 0f, z), units.Select(u => new SpawnProperty { Type = u.Type, HP = 3, SpawnTime = u.At }).ToArray()));
@@ -193,6 +196,7 @@ internal sealed class FightHarness : IDisposable
         RecordResults recorder = Add<RecordResults>(root, "Results");
         recorder.results = Results;
         game.managers.componentList.AddRange([World, Players, Enemies, Camera, Time, recorder]);
+        if (setup.ExtraManagers != null) game.managers.componentList.AddRange(setup.ExtraManagers(root));
         scene.Add(root);
 
         var input = new SceneObject("TouchInput");

@@ -1,0 +1,168 @@
+using Common.Input;
+using Engine.IO;
+using Engine.Scenes;
+using Engine.UI;
+using Game.Actors;
+using Game.Actors.AI;
+using Game.Managers;
+using Game.Progress;
+using Game.Tests.Combat;
+using Game.Tests.Flow;
+using Game.Tutorials;
+using WindowedUI.Core;
+
+namespace Game.Tests.UI;
+
+[Collection(GameStatics.Name)]
+public sealed class TutorialTests : IDisposable
+{
+    private readonly string dataPath = Path.Combine(Path.GetTempPath(), "tutorial-tests-" + Guid.NewGuid().ToString("N"));
+    private TutorialManager tutorials = null!;
+    private PlayerDataManager playerData = null!;
+    private TutorialView view = null!;
+
+    public TutorialTests()
+    {
+        Directory.CreateDirectory(dataPath);
+        DataFolder.Override(dataPath);
+    }
+
+    public void Dispose()
+    {
+        DataFolder.Override(null);
+        try { Directory.Delete(dataPath, recursive: true); } catch (IOException) { }
+    }
+
+    private FightHarness Fight(Action<FightSetup>? more = null) => new(s =>
+    {
+        s.Melee = new MeleeAttackState
+        {
+            speed = 0f, activationDistance = 20f, attackDistance = 1f, minAttackTime = 30f, attackJumpDistance = 0.3f,
+            attackJumpDuration = 0.1f, releaseTime = 0.6f, deathReleaseTime = 1.2f,
+        };
+        s.Enemy(ActorType.Normal, 0f, 1.5f, 5);
+        s.Enemy(ActorType.Normal, 5f, 5f, 5);
+        s.ExtraManagers = root => [Add<Game.World.SessionManager>(root, "Session"), AddTutorials(root), playerData = Add<PlayerDataManager>(root, "PlayerData")];
+        more?.Invoke(s);
+    });
+
+    private TutorialManager AddTutorials(SceneObject root)
+    {
+        var canvas = new SceneObject("Canvas");
+        canvas.SetParent(root);
+        canvas.AddComponent<RectTransform>();
+        RootUI ui = canvas.AddComponent<RootUI>();
+        ui.isMain = true;
+        var window = new SceneObject(TutorialManager.PlayTimeWindowName);
+        window.SetParent(canvas);
+        window.AddComponent<RectTransform>();
+        UIWindow playTime = window.AddComponent<UIWindow>();
+        ui.windows.Add(playTime);
+        var hint = new SceneObject("Tutorial");
+        hint.SetParent(window);
+        view = hint.AddComponent<TutorialView>();
+        view.tutorialText = hint.AddComponent<Text>();
+        view.attackHintVisuals = new SceneObject("Tap");
+        view.counterHintVisuals = new SceneObject("Swipe");
+        view.attackHintVisuals.SetParent(hint);
+        view.counterHintVisuals.SetParent(hint);
+        view.descriptions = new() { [TutorialType.Attack] = "TAP", [TutorialType.Melee] = "DRAG RIGHT", [TutorialType.Range] = "DRAG LEFT" };
+        playTime.views.Add(view);
+        tutorials = Add<TutorialManager>(root, "Tutorials");
+        tutorials.timeScale = 0.2f;
+        return tutorials;
+    }
+
+    private static T Add<T>(SceneObject parent, string name) where T : Component, new()
+    {
+        var obj = new SceneObject(name);
+        obj.SetParent(parent);
+        return obj.AddComponent<T>();
+    }
+
+    private static void Announce(FightHarness fight, Actor attacker)
+    {
+        fight.MakeAttack(attacker);
+        fight.Step();
+        Assert.True(((MeleeAttackState)FightHarness.Ai(attacker).CurrentState!).StartedAttack);
+    }
+
+    [Fact]
+    public void During_the_melee_lesson_only_the_counter_works_time_runs_slow_and_the_hint_says_so_until_the_first_counter()
+    {
+        using FightHarness fight = Fight();
+        Announce(fight, fight.Enemy(0));
+        fight.Step(2);
+        Assert.Equal(ActionType.MeleeCounter, fight.Hit.AllowedMoves);
+        Assert.Contains(TimeSlowReason.Tutorial, fight.Time.TimeSlows);
+        Assert.Equal(0.2f, fight.Runtime.Clock.TimeScale, 4);
+        Assert.Equal(TutorialType.Melee, view.Shown);
+        Assert.Equal("DRAG RIGHT", view.tutorialText!.Content);
+
+        fight.Tap();
+        Assert.False(fight.Hit.IsHitting, "a tap struck during the melee lesson");
+        fight.Swipe(InputDirection.Left);
+        Assert.False(fight.Hit.IsDodgingBullet);
+
+        fight.Swipe(InputDirection.Right);
+        fight.Step();
+        Assert.True(fight.Hit.IsCountering || fight.Hit.IsInAction);
+        Assert.Equal(ActionType.All, fight.Hit.AllowedMoves);
+        Assert.DoesNotContain(TimeSlowReason.Tutorial, fight.Time.TimeSlows);
+        Assert.Equal(TutorialType.None, view.Shown);
+        Assert.True(playerData.GetTutorialData().MeleeTutorialPassed);
+    }
+
+    [Fact]
+    public void A_passed_lesson_reaches_the_file_with_the_next_save_and_a_second_start_never_repeats_it()
+    {
+        using (FightHarness fight = Fight())
+        {
+            Announce(fight, fight.Enemy(0));
+            fight.Step(2);
+            fight.Swipe(InputDirection.Right);
+            fight.Step();
+            Assert.True(playerData.GetTutorialData().MeleeTutorialPassed);
+            Assert.False(PlayerDataLoading.LoadPlayerData()?.TutorialData.MeleeTutorialPassed ?? false, "the flag was written before a save");
+            GameManager.StopGame(GameResult.Lose);
+            Assert.True(PlayerDataLoading.LoadPlayerData()!.TutorialData.MeleeTutorialPassed);
+        }
+
+        using FightHarness again = Fight();
+        Assert.True(playerData.GetTutorialData().MeleeTutorialPassed);
+        Announce(again, again.Enemy(0));
+        again.Step(2);
+        Assert.Equal(ActionType.All, again.Hit.AllowedMoves);
+        Assert.DoesNotContain(TimeSlowReason.Tutorial, again.Time.TimeSlows);
+        Assert.NotEqual(TutorialType.Melee, view.Shown);
+    }
+
+    [Fact]
+    public void A_level_that_ends_mid_lesson_releases_its_slow_motion_and_leaves_the_lesson_for_next_time()
+    {
+        using FightHarness fight = Fight();
+        Announce(fight, fight.Enemy(0));
+        fight.Step(2);
+        Assert.Equal(0.2f, fight.Runtime.Clock.TimeScale, 4);
+
+        GameManager.StopGame(GameResult.Lose);
+        Assert.Equal(1f, fight.Runtime.Clock.TimeScale, 4);
+        Assert.Equal(0, tutorials.RunningTutorials);
+        Assert.Equal(TutorialType.None, view.Shown);
+        Assert.False(playerData.GetTutorialData().MeleeTutorialPassed);
+    }
+
+    [Fact]
+    public void The_strike_hint_shows_while_the_fighter_stands_idle_in_the_first_stage_of_level_one_and_goes_when_he_strikes()
+    {
+        using FightHarness fight = Fight();
+        fight.Step(2);
+        Assert.Equal(TutorialType.Attack, view.Shown);
+        Assert.Equal("TAP", view.tutorialText!.Content);
+        Assert.True(view.attackHintVisuals!.ActiveSelf);
+        fight.Tap();
+        fight.Step();
+        Assert.Equal(TutorialType.None, view.Shown);
+        Assert.False(view.attackHintVisuals.ActiveSelf);
+    }
+}
