@@ -102,9 +102,18 @@ public sealed class GameManager : Component
         IsGameActive = false;
     }
 
+    /// <summary>Tears the level down; afterwards nothing the level started is left to act.</summary>
     public static void DestroyWorld()
     {
-        Broadcast(m => m.OnDestroyWorld());
+        try
+        {
+            Broadcast(m => m.OnDestroyWorld());
+        }
+        finally
+        {
+            // Even a teardown that failed half-way must not leave the level's delays to fire in the next one.
+            LevelScope.Of(Instance.Runtime).End();
+        }
         WorldCleared();
     }
 
