@@ -1,4 +1,3 @@
-using Engine.Tweens;
 using Game.Managers;
 using Game.World;
 using WindowedUI.Core;
@@ -19,9 +18,6 @@ public sealed class UIManager : AManager
     public string playtimeScreenName = "";
 
     public UIWindow? playTimeWindow;
-
-    // The end screen belongs to the level that ended: a teardown before it shows ends it too.
-    private Sequence? endScreen;
 
     public override void OnInitGame()
     {
@@ -54,16 +50,11 @@ public sealed class UIManager : AManager
             GameResult.Lose or GameResult.Crash or GameResult.TimeOver => () => Root.OpenWindow(loseScreenName, OpenMethod.ShowOnTop),
             _ => throw new ArgumentOutOfRangeException(nameof(gameResult), gameResult, null),
         };
-        endScreen?.Kill();
-        endScreen = TweenSystem.Of(Runtime).Sequence().AppendInterval(winScreenShowDelay).AppendCallback(show);
+        // The end screen belongs to the level that ended: a teardown before it shows ends it too.
+        LevelScope.Of(Runtime).DelayedCall(winScreenShowDelay, show);
     }
 
-    public override void OnDestroyWorld()
-    {
-        endScreen?.Kill();
-        endScreen = null;
-        Root.HideAll();
-    }
+    public override void OnDestroyWorld() => Root.HideAll();
 
     private CycleExtension? Cycle => playTimeWindow?.GetExtension<CycleExtension>();
 

@@ -43,6 +43,7 @@ internal sealed class ScreensRun : IDisposable
     public string DataPath { get; }
     public int WorldsInitialized { get; private set; }
     public List<string> Errors { get; } = new();
+    public List<string> Log { get; } = new();
 
     public RootUI Root => RootUI.MainUI!;
     public UIWindow Window(string name) => Root.GetWindow(name)!;
@@ -95,6 +96,7 @@ internal sealed class ScreensRun : IDisposable
 
     private void Record(LogEntry entry)
     {
+        Log.Add(entry.Text);
         if (entry.Level is LogLevel.Error or LogLevel.Exception or LogLevel.Assertion) Errors.Add(entry.Text);
     }
 }
