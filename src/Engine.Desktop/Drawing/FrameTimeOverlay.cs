@@ -57,7 +57,10 @@ public sealed class FrameTimeOverlay : IDesktopDrawer
         float size = Math.Clamp(frame.Height / 40f, 14f, 30f);
         float lineHeight = size * 1.2f;
         float width = lines.Max(l => frame.Font.Measure(l, size).X) + size;
-        var panel = new Rectangle(10, 10, width, lines.Count * lineHeight + size * 0.6f);
+        float height = lines.Count * lineHeight + size * 0.6f;
+        // Left edge, half-way down: the game's HUD sits along the top and bottom edges and the home screen's
+        // title and card above and below the middle, so this spot covers only the fight.
+        var panel = new Rectangle(10, MathF.Round((frame.Height - height) * 0.5f), width, height);
         Raylib.DrawRectangleRounded(panel, 0.2f, 6, new Raylib_cs.Color(12, 14, 20, 180));
         for (int i = 0; i < lines.Count; i++)
         {
