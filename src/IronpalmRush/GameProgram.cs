@@ -72,6 +72,7 @@ public sealed class GameProgram
                 Autoplay = arguments.Autoplay,
                 Seed = arguments.Seed,
                 Level = arguments.Level,
+                Levels = arguments.Levels,
             };
             if (arguments.ScreenshotPath != null) Screenshot.EnsureWritable(arguments.ScreenshotPath);
             if (arguments.SceneName != null) SceneViewer.Open(runtime, options, arguments.SceneName);

@@ -109,6 +109,29 @@ public class ProgramRunTests
     }
 
     [Fact]
+    public void Autoplay_plays_the_levels_asked_for_through_the_game_and_prints_a_line_for_each()
+    {
+        string dataDir = Path.Combine(Path.GetTempPath(), $"ironpalm-data-{Guid.NewGuid():N}");
+        try
+        {
+            GameProcess.Result result = GameProcess.Run(["--headless", "--autoplay", "--levels", "2", "--seed", "4", "--data-dir", dataDir]);
+
+            Assert.True(result.ExitCode == 0, result.Errors);
+            string[] lines = result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            Assert.Equal(2, lines.Length);
+            for (int i = 0; i < 2; i++)
+                Assert.Matches($@"^Level {i + 1} \(\w+\): WIN after \d+\.\d s - blows \d+, counters \d+, dodges \d+, damage taken \d+", lines[i]);
+            string progress = File.ReadAllText(Path.Combine(dataDir, "local.data"));
+            Assert.Contains("\"Level\": 3,", progress);
+            Assert.DoesNotContain("rror", result.Errors);
+        }
+        finally
+        {
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Unknown_flag_exits_2_from_the_built_program()
     {
         GameProcess.Result result = GameProcess.Run(["--turbo"]);

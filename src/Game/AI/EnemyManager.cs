@@ -156,6 +156,7 @@ public sealed partial class EnemyManager : AManager
         enemy.Kill();
         enemy.Dispose();
         enemy.Object.Destroy(bodyDisposeTime);
+        LevelScope.Of(Runtime).Own(enemy.Object);
         if (SpawnedEnemies.Count != 0 || spawnedMidEnemyCount < targetMidEnemyCount) return;
         StageCleared?.Invoke();
         LevelScope.Of(Runtime).DelayedCall(afterKillDelay, () => worldManager?.FinishStage());

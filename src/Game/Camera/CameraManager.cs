@@ -54,6 +54,7 @@ public sealed partial class CameraManager : AManager
 
     public override void OnPrepareWorld()
     {
+        BindRig();
         player = GameManager.TryManager<PlayerManager>()?.SpawnedActor;
         playerTransform = player?.Object;
         playerTarget = new GroupTarget(playerTransform, 1f, 1f);
@@ -107,6 +108,23 @@ public sealed partial class CameraManager : AManager
     {
         lastHitCamera?.Object.SetActive(false);
         lastHitGroup?.SetTargets(PlayerEntry());
+    }
+
+    // The rig's scene has loaded by the first world preparation (it was asked for before the level).
+    private void BindRig()
+    {
+        if (defaultCamera != null && lastHitCamera != null && freeLookCamera != null && targetGroup != null && lastHitGroup != null) return;
+        CameraRig? rig = Runtime.Find<CameraRig>(includeInactive: true);
+        if (rig == null)
+        {
+            Engine.Diagnostics.EngineLog.Error("CameraManager: no camera rig is loaded and the manager names no cameras; add a CameraRig to the scene loaded alongside the main scene.");
+            return;
+        }
+        defaultCamera ??= rig.defaultCamera;
+        lastHitCamera ??= rig.lastHitCamera;
+        freeLookCamera ??= rig.freeLookCamera;
+        targetGroup ??= rig.targetGroup;
+        lastHitGroup ??= rig.lastHitGroup;
     }
 
     private GroupTarget PlayerEntry() => playerTarget ??= new GroupTarget(playerTransform, 1f, 1f);

@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using Engine.Input;
 using Engine.IO;
 using Engine.Scenes;
 using Game.Boot;
@@ -12,7 +13,7 @@ namespace Game.Tests.Boot;
 public sealed class GameModeBootTests
 {
     [Fact]
-    public void The_authored_game_boots_headless_loads_its_scenes_starts_the_world_and_updates_every_frame()
+    public void The_authored_game_boots_headless_prepares_the_first_level_and_its_home_screens_start_button_starts_the_fight()
     {
         EngineLog.WriteToConsole = false;
         // Whatever the authored managers save goes to a scratch folder, never the user's own progress.
@@ -35,10 +36,21 @@ public sealed class GameModeBootTests
             GameManager.Instance.managers.componentList.Add(probe);
         };
         GameManager.WorldInitialized += countWorldStart;
+        List<string> beforeTap;
         try
         {
             GameBoot.Start(runtime, new GameOptions { Mode = RunMode.Game, Headless = true });
-            for (int frame = 0; frame < 600; frame++) runtime.Step(1f / 60f);
+            // The level waits on its home screen for as long as nobody presses start; a tap elsewhere does not start it.
+            for (int frame = 0; frame < 300; frame++) Step(runtime);
+            Step(runtime, TouchPhase.Began, runtime.Input.ScreenSize / 2f);
+            Step(runtime, TouchPhase.Ended, runtime.Input.ScreenSize / 2f);
+            for (int frame = 0; frame < 298; frame++) Step(runtime);
+            beforeTap = probeLog.ToList();
+            Engine.UI.RectTransform start = WindowedUI.Core.RootUI.MainUI!.GetWindow("HomeWindow")!.ChildObjects["StartButton"];
+            System.Numerics.Vector2 onStart = start.WorldRect.Center * start.GetComponentInParent<Engine.UI.Canvas>()!.ScaleFactor;
+            Step(runtime, TouchPhase.Began, onStart);
+            Step(runtime, TouchPhase.Ended, onStart);
+            for (int frame = 0; frame < 300; frame++) Step(runtime);
         }
         finally
         {
@@ -61,8 +73,25 @@ public sealed class GameModeBootTests
             "Probe.OnInitGame active=n stage=0 fight=n",
             "Probe.OnPrepareWorld active=n stage=0 fight=n",
             "Probe.OnPrepareStage active=n stage=0 fight=n",
+        ], beforeTap);
+        // The start button starts the level: the player walks in and the stage's fight begins after its start time.
+        Assert.Equal(
+        [
+            .. beforeTap,
+            "Probe.OnStartGame active=Y stage=0 fight=n",
+            "Probe.OnStartStage active=Y stage=0 fight=Y",
         ], probeLog);
-        Assert.Equal(600, probe!.updates);
+        Assert.True(GameManager.IsGameActive);
+        Assert.NotNull(GameManager.Manager<PlayerManager>().SpawnedActor);
+        Assert.NotEmpty(GameManager.Manager<Game.Actors.AI.EnemyManager>().SpawnedEnemies);
+        Assert.Equal(902, probe!.updates);
         foreach (SceneObject root in runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).ToArray()) root.DestroyImmediate();
+    }
+
+    private static void Step(EngineRuntime runtime, TouchPhase? finger = null, System.Numerics.Vector2 at = default)
+    {
+        runtime.Input.BeginFrame();
+        if (finger is TouchPhase phase) runtime.Input.SubmitPointer(new Touch(0, phase, at));
+        runtime.Step(1f / 60f);
     }
 }

@@ -52,6 +52,7 @@ public sealed class RangeAttackState : AIState, IAttackState, IAttackInfoReceive
             throw new InvalidOperationException($"Enemy '{controller.Actor.Name}' has a ranged attack with no bulletTemplate; set it in its AI state asset.");
         Transform muzzle = controller.ShotPosition;
         SceneObject bullet = controller.Runtime.Instantiate(bulletTemplate, muzzle.Position, muzzle.Rotation);
+        LevelScope.Of(controller.Runtime).Own(bullet);
         FiredBullet = bullet.GetComponent<Bullet>()
             ?? throw new InvalidOperationException($"Bullet template '{bulletTemplate.Name}' has no Bullet component on its root; add one.");
         FiredBullet.target ??= controller.Player.Transform;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Rendering.Particles;
 using Engine.Scenes;
+using Game.Managers;
 
 namespace Game.Actors;
 
@@ -39,5 +40,6 @@ public sealed class ActorFXController : ActorComponent
         // A hit effect may layer several bursts (sparks, a flash): every one in the template plays.
         foreach (ParticleBurst part in burst.GetComponentsInChildren<ParticleBurst>()) part.Play();
         burst.Destroy(BurstLifetime);
+        LevelScope.Of(Runtime).Own(burst);
     }
 }
