@@ -1,3 +1,9 @@
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.IO;
+using Engine.Scenes;
+using Game.Autoplay;
+using Game.Boot;
 using Game.Managers;
 using Game.Progress;
 using Game.Tests.Flow;
@@ -28,6 +34,40 @@ public sealed class AutoplayScreensTests
         Assert.Equal(4, saved.Level);
         Assert.Equal(3 * winMoney, saved.Money);
         Assert.Empty(run.Errors);
+    }
+
+    [Fact]
+    public void Three_levels_played_headless_by_the_bot_through_the_buttons_save_level_four_three_wins_of_money_and_both_lessons()
+    {
+        string dataFolder = Path.Combine(Path.GetTempPath(), "screens-levels-" + Guid.NewGuid().ToString("N"));
+        DataFolder.Override(dataFolder);
+        EngineLog.WriteToConsole = false;
+        var problems = new List<string>();
+        Action<LogEntry> record = e => { if (e.Level >= LogLevel.Error) problems.Add(e.Text); };
+        EngineLog.MessageLogged += record;
+        var runtime = new EngineRuntime(seed: 4);
+        try
+        {
+            GameBoot.Start(runtime, new GameOptions { Mode = RunMode.Game, Headless = true, Autoplay = true, Levels = 3 });
+            int frames = new HeadlessHost(runtime).Run(60 * 60 * 6);
+            Assert.True(runtime.QuitRequested, $"the run did not end by itself within {frames} frames");
+            Assert.Empty(problems);
+            PlayerData saved = PlayerDataLoading.LoadPlayerData()!;
+            Assert.Equal(4, saved.Level);
+            Assert.Equal(3 * GameManager.Manager<SessionManager>().WinMoney, saved.Money);
+            Assert.True(saved.TutorialData.MeleeTutorialPassed, "the melee lesson was never completed");
+            Assert.True(saved.TutorialData.RangeTutorialPassed, "the dodge lesson was never completed");
+            // Three starts and two next-level presses at least; the run may end on the last win screen.
+            Assert.True(runtime.GetSystem<AutoplayBot>()!.ScreenPresses >= 5);
+        }
+        finally
+        {
+            EngineLog.MessageLogged -= record;
+            EngineLog.WriteToConsole = true;
+            DataFolder.Override(null);
+            foreach (SceneObject root in runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).ToArray()) root.DestroyImmediate();
+            if (Directory.Exists(dataFolder)) Directory.Delete(dataFolder, recursive: true);
+        }
     }
 
     [Fact]
