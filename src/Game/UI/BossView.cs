@@ -6,7 +6,10 @@ using Game.Managers;
 
 namespace Game.UI;
 
-/// <summary>The boss's health bar: hidden when the window opens, shown from the start of a boss stage and following the boss every frame.</summary>
+/// <summary>
+/// The boss's health bar: hidden when the window opens, shown from the start of a boss stage and following the
+/// boss every frame. A boss that arrives during a stage (a timed arrival) brings the bar up when it comes.
+/// </summary>
 public sealed class BossView : CycledView
 {
     public Slider? hpSlider;
@@ -21,9 +24,23 @@ public sealed class BossView : CycledView
 
     public override void OnStartStage()
     {
+        bossActor = null;
+        bossHealth = null;
         if (enemyManager is not { IsBossStage: true }) return;
+        Track(enemyManager.SpawnedEnemies.FirstOrDefault(a => a.ActorType == ActorType.Boss));
+    }
+
+    public override void OnGameUpdate(float deltaTime)
+    {
+        if (bossActor != null || !GameManager.StageActive || enemyManager == null) return;
+        Actor? arrived = enemyManager.SpawnedEnemies.FirstOrDefault(a => a.ActorType == ActorType.Boss && a.IsAlive);
+        if (arrived != null) Track(arrived);
+    }
+
+    private void Track(Actor? boss)
+    {
         Object.SetActive(true);
-        bossActor = enemyManager.SpawnedEnemies.FirstOrDefault(a => a.ActorType == ActorType.Boss);
+        bossActor = boss;
         bossHealth = bossActor?.Optional<ActorHealthController>();
         if (hpSlider != null) hpSlider.Value = 1f;
         if (bossHealth != null) ShowHealth(bossHealth.CurrentHealth);

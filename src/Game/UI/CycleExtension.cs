@@ -17,6 +17,7 @@ public sealed class CycleExtension : WindowExtension
     public void OnStartStage() => Each(v => v.OnStartStage());
     public void OnEndStage() => Each(v => v.OnEndStage());
     public void OnFinishGame(GameResult gameResult) => Each(v => v.OnFinishGame(gameResult));
+    public void OnGameUpdate(float deltaTime) => Each(v => v.OnGameUpdate(deltaTime));
 
     private void Each(Action<CycledView> hook)
     {

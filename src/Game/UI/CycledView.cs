@@ -12,4 +12,7 @@ public abstract class CycledView : WindowView
     public virtual void OnStartStage() { }
     public virtual void OnEndStage() { }
     public virtual void OnFinishGame(GameResult gameResult) { }
+
+    /// <summary>Every frame while the play-time window is open, even when the view's own object is hidden.</summary>
+    public virtual void OnGameUpdate(float deltaTime) { }
 }

@@ -37,6 +37,11 @@ public sealed class UIManager : AManager
     public override void OnStartStage() => Cycle?.OnStartStage();
     public override void OnEndStage() => Cycle?.OnEndStage();
 
+    public override void OnUpdate(float deltaTime)
+    {
+        if (playTimeWindow is { CurrentState: WindowState.Opening or WindowState.Opened }) Cycle?.OnGameUpdate(deltaTime);
+    }
+
     public override void OnFinishGame(GameResult gameResult)
     {
         Cycle?.OnFinishGame(gameResult);

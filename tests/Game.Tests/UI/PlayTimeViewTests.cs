@@ -161,6 +161,26 @@ public sealed class PlayTimeViewTests
     }
 
     [Fact]
+    public void A_boss_that_arrives_during_the_stage_brings_the_bar_up_when_it_comes()
+    {
+        var (fight, ui) = Build(s =>
+        {
+            s.Enemy(ActorType.Normal, 4f, 4f, 8);
+            s.Gate(0f, 3f, (ActorType.Boss, 1f));
+        });
+        using (fight)
+        {
+            fight.Step(2);
+            Assert.False(ui.Boss.Object.ActiveSelf);
+            fight.Until(() => fight.Enemies.SpawnedEnemies.Any(e => e.ActorType == ActorType.Boss), 5f, "the boss's arrival");
+            fight.Step();
+            Assert.True(ui.Boss.Object.ActiveSelf);
+            Assert.Equal(ActorType.Boss, ui.Boss.bossActor!.ActorType);
+            Assert.Equal(1f, ui.Boss.hpSlider!.Value);
+        }
+    }
+
+    [Fact]
     public void Without_a_boss_the_boss_bar_stays_hidden_and_two_hits_on_the_player_flash_twice()
     {
         var (fight, ui) = Build(s => s.Enemy(ActorType.Normal, 0f, 2f, 8));
