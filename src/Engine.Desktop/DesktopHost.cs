@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Engine.Audio;
 using Engine.Desktop.Audio;
 using Engine.Desktop.Drawing;
 using Engine.Desktop.Rendering;
@@ -20,6 +21,7 @@ public sealed class DesktopHost
     private readonly InputMapper input = new();
     private readonly SceneRenderer sceneRenderer = new();
     private readonly FrameTimeOverlay overlay = new();
+    private IDesktopDrawer[] ordered = [];
 
     public DesktopHost(EngineRuntime runtime, DesktopHostOptions? options = null)
     {
@@ -27,7 +29,6 @@ public sealed class DesktopHost
         this.options = options ?? new DesktopHostOptions();
         if (this.options.Frames < 0) throw new ArgumentOutOfRangeException(nameof(options), "The frame count cannot be negative.");
         overlay.Visible = this.options.ShowOverlay;
-        overlay.Detail = () => $"{sceneRenderer.LastDrawCount} meshes";
         Drawers.Add(sceneRenderer);
         Drawers.Add(new BlobShadows());
         Drawers.Add(overlay);
@@ -37,6 +38,9 @@ public sealed class DesktopHost
     public List<IDesktopDrawer> Drawers { get; } = new();
 
     public FrameStats Stats { get; } = new();
+
+    /// <summary>Per-pass means of the run; passes are timed to the GPU's finish only when <see cref="DesktopHostOptions.Profile"/> is on.</summary>
+    public FrameProfile Profile { get; } = new();
 
     public DesktopAudio Audio { get; } = new();
 
@@ -62,6 +66,7 @@ public sealed class DesktopHost
         try
         {
             Audio.Open();
+            if (Audio.Ready) AudioService.Of(runtime).UseOutput(new RaylibAudioOutput());
             shader = new LitShader();
             meshes = new MeshCache();
             font = UiFont.Load();
@@ -71,14 +76,17 @@ public sealed class DesktopHost
                 Height = Raylib.GetScreenHeight(),
             };
             WindowOpened?.Invoke(frame);
+            if (DrawRecorder.FromEnvironment(frame.Width, frame.Height) is DrawRecorder recorder) Drawers.Add(recorder);
             Loop(frame);
         }
         finally
         {
-            foreach (IDisposable disposable in Drawers.OfType<IDisposable>()) disposable.Dispose();
+            foreach (IDesktopDrawer drawer in Drawers)
+                if (drawer is IDisposable disposable) disposable.Dispose();
             font?.Dispose();
             meshes?.Dispose();
             shader?.Dispose();
+            if (Audio.Ready) AudioService.Of(runtime).UseOutput(new SilentAudioOutput());
             Audio.Dispose();
             Window.Close();
         }
@@ -91,6 +99,7 @@ public sealed class DesktopHost
         while (!Window.CloseRequested && !runtime.QuitRequested && (options.Frames == null || frames < options.Frames))
         {
             long begin = Stopwatch.GetTimestamp();
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             float realDelta = (float)Stopwatch.GetElapsedTime(previous, begin).TotalSeconds;
             previous = begin;
             // The first frame has no previous one; give it a nominal frame so nothing sees a zero delta.
@@ -99,14 +108,17 @@ public sealed class DesktopHost
             input.Poll(runtime.Input);
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
             runtime.Step(realDelta);
+            Profile.AddPass(FramePass.Logic, runtime.LastLogicMilliseconds);
 
             frames++;
             bool last = options.Frames == frames || runtime.QuitRequested;
             DrawFrame(frame, realDelta, last ? options.ScreenshotPath : null);
 
             double frameMs = Stopwatch.GetElapsedTime(begin).TotalMilliseconds;
-            Stats.Add(frameMs, runtime.LastLogicMilliseconds);
-            overlay.Record(frameMs, runtime.LastLogicMilliseconds);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            Stats.Add(frameMs, runtime.LastLogicMilliseconds, allocated);
+            Profile.EndFrame(frame.Counters);
+            overlay.Record(frameMs, runtime.LastLogicMilliseconds, frame.Counters);
         }
     }
 
@@ -115,18 +127,35 @@ public sealed class DesktopHost
         frame.Width = Raylib.GetScreenWidth();
         frame.Height = Raylib.GetScreenHeight();
         frame.DeltaSeconds = realDelta;
-        frame.Camera = Engine.Rendering.Camera.Main(runtime);
-        IDesktopDrawer[] ordered = Drawers.OrderBy(d => d.Order).ToArray();
+        frame.Begin();
+        if (ordered.Length != Drawers.Count) ordered = SortedDrawers();
 
+        long mark = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
-        SkyBackground.Draw(frame.Camera?.BackgroundColor ?? new Engine.Rendering.Color(0.55f, 0.72f, 0.9f), runtime.Service<Engine.Rendering.RenderSettings>(), frame.Camera, frame.Width, frame.Height);
-        if (frame.Camera != null) Draw3D(frame, ordered);
-        foreach (IDesktopDrawer drawer in ordered) drawer.Draw2D(frame);
+        Engine.Rendering.Camera? camera = frame.Camera;
+        SkyBackground.Draw(camera?.BackgroundColor ?? new Engine.Rendering.Color(0.55f, 0.72f, 0.9f), frame.Look, camera, frame.Width, frame.Height);
+        if (camera != null) mark = Draw3D(frame, ordered, mark);
+        for (int i = 0; i < ordered.Length; i++)
+        {
+            ordered[i].Draw2D(frame);
+            mark = EndPass(FrameProfile.PassOf(ordered[i].Order), mark);
+        }
         if (screenshotPath != null) Screenshot.Save(screenshotPath);
         Raylib.EndDrawing();
+        Profile.AddPass(FramePass.EndOfFrame, Stopwatch.GetElapsedTime(mark).TotalMilliseconds);
     }
 
-    private static void Draw3D(DesktopFrame frame, IDesktopDrawer[] ordered)
+    private IDesktopDrawer[] SortedDrawers()
+    {
+        var sorted = Drawers.ToArray();
+        // Stable, so drawers of the same order keep the order they were added in.
+        var keys = new (int Order, int Index)[sorted.Length];
+        for (int i = 0; i < sorted.Length; i++) keys[i] = (sorted[i].Order, i);
+        Array.Sort(keys, sorted);
+        return sorted;
+    }
+
+    private long Draw3D(DesktopFrame frame, IDesktopDrawer[] drawers, long mark)
     {
         Engine.Rendering.Camera camera = frame.Camera!;
         frame.View = camera.ViewMatrix;
@@ -141,7 +170,11 @@ public sealed class DesktopHost
         Rlgl.SetCullFace(GlMatrices.CullFrontFaces);
         try
         {
-            foreach (IDesktopDrawer drawer in ordered) drawer.Draw3D(frame);
+            for (int i = 0; i < drawers.Length; i++)
+            {
+                drawers[i].Draw3D(frame);
+                mark = EndPass(FrameProfile.PassOf(drawers[i].Order), mark);
+            }
         }
         finally
         {
@@ -149,5 +182,19 @@ public sealed class DesktopHost
             Rlgl.SetCullFace(GlMatrices.CullBackFaces);
             Raylib.EndMode3D();
         }
+        return mark;
+    }
+
+    // Charges the time since mark to a pass; when profiling, first waits for the GPU to finish the pass.
+    private long EndPass(FramePass pass, long mark)
+    {
+        if (options.Profile)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GpuSync.Finish();
+        }
+        long now = Stopwatch.GetTimestamp();
+        Profile.AddPass(pass, Stopwatch.GetElapsedTime(mark, now).TotalMilliseconds);
+        return now;
     }
 }

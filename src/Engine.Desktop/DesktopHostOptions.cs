@@ -20,6 +20,12 @@ public sealed record DesktopHostOptions
     /// </summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>
+    /// Time each pass to the GPU's finish (<c>--bench</c>), so the profile shows where a software renderer
+    /// spends the frame; the waits cost a little of the overlap a normal frame has.
+    /// </summary>
+    public bool Profile { get; init; }
+
     /// <summary>Show the frame-time overlay from the start (F3 toggles it).</summary>
     public bool ShowOverlay { get; init; }
 }

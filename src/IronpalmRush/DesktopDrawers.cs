@@ -16,6 +16,7 @@ public static class DesktopDrawers
     public static void Install(DesktopHost host, EngineRuntime runtime)
     {
         host.Drawers.Add(new ParticleDrawer());
+        host.Drawers.Add(new SpriteDrawer());
         host.Drawers.Add(new CanvasDrawer());
     }
 }

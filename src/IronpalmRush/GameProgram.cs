@@ -64,6 +64,7 @@ public sealed class GameProgram
         {
             var runtime = new EngineRuntime(arguments.Seed);
             runtime.SetService(new ProgressOptions { StartLevel = arguments.Level });
+            runtime.SetService(new Engine.Net.NetworkOptions { Offline = arguments.Offline });
             if (arguments.Window is WindowSize screen) runtime.Input.ScreenSize = new System.Numerics.Vector2(screen.Width, screen.Height);
             var options = new GameOptions
             {
@@ -78,8 +79,14 @@ public sealed class GameProgram
             if (arguments.SceneName != null) SceneViewer.Open(runtime, options, arguments.SceneName);
             else GameBoot.Start(runtime, options);
 
-            FrameStats stats = arguments.Headless ? RunHeadless(runtime, arguments) : RunDesktop(runtime, arguments);
-            if (arguments.Bench) output.WriteLine(stats.Summary());
+            IEnumerable<string> profile = [];
+            FrameStats stats = arguments.Headless ? RunHeadless(runtime, arguments) : RunDesktop(runtime, arguments, out profile);
+            if (arguments.Bench)
+            {
+                output.WriteLine(stats.Summary());
+                output.WriteLine(stats.MemorySummary());
+                foreach (string line in profile) output.WriteLine(line);
+            }
             return runtime.QuitRequested ? runtime.ExitCode : ExitCodes.Success;
         }
         catch (Exception e) when (e is NotSupportedException or ContentException or AnimationContentException or ScreenshotException)
@@ -123,7 +130,7 @@ public sealed class GameProgram
         return host.Stats;
     }
 
-    private static FrameStats RunDesktop(EngineRuntime runtime, RunArguments arguments)
+    private static FrameStats RunDesktop(EngineRuntime runtime, RunArguments arguments, out IEnumerable<string> profile)
     {
         WindowSize size = arguments.Window ?? new WindowSize(DesktopHostOptions.DefaultWidth, DesktopHostOptions.DefaultHeight);
         var host = new DesktopHost(runtime, new DesktopHostOptions
@@ -134,9 +141,11 @@ public sealed class GameProgram
             ScreenshotPath = arguments.ScreenshotPath,
             Uncapped = arguments.Bench,
             ShowOverlay = arguments.Bench,
+            Profile = arguments.Bench,
         });
         DesktopDrawers.Install(host, runtime);
         host.Run();
+        profile = host.Profile.Lines();
         return host.Stats;
     }
 }

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Engine.Desktop.Drawing;
 using Engine.Desktop.Rendering;
+using Engine.Rendering;
 using Engine.Rendering.Particles;
 using Raylib_cs;
-using EngineCamera = Engine.Rendering.Camera;
 
 namespace Engine.Desktop.Particles;
 
@@ -24,36 +24,40 @@ public sealed class ParticleDrawer : IDesktopDrawer
 
     public void Draw3D(DesktopFrame frame)
     {
-        ParticleSimulation? simulation = frame.Runtime.GetSystem<ParticleSimulation>();
-        if (simulation == null || simulation.Bursts.Count == 0) return;
-        EngineCamera camera = frame.Camera!;
+        IReadOnlyList<ParticleBurst> bursts = frame.ParticleBursts;
+        if (bursts.Count == 0) return;
+        Camera camera = frame.Camera!;
         Vector3 right = camera.Transform.Right, up = camera.Transform.Up;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         // Covering particles first, then glowing ones, which add light over everything.
-        DrawBursts(frame, simulation, glowing: false, right, up);
+        DrawBursts(frame, bursts, glowing: false, right, up);
         Raylib.BeginBlendMode(BlendMode.Additive);
-        DrawBursts(frame, simulation, glowing: true, right, up);
+        DrawBursts(frame, bursts, glowing: true, right, up);
         Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawBursts(DesktopFrame frame, ParticleSimulation simulation, bool glowing, Vector3 right, Vector3 up)
+    private void DrawBursts(DesktopFrame frame, IReadOnlyList<ParticleBurst> bursts, bool glowing, Vector3 right, Vector3 up)
     {
-        EngineCamera camera = frame.Camera!;
+        CameraFrustum frustum = frame.Renderables!.Frustum;
         Rlgl.Begin(DrawMode.Triangles);
-        int inBatch = 0;
-        foreach (ParticleBurst burst in simulation.Bursts)
+        int inBatch = 0, drawn = 0;
+        for (int b = 0; b < bursts.Count; b++)
         {
-            if (burst.Settings.Glow != glowing || !burst.IsActiveAndEnabled || !frame.CameraSeesLayer(burst.Object.Layer)) continue;
-            foreach (Particle particle in burst.Particles)
+            ParticleBurst burst = bursts[b];
+            if (burst.Settings.Glow != glowing || !burst.IsActiveAndEnabled || !frustum.SeesLayer(burst.Object.Layer)) continue;
+            IReadOnlyList<Particle> particles = burst.Particles;
+            for (int p = 0; p < particles.Count; p++)
             {
+                Particle particle = particles[p];
                 if (particle.Size <= 0f || particle.Color.A <= 0f) continue;
-                if (!camera.SeesSphere(particle.Position, particle.Size, frame.Aspect)) continue;
+                if (!frustum.SeesSphere(particle.Position, particle.Size)) continue;
                 AddDisc(particle, right, up);
+                drawn++;
                 if (++inBatch < ParticlesPerBatch) continue;
                 Rlgl.End();
                 Rlgl.DrawRenderBatchActive();
@@ -63,6 +67,7 @@ public sealed class ParticleDrawer : IDesktopDrawer
         }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        frame.Counters.AddParticles(drawn, drawn * RimPoints);
     }
 
     public void Draw2D(DesktopFrame frame)

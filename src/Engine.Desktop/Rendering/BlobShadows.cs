@@ -24,22 +24,24 @@ public sealed class BlobShadows : IDesktopDrawer
 
     public void Draw3D(DesktopFrame frame)
     {
-        Camera camera = frame.Camera!;
-        RenderSettings settings = frame.Runtime.Service<RenderSettings>();
-        Engine.Rendering.Color tint = ColorConvert.Scale(settings.SubtractiveShadowColor, 0.25f);
+        FrameRenderables list = frame.Renderables!;
+        CameraFrustum frustum = list.Frustum;
+        Engine.Rendering.Color tint = ColorConvert.Scale(frame.Look.SubtractiveShadowColor, 0.25f);
         UnitMesh disc = frame.Meshes.GroundQuad;
         bool begun = false;
 
-        foreach (MeshRenderer renderer in frame.Runtime.FindAll<MeshRenderer>())
+        ReadOnlySpan<Renderable> items = list.Items;
+        for (int i = 0; i < items.Length; i++)
         {
-            if (!renderer.CastsShadow || !renderer.IsActiveAndEnabled || !frame.CameraSeesLayer(renderer.Object.Layer)) continue;
-            Vector3 centre = renderer.BoundingCenter;
-            float radius = renderer.BoundingRadius;
-            Vector3 size = Vector3.Abs(renderer.Size * renderer.Transform.LossyScale);
+            ref readonly Renderable item = ref items[i];
+            MeshRenderer renderer = item.Renderer;
+            if (!renderer.CastsShadow || !renderer.IsRegistered || !frustum.SeesLayer(item.Layer)) continue;
+            Vector3 centre = item.Center;
+            Vector3 size = item.WorldSize;
             float width = MathF.Max(size.X, size.Z);
             float lowest = centre.Y - size.Y * 0.5f - GroundHeight;
             if (width > MaxCasterWidth || lowest > FadeHeight || centre.Y < GroundHeight) continue;
-            if (!camera.SeesSphere(new Vector3(centre.X, GroundHeight, centre.Z), radius + 0.5f, frame.Aspect)) continue;
+            if (!frustum.SeesSphere(new Vector3(centre.X, GroundHeight, centre.Z), item.Radius + 0.5f)) continue;
 
             if (!begun)
             {
@@ -55,6 +57,7 @@ public sealed class BlobShadows : IDesktopDrawer
                               Matrix4x4.CreateTranslation(centre.X, GroundHeight + 0.015f, centre.Z);
             frame.Shader.SetSurface(tint with { A = 0.75f * strength }, Engine.Rendering.Color.Black, 0, ShadeMode.Blob);
             frame.Shader.Draw(disc.Mesh, disc.ToUnit * world);
+            frame.Counters.AddDraw(disc.Triangles);
         }
         if (begun)
         {

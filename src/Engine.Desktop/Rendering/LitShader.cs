@@ -6,7 +6,7 @@ using EngineMaterial = Engine.Rendering.Material;
 
 namespace Engine.Desktop.Rendering;
 
-/// <summary>How a surface is shaded; matches the shader's <c>mode</c> uniform.</summary>
+/// <summary>How a surface is shaded; each mode is a program of its own.</summary>
 public enum ShadeMode
 {
     Lit = 0,
@@ -15,67 +15,47 @@ public enum ShadeMode
 }
 
 /// <summary>
-/// The one material shader: a directional light with trilight ambient, a touch of specular, emission and
-/// exponential fog; "Unlit" materials draw their flat colour; blob mode draws a soft disc (shadows, glows).
+/// The material shaders: "Lit" (a directional light with trilight ambient, rim, a touch of specular and
+/// emission), "Unlit" (flat colour) and "Blob" (a soft round spot, for shadows and glows). Each mode is its
+/// own small program so no pixel pays for a branch, and fog is compiled into a second build of each that
+/// only scenes with fog use (built on first need).
 /// </summary>
-public sealed unsafe class LitShader : IDisposable
+public sealed class LitShader : IDisposable
 {
-    private readonly Shader shader;
-    private readonly Raylib_cs.Material material;
-    private readonly int baseColorLoc, emissionLoc, glossinessLoc, modeLoc;
-    private readonly int lightDirectionLoc, lightColorLoc, ambientSkyLoc, ambientEquatorLoc, ambientGroundLoc, ambientTrilightLoc;
-    private readonly int viewPositionLoc, fogEnabledLoc, fogColorLoc, fogDensityLoc, rimLightLoc;
+    private static readonly string[] FragmentSources = ["lit.frag", "unlit.frag", "blob.frag"];
+
+    private readonly SurfaceProgram?[] programs = new SurfaceProgram?[FragmentSources.Length * 2];
+    private readonly string vertexSource;
+    private FrameLighting lighting;
+    private int frameNumber;
+    private SurfaceProgram current;
     private bool disposed;
 
     public LitShader()
     {
-        shader = Raylib.LoadShaderFromMemory(ReadSource("lit.vert"), ReadSource("lit.frag"));
-        if (!Raylib.IsShaderValid(shader))
-            throw new InvalidOperationException("The lit shader did not compile; the log above has the GL error. An OpenGL 3.3 driver is needed.");
-
-        shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(shader, "matModel");
-        shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
-
-        baseColorLoc = Location("baseColor");
-        emissionLoc = Location("emission");
-        glossinessLoc = Location("glossiness");
-        modeLoc = Location("mode");
-        lightDirectionLoc = Location("lightDirection");
-        lightColorLoc = Location("lightColor");
-        ambientSkyLoc = Location("ambientSky");
-        ambientEquatorLoc = Location("ambientEquator");
-        ambientGroundLoc = Location("ambientGround");
-        ambientTrilightLoc = Location("ambientTrilight");
-        viewPositionLoc = Location("viewPosition");
-        fogEnabledLoc = Location("fogEnabled");
-        fogColorLoc = Location("fogColor");
-        fogDensityLoc = Location("fogDensity");
-        rimLightLoc = Location("rimLight");
-
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
+        vertexSource = ReadSource("surface.vert");
+        current = Program(ShadeMode.Lit);
+        Program(ShadeMode.Unlit);
+        Program(ShadeMode.Blob);
     }
-
-    /// <summary>The raylib material to pass to DrawMesh; its shader is this one.</summary>
-    public Raylib_cs.Material Material => material;
 
     /// <summary>Sets what is the same for every draw of a frame.</summary>
     public void SetFrame(RenderSettings settings, DirectionalLight? light, Vector3 viewPosition)
     {
-        Vector3 direction = light != null ? Vector3.Normalize(light.Transform.Forward) : new Vector3(0, -1, 0);
-        Vector3 lightColor = light != null ? ColorConvert.Rgb(light.Color) * light.Intensity : Vector3.Zero;
-        SetVec3(lightDirectionLoc, direction);
-        SetVec3(lightColorLoc, lightColor);
-        SetVec3(ambientSkyLoc, ColorConvert.Rgb(settings.AmbientSkyColor));
-        SetVec3(ambientEquatorLoc, ColorConvert.Rgb(settings.AmbientEquatorColor));
-        SetVec3(ambientGroundLoc, ColorConvert.Rgb(settings.AmbientGroundColor));
-        SetInt(ambientTrilightLoc, settings.AmbientMode == AmbientMode.Trilight ? 1 : 0);
-        SetVec3(viewPositionLoc, viewPosition);
-        SetInt(fogEnabledLoc, settings.Fog ? 1 : 0);
-        SetVec3(fogColorLoc, ColorConvert.Rgb(settings.FogColor));
-        Raylib.SetShaderValue(shader, fogDensityLoc, MathF.Max(0f, settings.FogDensity), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, rimLightLoc, Math.Clamp(settings.RimLight, 0f, 2f), ShaderUniformDataType.Float);
+        lighting = new FrameLighting(
+            light != null ? Vector3.Normalize(light.Transform.Forward) : new Vector3(0, -1, 0),
+            light != null ? ColorConvert.Rgb(light.Color) * light.Intensity : Vector3.Zero,
+            ColorConvert.Rgb(settings.AmbientSkyColor),
+            ColorConvert.Rgb(settings.AmbientEquatorColor),
+            ColorConvert.Rgb(settings.AmbientGroundColor),
+            settings.AmbientMode == AmbientMode.Trilight,
+            viewPosition,
+            settings.Fog,
+            ColorConvert.Rgb(settings.FogColor),
+            MathF.Max(0f, settings.FogDensity),
+            Math.Clamp(settings.RimLight, 0f, 2f));
+        // Programs pick the new values up when they are next used.
+        frameNumber++;
     }
 
     /// <summary>Sets the surface of the next draw from an engine material.</summary>
@@ -84,14 +64,13 @@ public sealed unsafe class LitShader : IDisposable
 
     public void SetSurface(Engine.Rendering.Color color, Engine.Rendering.Color emission, float glossiness, ShadeMode mode)
     {
-        Raylib.SetShaderValue(shader, baseColorLoc, color.ToVector4(), ShaderUniformDataType.Vec4);
-        SetVec3(emissionLoc, ColorConvert.Rgb(emission));
-        Raylib.SetShaderValue(shader, glossinessLoc, Math.Clamp(glossiness, 0f, 1f), ShaderUniformDataType.Float);
-        SetInt(modeLoc, (int)mode);
+        current = Program(mode);
+        current.Prepare(lighting, frameNumber);
+        current.SetSurface(color, emission, glossiness);
     }
 
     /// <summary>Draws a mesh with the surface set last, <paramref name="world"/> in engine (row-vector) order.</summary>
-    public void Draw(Mesh mesh, Matrix4x4 world) => Raylib.DrawMesh(mesh, material, GlMatrices.ToRaylib(world));
+    public void Draw(Mesh mesh, Matrix4x4 world) => Raylib.DrawMesh(mesh, current.Material, GlMatrices.ToRaylib(world));
 
     public static ShadeMode ModeOf(EngineMaterial surface) =>
         string.Equals(surface.Shader, "Unlit", StringComparison.OrdinalIgnoreCase) ? ShadeMode.Unlit :
@@ -101,15 +80,21 @@ public sealed unsafe class LitShader : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        // The material only borrows the shader and the default texture; unloading the shader is enough.
-        Raylib.UnloadShader(shader);
+        foreach (SurfaceProgram? program in programs) program?.Dispose();
     }
 
-    private int Location(string name) => Raylib.GetShaderLocation(shader, name);
+    private SurfaceProgram Program(ShadeMode mode)
+    {
+        int slot = (int)mode * 2 + (lighting.Fog ? 1 : 0);
+        return programs[slot] ??= new SurfaceProgram(vertexSource, WithFog(ReadSource(FragmentSources[(int)mode]), lighting.Fog), mode.ToString());
+    }
 
-    private void SetVec3(int location, Vector3 value) => Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec3);
-
-    private void SetInt(int location, int value) => Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Int);
+    private static string WithFog(string source, bool fog)
+    {
+        if (!fog) return source;
+        int endOfVersion = source.IndexOf('\n') + 1;
+        return source[..endOfVersion] + "#define FOG\n" + source[endOfVersion..];
+    }
 
     private static string ReadSource(string name)
     {
@@ -119,3 +104,17 @@ public sealed unsafe class LitShader : IDisposable
         return reader.ReadToEnd();
     }
 }
+
+/// <summary>The per-frame inputs every surface program shares.</summary>
+internal readonly record struct FrameLighting(
+    Vector3 LightDirection,
+    Vector3 LightColor,
+    Vector3 AmbientSky,
+    Vector3 AmbientEquator,
+    Vector3 AmbientGround,
+    bool Trilight,
+    Vector3 ViewPosition,
+    bool Fog,
+    Vector3 FogColor,
+    float FogDensity,
+    float RimLight);

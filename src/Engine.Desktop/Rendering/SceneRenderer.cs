@@ -6,18 +6,21 @@ using Raylib_cs;
 namespace Engine.Desktop.Rendering;
 
 /// <summary>
-/// Draws every active mesh renderer the main camera sees as a lit primitive: opaque ones near to far (so
-/// the depth test rejects hidden floor pixels before they are shaded, which matters on a software
-/// renderer), then see-through ones far to near without writing depth. Opaque renderers under a
-/// <see cref="StaticBatch"/> are drawn from merged meshes, one call per look.
+/// Draws the frame's renderables that the main camera sees: opaque ones near to far (so the depth test
+/// rejects hidden floor pixels before they are shaded, which matters on a software renderer), then
+/// see-through ones far to near without writing depth. Opaque renderers under a <see cref="StaticBatch"/>
+/// are drawn from merged meshes, one call per look. Round shapes get the detail their size on screen needs.
 /// </summary>
 public sealed class SceneRenderer : IDesktopDrawer, IDisposable
 {
-    // An opaque draw is a renderer, or (with Renderer null) the static batch at BatchIndex.
-    private readonly List<(MeshRenderer? Renderer, int BatchIndex, float Distance)> opaque = new();
-    private readonly List<(MeshRenderer Renderer, float Distance)> transparent = new();
+    // Sorted by distance; an index at or above zero is into the frame's renderables, below zero is ~batch index.
+    private readonly List<(float Distance, int Index)> opaque = new();
+    private readonly List<(float Distance, int Index)> transparent = new();
     private readonly List<MeshRenderer> staticSources = new();
     private readonly StaticBatcher batcher = new();
+
+    private static readonly Comparison<(float Distance, int Index)> NearFirst = (a, b) => a.Distance.CompareTo(b.Distance);
+    private static readonly Comparison<(float Distance, int Index)> FarFirst = (a, b) => b.Distance.CompareTo(a.Distance);
 
     public int Order => DrawOrder.Scene;
 
@@ -26,45 +29,44 @@ public sealed class SceneRenderer : IDesktopDrawer, IDisposable
 
     public void Draw3D(DesktopFrame frame)
     {
-        Camera camera = frame.Camera!;
-        RenderSettings settings = frame.Runtime.Service<RenderSettings>();
-        DirectionalLight? light = frame.Runtime.FindAll<DirectionalLight>().FirstOrDefault(l => l.IsActiveAndEnabled);
-        frame.Shader.SetFrame(settings, light, frame.CameraPosition);
+        FrameRenderables list = frame.Renderables!;
+        frame.Shader.SetFrame(frame.Look, frame.Light, frame.CameraPosition);
 
         opaque.Clear();
         transparent.Clear();
         staticSources.Clear();
-        foreach (MeshRenderer renderer in frame.Runtime.FindAll<MeshRenderer>())
+        ReadOnlySpan<Renderable> items = list.Items;
+        for (int i = 0; i < items.Length; i++)
         {
-            bool isOpaque = renderer.Material.Color.A >= 0.999f;
-            // The batch takes every active static part, seen or not, so the cache stays put as the camera turns.
-            if (isOpaque && renderer.IsActiveAndEnabled && StaticBatch.Covers(renderer))
+            ref readonly Renderable item = ref items[i];
+            // The batch takes every static part, seen or not, so the cache stays put as the camera turns.
+            if (item.Static)
             {
-                staticSources.Add(renderer);
+                staticSources.Add(item.Renderer);
                 continue;
             }
-            if (!IsDrawn(frame, camera, renderer)) continue;
-            float distance = Vector3.Distance(renderer.BoundingCenter, frame.CameraPosition);
+            if (!item.Seen || !item.Renderer.IsRegistered) continue;
+            float distance = Vector3.Distance(item.Center, frame.CameraPosition);
             // Opaque meshes sort by their far side, so big floors and walls that everything stands on come last.
-            if (!isOpaque) transparent.Add((renderer, distance));
-            else opaque.Add((renderer, -1, distance + renderer.BoundingRadius));
+            if (item.Opaque) opaque.Add((distance + item.Radius, i));
+            else transparent.Add((distance, i));
         }
-        AddStaticBatches(frame, camera);
+        AddStaticBatches(frame, list.Frustum);
 
-        opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
-        foreach ((MeshRenderer? renderer, int batchIndex, _) in opaque)
+        opaque.Sort(NearFirst);
+        foreach ((_, int index) in opaque)
         {
-            if (renderer != null) DrawOne(frame, renderer);
-            else DrawBatch(frame, batcher.Batches[batchIndex]);
+            if (index >= 0) DrawOne(frame, items[index]);
+            else DrawBatch(frame, batcher.Batches[~index]);
         }
         int drawn = opaque.Count;
 
         if (transparent.Count > 0)
         {
-            transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+            transparent.Sort(FarFirst);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            foreach ((MeshRenderer renderer, _) in transparent) DrawOne(frame, renderer);
+            foreach ((_, int index) in transparent) DrawOne(frame, items[index]);
             Rlgl.EnableDepthMask();
             drawn += transparent.Count;
         }
@@ -75,14 +77,14 @@ public sealed class SceneRenderer : IDesktopDrawer, IDisposable
     {
     }
 
-    private void AddStaticBatches(DesktopFrame frame, Camera camera)
+    private void AddStaticBatches(DesktopFrame frame, CameraFrustum frustum)
     {
         batcher.Sync(staticSources, frame.Meshes);
         for (int i = 0; i < batcher.Batches.Count; i++)
         {
             StaticBatchMesh batch = batcher.Batches[i];
-            if (!frame.CameraSeesLayer(batch.Layer) || !camera.SeesSphere(batch.Center, batch.Radius, frame.Aspect)) continue;
-            opaque.Add((null, i, Vector3.Distance(batch.Center, frame.CameraPosition) + batch.Radius));
+            if (!frustum.SeesLayer(batch.Layer) || !frustum.SeesSphere(batch.Center, batch.Radius)) continue;
+            opaque.Add((Vector3.Distance(batch.Center, frame.CameraPosition) + batch.Radius, ~i));
         }
     }
 
@@ -90,18 +92,19 @@ public sealed class SceneRenderer : IDesktopDrawer, IDisposable
     {
         frame.Shader.SetSurface(batch.Look.Color, batch.Look.Emission, batch.Look.Glossiness, batch.Look.Mode);
         frame.Shader.Draw(batch.Mesh, Matrix4x4.Identity);
+        frame.Counters.AddDraw(batch.Mesh.TriangleCount);
     }
 
     public void Dispose() => batcher.Dispose();
 
-    private static bool IsDrawn(DesktopFrame frame, Camera camera, MeshRenderer renderer) =>
-        renderer.IsActiveAndEnabled && frame.CameraSeesLayer(renderer.Object.Layer) &&
-        camera.SeesSphere(renderer.BoundingCenter, renderer.BoundingRadius, frame.Aspect);
-
-    private static void DrawOne(DesktopFrame frame, MeshRenderer renderer)
+    private static void DrawOne(DesktopFrame frame, in Renderable item)
     {
-        UnitMesh unit = frame.Meshes.Get(renderer.Shape, renderer.Size * renderer.Transform.LossyScale);
+        MeshRenderer renderer = item.Renderer;
+        Vector3 size = item.WorldSize;
+        float across = frame.PixelsAcross(item.Center, 0.5f * MathF.Max(size.X, MathF.Max(size.Y, size.Z)));
+        UnitMesh unit = frame.Meshes.Get(renderer.Shape, size, MeshCache.DetailFor(across));
         frame.Shader.SetSurface(renderer.Material);
-        frame.Shader.Draw(unit.Mesh, unit.ToUnit * renderer.DrawMatrix);
+        frame.Shader.Draw(unit.Mesh, unit.ToUnit * item.World);
+        frame.Counters.AddDraw(unit.Triangles);
     }
 }

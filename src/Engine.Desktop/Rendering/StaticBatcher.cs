@@ -34,7 +34,8 @@ public sealed unsafe class StaticBatcher : IDisposable
             var data = new MeshData();
             foreach (MeshRenderer renderer in group)
             {
-                UnitMesh unit = meshes.Get(renderer.Shape, renderer.Size * renderer.Transform.LossyScale);
+                Vector3 size = renderer.WorldSize;
+                UnitMesh unit = meshes.Get(renderer.Shape, size, MeshCache.DetailForStatic(size));
                 if (data.Positions.Count + unit.Mesh.VertexCount > MaxVerticesPerMesh)
                 {
                     Add(data, group.Key.Look, group.Key.Layer);

@@ -20,9 +20,11 @@ public sealed class CanvasDrawer : IDesktopDrawer, IDisposable
 
     public void Draw2D(DesktopFrame frame)
     {
-        UiCanvasSystem? system = frame.Runtime.GetSystem<UiCanvasSystem>();
+        UiCanvasSystem? system = frame.UiCanvases;
         if (system == null) return;
-        foreach (UiDrawCommand command in UiDrawList.Build(system, fonts)) Paint(command, frame.Height);
+        List<UiDrawCommand> commands = UiDrawList.Build(system, fonts);
+        foreach (UiDrawCommand command in commands) Paint(command, frame.Height);
+        frame.Counters.AddUiCommands(commands.Count);
     }
 
     public void Dispose() => fonts.Dispose();

@@ -4,37 +4,101 @@ namespace Engine.Hosting;
 
 /// <summary>
 /// Frame timings of one run, kept by the headless and the desktop host and printed by <c>--bench</c>.
-/// Every frame is kept so the percentile is exact; a run of a few hours is still only megabytes.
+/// Memory stays flat however long the run: means are running sums, and percentiles come from a fixed
+/// reservoir of frame times (exact while the run is shorter than the reservoir, a uniform sample after).
 /// </summary>
 public sealed class FrameStats
 {
-    private readonly List<double> frameMilliseconds = new();
-    private double logicMillisecondsTotal;
+    /// <summary>Frames kept for percentiles; 4096 doubles, 32 KB.</summary>
+    public const int ReservoirSize = 4096;
 
-    public int Frames => frameMilliseconds.Count;
+    private readonly double[] reservoir;
+    private readonly double[] sorted;
+    private readonly int[] collectionsAtStart = new int[3];
+    private bool sortedValid;
+    private ulong randomState = 0x9E3779B97F4A7C15UL;
+    private double frameMillisecondsTotal, logicMillisecondsTotal;
+    private long allocatedBytesTotal;
+    private int allocationFrames;
 
-    public void Add(double frameMs, double logicMs)
+    public FrameStats(int reservoirSize = ReservoirSize)
     {
-        frameMilliseconds.Add(frameMs);
-        logicMillisecondsTotal += logicMs;
+        if (reservoirSize < 1) throw new ArgumentOutOfRangeException(nameof(reservoirSize), reservoirSize, "The reservoir needs room for at least one frame.");
+        reservoir = new double[reservoirSize];
+        sorted = new double[reservoirSize];
+        for (int g = 0; g < collectionsAtStart.Length; g++) collectionsAtStart[g] = GC.CollectionCount(g);
     }
 
-    public double MeanFrameMilliseconds => Frames == 0 ? 0 : frameMilliseconds.Average();
+    public int Frames { get; private set; }
+
+    /// <param name="frameMs">The whole frame.</param>
+    /// <param name="logicMs">The logic step within it.</param>
+    /// <param name="allocatedBytes">Managed bytes allocated during the frame, when the host measures them.</param>
+    public void Add(double frameMs, double logicMs, long? allocatedBytes = null)
+    {
+        Frames++;
+        frameMillisecondsTotal += frameMs;
+        logicMillisecondsTotal += logicMs;
+        if (allocatedBytes is long bytes)
+        {
+            allocatedBytesTotal += bytes;
+            allocationFrames++;
+        }
+        if (Frames <= reservoir.Length)
+        {
+            reservoir[Frames - 1] = frameMs;
+        }
+        else
+        {
+            // Algorithm R: the new frame replaces a kept one with probability size / frames seen.
+            ulong slot = NextRandom() % (ulong)Frames;
+            if (slot < (ulong)reservoir.Length) reservoir[slot] = frameMs;
+        }
+        sortedValid = false;
+    }
+
+    public double MeanFrameMilliseconds => Frames == 0 ? 0 : frameMillisecondsTotal / Frames;
 
     public double MeanLogicMilliseconds => Frames == 0 ? 0 : logicMillisecondsTotal / Frames;
+
+    /// <summary>Mean managed bytes allocated per frame over the frames that measured them; null when none did.</summary>
+    public double? MeanAllocatedBytes => allocationFrames == 0 ? null : (double)allocatedBytesTotal / allocationFrames;
 
     /// <summary>The frame time that <paramref name="percentile"/> percent of frames stay at or under (nearest rank).</summary>
     public double PercentileFrameMilliseconds(double percentile)
     {
         if (Frames == 0) return 0;
-        double[] sorted = frameMilliseconds.ToArray();
-        Array.Sort(sorted);
-        int rank = (int)Math.Ceiling(Math.Clamp(percentile, 0, 100) / 100.0 * sorted.Length);
-        return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
+        int kept = Math.Min(Frames, reservoir.Length);
+        if (!sortedValid)
+        {
+            Array.Copy(reservoir, sorted, kept);
+            Array.Sort(sorted, 0, kept);
+            sortedValid = true;
+        }
+        int rank = (int)Math.Ceiling(Math.Clamp(percentile, 0, 100) / 100.0 * kept);
+        return sorted[Math.Clamp(rank - 1, 0, kept - 1)];
     }
 
     /// <summary>One line for the console: frames, mean and 99th-percentile frame ms, mean logic ms.</summary>
     public string Summary() => string.Format(CultureInfo.InvariantCulture,
         "frames {0}, frame ms mean {1:0.000} p99 {2:0.000}, logic ms mean {3:0.000}",
         Frames, MeanFrameMilliseconds, PercentileFrameMilliseconds(99), MeanLogicMilliseconds);
+
+    /// <summary>Garbage collections of <paramref name="generation"/> (0 to 2) since these statistics began.</summary>
+    public int CollectionsSinceStart(int generation) => GC.CollectionCount(generation) - collectionsAtStart[generation];
+
+    /// <summary>One line: managed bytes allocated per frame (when measured) and the collections of the run so far.</summary>
+    public string MemorySummary() => string.Format(CultureInfo.InvariantCulture,
+        "allocated {0} B/frame, collections gen0 {1} gen1 {2} gen2 {3}",
+        MeanAllocatedBytes is double bytes ? bytes.ToString("0", CultureInfo.InvariantCulture) : "unmeasured",
+        CollectionsSinceStart(0), CollectionsSinceStart(1), CollectionsSinceStart(2));
+
+    // SplitMix64: a fixed seed keeps two runs of the same frames giving the same percentiles.
+    private ulong NextRandom()
+    {
+        ulong z = randomState += 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return z ^ (z >> 31);
+    }
 }

@@ -39,10 +39,12 @@ public sealed class HeadlessHost
         while (!runtime.QuitRequested && (frames == null || stepped < frames))
         {
             long begin = Stopwatch.GetTimestamp();
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             runtime.Input.BeginFrame();
             BeforeStep?.Invoke(runtime);
             runtime.Step(DeltaSeconds);
-            Stats.Add(Stopwatch.GetElapsedTime(begin).TotalMilliseconds, runtime.LastLogicMilliseconds);
+            Stats.Add(Stopwatch.GetElapsedTime(begin).TotalMilliseconds, runtime.LastLogicMilliseconds,
+                GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             stepped++;
         }
         return stepped;

@@ -20,7 +20,8 @@ public sealed partial class PhysicsWorld
 
     private readonly Dictionary<long, Touch> touches = new();
     private readonly List<int> sweepOrder = new();
-    private readonly List<(Touch Touch, ContactPhase Phase)> pendingEvents = new();
+    private List<(Touch Touch, ContactPhase Phase)> pendingEvents = new();
+    private List<(Touch Touch, ContactPhase Phase)> dispatching = new();
     private readonly List<long> endedTouches = new();
     private long stepNumber;
     private Comparison<int>? bySweepStart;
@@ -87,15 +88,19 @@ public sealed partial class PhysicsWorld
     private void DispatchContactEvents()
     {
         if (pendingEvents.Count == 0) return;
-        (Touch Touch, ContactPhase Phase)[] batch = pendingEvents.ToArray();
+        // The lists swap rather than copy: a step with many bodies resting on each other sends events every frame.
+        (dispatching, pendingEvents) = (pendingEvents, dispatching);
         pendingEvents.Clear();
+        List<(Touch Touch, ContactPhase Phase)> batch = dispatching;
         for (int pass = 0; pass < 2; pass++)
-        foreach ((Touch touch, ContactPhase phase) in batch)
+        for (int i = 0; i < batch.Count; i++)
         {
+            (Touch touch, ContactPhase phase) = batch[i];
             if ((phase == ContactPhase.Exit) != (pass == 0)) continue;
             Notify(touch.ContactOfA, touch.IsTrigger, phase);
             Notify(touch.ContactOfA.Flipped(), touch.IsTrigger, phase);
         }
+        batch.Clear();
     }
 
     private static void Notify(Contact contact, bool isTrigger, ContactPhase phase)

@@ -22,10 +22,27 @@ public sealed class Camera : Component
     /// <summary>Name of an off-screen target; empty draws to the screen.</summary>
     public string TargetTexture { get; set; } = "";
 
-    /// <summary>The camera that draws to the screen: enabled, no target, highest depth.</summary>
-    public static Camera? Main(EngineRuntime runtime) =>
-        runtime.FindAll<Camera>().Where(c => c.IsActiveAndEnabled && c.TargetTexture.Length == 0)
-            .OrderByDescending(c => c.Depth).FirstOrDefault();
+    /// <summary>The camera that draws to the screen: enabled, no target, highest depth (the first enabled of equals).</summary>
+    public static Camera? Main(EngineRuntime runtime)
+    {
+        RenderRegistry? registry = runtime.FindService<RenderRegistry>();
+        if (registry == null) return null;
+        Camera? best = null;
+        IReadOnlyList<Camera> cameras = registry.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            Camera camera = cameras[i];
+            if (camera.TargetTexture.Length != 0) continue;
+            if (best == null || camera.Depth > best.Depth) best = camera;
+        }
+        return best;
+    }
+
+    private RenderRegistry? registry;
+
+    protected internal override void OnEnable() => (registry = Runtime.Service<RenderRegistry>()).Add(this);
+
+    protected internal override void OnDisable() => registry?.Remove(this);
 
     public Matrix4x4 ViewMatrix
     {
@@ -40,15 +57,5 @@ public sealed class Camera : Component
         Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * MathUtil.Deg2Rad, aspect, NearClip, FarClip);
 
     /// <summary>Whether a world-space sphere is inside the view frustum at the given aspect.</summary>
-    public bool SeesSphere(Vector3 center, float radius, float aspect)
-    {
-        Vector3 local = Vector3.Transform(center - Transform.Position, Quaternion.Inverse(Transform.Rotation));
-        if (local.Z + radius < NearClip || local.Z - radius > FarClip) return false;
-        float tanHalfV = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
-        float tanHalfH = tanHalfV * aspect;
-        // Distance from the point to each side plane, with the plane normals normalised.
-        float limitY = local.Z * tanHalfV + radius * MathF.Sqrt(1 + tanHalfV * tanHalfV);
-        float limitX = local.Z * tanHalfH + radius * MathF.Sqrt(1 + tanHalfH * tanHalfH);
-        return MathF.Abs(local.X) <= limitX && MathF.Abs(local.Y) <= limitY;
-    }
+    public bool SeesSphere(Vector3 center, float radius, float aspect) => new CameraFrustum(this, aspect).SeesSphere(center, radius);
 }

@@ -7,6 +7,12 @@ public sealed class DirectionalLight : Component
 {
     public Color Color { get; set; } = new(1f, 0.96f, 0.88f);
     public float Intensity { get; set; } = 1f;
+
+    private RenderRegistry? registry;
+
+    protected internal override void OnEnable() => (registry = Runtime.Service<RenderRegistry>()).Add(this);
+
+    protected internal override void OnDisable() => registry?.Remove(this);
 }
 
 public enum AmbientMode

@@ -35,36 +35,67 @@ public sealed class Material
 /// </summary>
 public sealed class MeshRenderer : Component
 {
+    private Vector3 size = Vector3.One;
+    private Vector3 offset;
+    private Quaternion rotationOffset = Quaternion.Identity;
+    private Matrix4x4 shapeMatrix = Matrix4x4.Identity;
+    private RenderRegistry? registry;
+
+    // Where this renderer sits in its registry's list; -1 while not registered.
+    internal int registryIndex = -1;
+
+    // The visibility pass that last saw this renderer.
+    internal long seenInPass;
+
     public PrimitiveShape Shape { get; set; } = PrimitiveShape.Cube;
     public Material Material { get; set; } = new();
-    public Vector3 Size { get; set; } = Vector3.One;
-    public Vector3 Offset { get; set; }
-    public Quaternion RotationOffset { get; set; } = Quaternion.Identity;
+
+    public Vector3 Size
+    {
+        get => size;
+        set { size = value; UpdateShapeMatrix(); }
+    }
+
+    public Vector3 Offset
+    {
+        get => offset;
+        set { offset = value; UpdateShapeMatrix(); }
+    }
+
+    public Quaternion RotationOffset
+    {
+        get => rotationOffset;
+        set { rotationOffset = value; UpdateShapeMatrix(); }
+    }
+
     public bool CastsShadow { get; set; } = true;
 
     /// <summary>Set by the visibility pass: whether the live camera saw this mesh in the last frame.</summary>
     public bool IsVisible { get; internal set; }
+
+    /// <summary>Enabled and active in a loaded scene, so passes find it in the runtime's <see cref="RenderRegistry"/>.</summary>
+    public bool IsRegistered => registryIndex >= 0;
+
+    /// <summary>The static batch marker above this renderer when it was enabled, if any.</summary>
+    public StaticBatch? StaticMarker { get; private set; }
 
     /// <summary>Raised when the mesh enters or leaves the live camera's view.</summary>
     public event Action<MeshRenderer>? BecameVisible;
     public event Action<MeshRenderer>? BecameInvisible;
 
     /// <summary>The world matrix the renderer draws with: unit primitive → sized, offset, placed.</summary>
-    public Matrix4x4 DrawMatrix =>
-        Matrix4x4.CreateScale(Size) * Matrix4x4.CreateFromQuaternion(RotationOffset) * Matrix4x4.CreateTranslation(Offset) *
-        Transform.LocalToWorld;
+    public Matrix4x4 DrawMatrix => shapeMatrix * Transform.LocalToWorld;
+
+    /// <summary>The unit primitive sized, turned and offset within the object's local space.</summary>
+    public Matrix4x4 ShapeMatrix => shapeMatrix;
+
+    /// <summary>The primitive's size in world units (its size times the object's scale), sign dropped.</summary>
+    public Vector3 WorldSize => Vector3.Abs(size * Transform.LossyScale);
 
     /// <summary>Approximate world-space bounding sphere radius, for culling.</summary>
-    public float BoundingRadius
-    {
-        get
-        {
-            Vector3 s = Size * Transform.LossyScale;
-            return 0.5f * new Vector3(MathF.Abs(s.X), MathF.Abs(s.Y), MathF.Abs(s.Z)).Length();
-        }
-    }
+    public float BoundingRadius => 0.5f * WorldSize.Length();
 
-    public Vector3 BoundingCenter => Vector3.Transform(Offset, Transform.LocalToWorld);
+    public Vector3 BoundingCenter => Vector3.Transform(offset, Transform.LocalToWorld);
 
     public void SetVisible(bool visible)
     {
@@ -73,4 +104,16 @@ public sealed class MeshRenderer : Component
         if (visible) BecameVisible?.Invoke(this);
         else BecameInvisible?.Invoke(this);
     }
+
+    protected internal override void OnEnable()
+    {
+        StaticMarker = Object.GetComponentInParent<StaticBatch>();
+        registry = Runtime.Service<RenderRegistry>();
+        registry.Add(this);
+    }
+
+    protected internal override void OnDisable() => registry?.Remove(this);
+
+    private void UpdateShapeMatrix() =>
+        shapeMatrix = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(rotationOffset) * Matrix4x4.CreateTranslation(offset);
 }

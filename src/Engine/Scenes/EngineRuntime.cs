@@ -19,11 +19,14 @@ namespace Engine.Scenes;
 public sealed class EngineRuntime
 {
     private readonly List<Component> updatables = new();
-    private readonly List<Component> toStart = new();
+    private List<Component> toStart = new();
+    private List<Component> startBatch = new();
     private readonly List<IFrameSystem> systems = new();
     private readonly List<(SceneObject Target, double DueTime)> destroyQueue = new();
     private readonly Dictionary<Type, bool> overridesUpdate = new();
     private readonly Dictionary<Type, object> services = new();
+    private readonly List<SceneObject> dueForDestruction = new();
+    private IFrameSystem[] sortedSystems = [];
     private bool systemsSorted = true;
 
     public EngineRuntime(int? seed = null)
@@ -63,7 +66,13 @@ public sealed class EngineRuntime
         systemsSorted = false;
     }
 
-    public T? GetSystem<T>() where T : class, IFrameSystem => systems.OfType<T>().FirstOrDefault();
+    public T? GetSystem<T>() where T : class, IFrameSystem
+    {
+        // A plain loop: systems are looked up every frame, and LINQ here would allocate each time.
+        foreach (IFrameSystem system in systems)
+            if (system is T match) return match;
+        return null;
+    }
 
     /// <summary>Gets the system of type T, creating and adding it on first use.</summary>
     public T System<T>() where T : class, IFrameSystem, new()
@@ -84,7 +93,11 @@ public sealed class EngineRuntime
         return created;
     }
 
+    /// <summary>The service of type T if something has set or created it; never creates one (for readers such as drawers).</summary>
+    public T? FindService<T>() where T : class => services.TryGetValue(typeof(T), out object? found) ? (T)found : null;
+
     public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
+
 
     /// <summary>Runs one frame with <paramref name="realDeltaSeconds"/> of real time elapsed.</summary>
     public void Step(float realDeltaSeconds)
@@ -97,9 +110,11 @@ public sealed class EngineRuntime
         if (!systemsSorted)
         {
             systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+            // A system added during this frame's steps goes into a new array and runs from the next frame.
+            sortedSystems = systems.ToArray();
             systemsSorted = true;
         }
-        IFrameSystem[] frameSystems = systems.ToArray();
+        IFrameSystem[] frameSystems = sortedSystems;
         int next = 0;
         for (; next < frameSystems.Length && frameSystems[next].Order < 0; next++) frameSystems[next].Step(this);
 
@@ -197,15 +212,23 @@ public sealed class EngineRuntime
     private void RunStarts()
     {
         if (toStart.Count == 0) return;
-        // Start only those enabled and active now; the rest wait for a later frame.
-        Component[] batch = toStart.ToArray();
+        // Start only those enabled and active now; the rest wait for a later frame. The two lists swap so
+        // that components waiting while inactive cost no copy each frame; ones registered by a Start join the next batch.
+        (startBatch, toStart) = (toStart, startBatch);
         toStart.Clear();
-        foreach (Component c in batch)
+        try
         {
-            if (c.destroyed || c.started) continue;
-            if (!c.IsActiveAndEnabled) { toStart.Add(c); continue; }
-            c.started = true;
-            c.Start();
+            foreach (Component c in startBatch)
+            {
+                if (c.destroyed || c.started) continue;
+                if (!c.IsActiveAndEnabled) { toStart.Add(c); continue; }
+                c.started = true;
+                c.Start();
+            }
+        }
+        finally
+        {
+            startBatch.Clear();
         }
     }
 
@@ -228,7 +251,8 @@ public sealed class EngineRuntime
     {
         if (destroyQueue.Count == 0) return;
         double now = Clock.Time;
-        var due = new List<SceneObject>();
+        List<SceneObject> due = dueForDestruction;
+        due.Clear();
         for (int i = destroyQueue.Count - 1; i >= 0; i--)
         {
             if (destroyQueue[i].DueTime <= now + 1e-9)
@@ -237,10 +261,12 @@ public sealed class EngineRuntime
                 destroyQueue.RemoveAt(i);
             }
         }
-        foreach (SceneObject obj in due)
+        for (int i = 0; i < due.Count; i++)
         {
+            SceneObject obj = due[i];
             try { obj.DestroyImmediate(); }
             catch (Exception e) { EngineLog.Exception(e); }
         }
+        due.Clear();
     }
 }

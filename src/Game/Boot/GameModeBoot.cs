@@ -2,13 +2,12 @@ using Engine.Content;
 using Engine.Scenes;
 using Game.Autoplay;
 using Game.Managers;
-using WindowedUI.Core;
 
 namespace Game.Boot;
 
 /// <summary>
 /// The full game: registers the authored build list and loads the main scene, whose GameManager takes over.
-/// With autoplay the bot plays through the same touches a person makes, tapping to start each level.
+/// With autoplay the bot plays through the same touches a person makes, pressing the screens' buttons.
 /// </summary>
 public static class GameModeBoot
 {
@@ -16,7 +15,7 @@ public static class GameModeBoot
 
     public static void Start(EngineRuntime runtime, GameOptions options)
     {
-        var library = new ContentLibrary(options.ContentRoot, typeof(GameManager).Assembly, typeof(RootUI).Assembly);
+        var library = Game.Boot.GameContent.Library(options.ContentRoot);
         BuildList build = library.Asset<BuildList>(BuildListAsset);
         if (build.scenes.Count < 2)
             throw new ContentException(BuildListAsset + ".json", "", "the build list needs the main scene first and the scene that loads alongside it second, then the level scenes.");

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine.Tweens;
 using Engine.UI;
+using Game.Audio;
 using Game.Managers;
 using Game.World;
 using WindowedUI.Views;
@@ -17,8 +18,8 @@ public sealed class LevelMoneyTextView : WindowView
     public Sequence? moneyTweener;
     public int currentMoney;
 
-    /// <summary>Optional: told the shown amount at every step of the count, for a counting sound.</summary>
-    public event Action<int>? Counted;
+    /// <summary>The sound of each counted step (the sound bank spaces repeats out); empty for none.</summary>
+    public string tickSound = SoundNames.MoneyTick;
 
     public override void OnInit() => _winMoney = GameManager.TryManager<SessionManager>()?.WinMoney ?? 0;
 
@@ -43,6 +44,6 @@ public sealed class LevelMoneyTextView : WindowView
     {
         bool changed = money != currentMoney;
         SetText(money);
-        if (changed) Counted?.Invoke(money);
+        if (changed && tickSound.Length > 0) GameAudio.Of(Runtime).Play(tickSound);
     }
 }

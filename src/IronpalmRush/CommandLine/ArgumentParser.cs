@@ -20,6 +20,7 @@ public sealed class ArgumentParser
     private readonly Option<int?> levels = new("--levels") { Description = "The game: end the run after N levels have been played (one line per level on standard output).", HelpName = "N" };
     private readonly Option<bool> autoplay = new("--autoplay") { Description = "Let the bot play." };
     private readonly Option<bool> bench = new("--bench") { Description = "Print frame statistics at exit: frames, mean and 99th-percentile frame ms, mean logic ms." };
+    private readonly Option<bool> offline = new("--offline") { Description = "Send no network request (the online check reads offline)." };
     private readonly Option<bool> arena = new("--arena") { Description = "Open the fighting test arena." };
     private readonly Option<bool> showcase = new("--showcase") { Description = "Open the fighter and effects showcase." };
     private readonly Option<bool> uiShowcase = new("--ui-showcase") { Description = "Open the window and UI showcase." };
@@ -52,7 +53,7 @@ public sealed class ArgumentParser
                 r.AddError($"--scene needs the name of a scene in content/scenes (like Arena), not '{value}'.");
         });
 
-        foreach (Option option in new Option[] { headless, frames, seed, dataDir, screenshot, level, levels, autoplay, bench, arena, showcase, uiShowcase, scene, window })
+        foreach (Option option in new Option[] { headless, frames, seed, dataDir, screenshot, level, levels, autoplay, bench, offline, arena, showcase, uiShowcase, scene, window })
             root.Options.Add(option);
 
         root.Validators.Add(r =>
@@ -88,6 +89,7 @@ public sealed class ArgumentParser
             Levels = result.GetValue(levels),
             Autoplay = result.GetValue(autoplay),
             Bench = result.GetValue(bench),
+            Offline = result.GetValue(offline),
             Mode = result.GetValue(arena) ? RunMode.Arena
                 : result.GetValue(showcase) ? RunMode.Showcase
                 : result.GetValue(uiShowcase) ? RunMode.UiShowcase

@@ -13,6 +13,7 @@ public sealed record RunArguments
     public int? Level { get; init; }
     public int? Levels { get; init; }
     public bool Autoplay { get; init; }
+    public bool Offline { get; init; }
     public bool Bench { get; init; }
     public RunMode Mode { get; init; } = RunMode.Game;
 

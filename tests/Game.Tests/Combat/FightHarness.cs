@@ -29,6 +29,10 @@ internal sealed class FightSetup
     /// <summary>Managers appended to the list after the fight's own (built under the main scene's root).</summary>
     public Func<SceneObject, IEnumerable<AManager>>? ExtraManagers { get; set; }
 
+    /// <summary>When set, the main scene carries the sound director with this bank, playing into <see cref="AudioOutput"/>.</summary>
+    public global::Game.Audio.SoundBank? Sounds { get; set; }
+    public Engine.Audio.IAudioOutput? AudioOutput { get; set; }
+
     public FightSetup Gate(float x, float z, params (ActorType Type, float At)[] units)
     {
         SpawnPoints.Add((new Vector3(x, 0f, z), units.Select(u => new SpawnProperty { Type = u.Type, HP = 3, SpawnTime = u.At }).ToArray()));
@@ -68,6 +72,7 @@ internal sealed class FightHarness : IDisposable
         var setup = new FightSetup();
         configure?.Invoke(setup);
         Runtime = new EngineRuntime(seed);
+        if (setup.AudioOutput != null) Engine.Audio.AudioService.Of(Runtime).UseOutput(setup.AudioOutput);
         Runtime.Scenes.Register("Main", scene => BuildMain(scene, setup));
         Runtime.Scenes.Register("Companion", _ => { });
         Runtime.Scenes.Register("Level", scene => BuildLevel(scene, setup));
@@ -198,6 +203,13 @@ internal sealed class FightHarness : IDisposable
         game.managers.componentList.AddRange([World, Players, Enemies, Camera, Time, recorder]);
         if (setup.ExtraManagers != null) game.managers.componentList.AddRange(setup.ExtraManagers(root));
         scene.Add(root);
+
+        if (setup.Sounds != null)
+        {
+            var sound = new SceneObject("Audio");
+            sound.AddComponent(new global::Game.Audio.GameSoundDirector { bank = setup.Sounds });
+            scene.Add(sound);
+        }
 
         var input = new SceneObject("TouchInput");
         TouchDetector detector = input.AddComponent<TouchDetector>();

@@ -39,6 +39,9 @@ public sealed class GameManager : Component
     public static event Action WorldInitialized = delegate { };
     public static event Action WorldCleared = delegate { };
 
+    /// <summary>Raised once a level's end has been broadcast to the managers, with its result.</summary>
+    public static event Action<GameResult> GameFinished = delegate { };
+
     /// <summary>The manager of exact class <typeparamref name="T"/>; throws, naming it, when the list holds none.</summary>
     public static T Manager<T>() where T : AManager =>
         Managers.Get<T>() ?? throw new InvalidOperationException(
@@ -100,6 +103,7 @@ public sealed class GameManager : Component
         Broadcast(m => m.OnFinishGame(gameResult));
         StageActive = false;
         IsGameActive = false;
+        GameFinished(gameResult);
     }
 
     /// <summary>Tears the level down; afterwards nothing the level started is left to act.</summary>

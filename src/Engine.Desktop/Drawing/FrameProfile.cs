@@ -1,0 +1,65 @@
+using System.Globalization;
+
+namespace Engine.Desktop.Drawing;
+
+/// <summary>The parts of a desktop frame that the profile times.</summary>
+public enum FramePass
+{
+    Logic,
+    Scene,
+    Shadows,
+    Particles,
+    Ui,
+    EndOfFrame,
+}
+
+/// <summary>
+/// Per-frame means of a windowed run, printed by <c>--bench</c>: what was drawn (draw calls, triangles,
+/// particles, UI commands) and how long each pass took; <see cref="Engine.Hosting.FrameStats"/> has the
+/// frame times, the bytes allocated and the collections. Fixed size however long the run.
+/// </summary>
+public sealed class FrameProfile
+{
+    private static readonly string[] PassNames = ["logic", "scene", "shadows", "particles", "UI", "end of frame"];
+    private readonly double[] passTotals = new double[PassNames.Length];
+    private long draws, triangles, particles, uiCommands;
+    private int maxTriangles;
+
+    public int Frames { get; private set; }
+
+    /// <summary>The pass a drawer's time counts towards, from its <see cref="IDesktopDrawer.Order"/>.</summary>
+    public static FramePass PassOf(int order) =>
+        order < DrawOrder.Shadows ? FramePass.Scene :
+        order < DrawOrder.Particles ? FramePass.Shadows :
+        order < DrawOrder.UiCanvas ? FramePass.Particles : FramePass.Ui;
+
+    public void AddPass(FramePass pass, double milliseconds) => passTotals[(int)pass] += milliseconds;
+
+    public void EndFrame(DrawCounters counters)
+    {
+        Frames++;
+        draws += counters.Draws;
+        triangles += counters.Triangles;
+        particles += counters.Particles;
+        uiCommands += counters.UiCommands;
+        maxTriangles = Math.Max(maxTriangles, counters.Triangles);
+    }
+
+    public double MeanPassMilliseconds(FramePass pass) => Frames == 0 ? 0 : passTotals[(int)pass] / Frames;
+
+    public double MeanTriangles => Frames == 0 ? 0 : (double)triangles / Frames;
+
+    public int MaxTriangles => maxTriangles;
+
+    /// <summary>Two lines: what a frame drew and where its time went.</summary>
+    public IEnumerable<string> Lines()
+    {
+        double n = Math.Max(1, Frames);
+        CultureInfo c = CultureInfo.InvariantCulture;
+        yield return string.Format(c, "per frame: draws {0:0.0}, triangles {1:0} (max {2}), particles {3:0.0}, UI commands {4:0.0}",
+            draws / n, MeanTriangles, maxTriangles, particles / n, uiCommands / n);
+        var passes = new List<string>();
+        for (int i = 0; i < PassNames.Length; i++) passes.Add(string.Format(c, "{0} {1:0.000}", PassNames[i], passTotals[i] / n));
+        yield return "pass ms: " + string.Join(", ", passes);
+    }
+}
