@@ -55,7 +55,7 @@ public class GameScreensWindowTests
         Assert.InRange(Share(image, scale, Orange, 340, 770, 415, 835), 0.9, 1.0);
         Assert.InRange(Share(image, scale, Panel, 60, 640, 100, 880), 0.8, 1.0);
         // The coin of the money pill, top right.
-        Assert.InRange(Share(image, scale, Gold, 365, 35, 390, 55), 0.8, 1.0);
+        Assert.InRange(Share(image, scale, Gold, 338, 37, 358, 53), 0.8, 1.0);
     }
 
     [SkippableFact]
