@@ -121,6 +121,42 @@ public sealed class ScreenFlowTests
     }
 
     [Fact]
+    public void Reopening_the_win_screen_while_the_money_counts_starts_the_count_again_from_zero()
+    {
+        using var run = new ScreensRun();
+        UntilOpened(run, "HomeWindow");
+        run.Press("HomeWindow", "StartButton");
+        GameManager.StopGame(GameResult.Win);
+        run.Until(() => run.Opened.Contains("WinWindow"), 5f, "the win screen");
+        LevelMoneyTextView money = run.Window("WinWindow").GetView<LevelMoneyTextView>()!;
+        run.Until(() => money.currentMoney > 0, 3f, "the count to begin");
+        run.Root.CloseWindow("WinWindow");
+        run.Until(() => run.Window("WinWindow").CurrentState == WindowState.Closed, 2f, "the win screen closing");
+        Assert.True(money.currentMoney < money._winMoney, "the count had already ended; the check needs a slower count");
+
+        run.Root.OpenWindow("WinWindow", OpenMethod.ShowOnTop);
+        Assert.Equal("+0", money._moneyText!.Content);
+        run.Seconds(money._showDelay * 0.5f);
+        Assert.Equal("+0", money._moneyText.Content);
+        run.Seconds(money._showDelay * 0.5f + money._showTime + 0.1f);
+        Assert.Equal($"+{money._winMoney}", money._moneyText.Content);
+    }
+
+    [Fact]
+    public void The_home_screens_money_counts_over_to_a_new_total_in_its_change_time()
+    {
+        using var run = new ScreensRun(new PlayerData { Money = 100 });
+        UntilOpened(run, "HomeWindow");
+        MoneyView view = run.Window("HomeWindow").GetView<MoneyView>()!;
+        Assert.Equal("100", run.TextOf("HomeWindow", "Amount").Content);
+        GameManager.Manager<PlayerDataManager>().AddMoney(50);
+        run.Seconds(view.changeDuration * 0.5f);
+        Assert.InRange(view.Shown, 101, 149);
+        run.Seconds(view.changeDuration * 0.5f + 0.05f);
+        Assert.Equal("150", run.TextOf("HomeWindow", "Amount").Content);
+    }
+
+    [Fact]
     public void A_teardown_before_the_delay_shows_no_end_screen_and_one_while_it_is_open_closes_it()
     {
         using var run = new ScreensRun();
