@@ -25,6 +25,7 @@ public class GameScreensWindowTests
     private static readonly (int, int, int) Green = (0x3D, 0xDC, 0x84);
     private static readonly (int, int, int) Panel = (0x1F, 0x2A, 0x44);
     private static readonly (int, int, int) Gold = (0xFF, 0xC9, 0x4D);
+    private static readonly (int, int, int) Red = (0xFF, 0x4D, 0x5E);
 
     private static PngImage Shot(string window, params string[] arguments)
     {
@@ -64,6 +65,17 @@ public class GameScreensWindowTests
         PngImage image = Shot("540x960", "--autoplay", "--frames", "150");
         Assert.InRange(Share(image, 1, Green, 80, 36, 235, 48), 0.8, 1.0);
         Assert.InRange(Share(image, 1, Orange, 125, 770, 415, 835), 0.0, 0.05);
+    }
+
+    [SkippableFact]
+    public void The_play_time_window_draws_the_boss_bar_under_the_health_bar_across_the_top()
+    {
+        // The boss bar's show and hide are the game's (tested headless); this is how it draws when up.
+        PngImage image = Shot("540x960", "--scene", "dev/PlayTimeScreen", "--frames", "60");
+        Assert.InRange(Share(image, 1, Red, 115, 97, 440, 109), 0.8, 1.0);
+        Assert.InRange(Share(image, 1, Green, 80, 36, 235, 48), 0.8, 1.0);
+        // The bar sits on its dark backing, below the top row.
+        Assert.InRange(Share(image, 1, Red, 0, 0, 540, 75), 0.0, 0.01);
     }
 
     [SkippableTheory]
