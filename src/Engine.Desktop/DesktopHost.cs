@@ -106,6 +106,8 @@ public sealed class DesktopHost
             if (frames == 0) realDelta = 1f / 60f;
 
             input.Poll(runtime.Input);
+            // The window losing focus is the desktop's "app went to the background".
+            runtime.Service<ApplicationFocus>().Report(paused: !Raylib.IsWindowFocused());
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
             runtime.Step(realDelta);
             Profile.AddPass(FramePass.Logic, runtime.LastLogicMilliseconds);
