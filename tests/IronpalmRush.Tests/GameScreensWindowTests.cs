@@ -52,9 +52,9 @@ public class GameScreensWindowTests
     {
         PngImage image = Shot(window, "--frames", "60");
         // The start button is a solid orange block (left and right of its dark caption) on the dark card.
-        Assert.InRange(Share(image, scale, Orange, 125, 770, 200, 835), 0.9, 1.0);
-        Assert.InRange(Share(image, scale, Orange, 340, 770, 415, 835), 0.9, 1.0);
-        Assert.InRange(Share(image, scale, Panel, 60, 640, 100, 880), 0.8, 1.0);
+        Assert.InRange(Share(image, scale, Orange, 125, 812, 200, 870), 0.9, 1.0);
+        Assert.InRange(Share(image, scale, Orange, 340, 812, 415, 870), 0.9, 1.0);
+        Assert.InRange(Share(image, scale, Panel, 55, 700, 100, 890), 0.8, 1.0);
         // The coin of the money pill, top right.
         Assert.InRange(Share(image, scale, Gold, 338, 37, 358, 53), 0.8, 1.0);
     }
@@ -64,7 +64,7 @@ public class GameScreensWindowTests
     {
         PngImage image = Shot("540x960", "--autoplay", "--frames", "150");
         Assert.InRange(Share(image, 1, Green, 80, 36, 235, 48), 0.8, 1.0);
-        Assert.InRange(Share(image, 1, Orange, 125, 770, 415, 835), 0.0, 0.05);
+        Assert.InRange(Share(image, 1, Orange, 125, 812, 415, 870), 0.0, 0.05);
     }
 
     [SkippableFact]

@@ -28,6 +28,8 @@ public sealed partial class CameraManager : AManager
     public float lastTargetWeight = 1f;
     public float rotationSpeed = 90f;
 
+    private CameraBehaviour activeBehaviours = CameraBehaviour.RotateToAttackingEnemy;
+    private float orbitLimit;
     private float stageTime = -1f;
     private int cutSceneIndex;
     private SceneObject? playerTransform;
@@ -42,8 +44,12 @@ public sealed partial class CameraManager : AManager
     public SceneObject? EnemyTransform => enemyTransform;
     public bool LastHitCameraActive => lastHitCamera != null && lastHitCamera.Object.ActiveSelf;
 
+    /// <summary>The behaviours in force in the current level: the level's own, or the manager's.</summary>
+    public CameraBehaviour ActiveBehaviours => activeBehaviours;
+
     public override void OnInitGame()
     {
+        activeBehaviours = cameraBehaviours;
         worldManager = GameManager.TryManager<WorldManager>();
         enemyManager = GameManager.TryManager<EnemyManager>();
         if ((cameraBehaviours & CameraBehaviour.RotateToAttackingEnemy) == 0) return;
@@ -55,6 +61,12 @@ public sealed partial class CameraManager : AManager
     public override void OnPrepareWorld()
     {
         BindRig();
+        LevelCamera? level = worldManager?.CurrentScene?.RootObjects
+            .Select(r => r.GetComponentInChildren<LevelCamera>(includeInactive: true)).FirstOrDefault(c => c != null);
+        activeBehaviours = level?.cameraBehaviours ?? cameraBehaviours;
+        orbitLimit = level?.orbitLimit ?? 0f;
+        // A new level starts behind its player, not at the angle the last level's fight ended on.
+        if (freeLookCamera != null) freeLookCamera.horizontalAngle = 0f;
         player = GameManager.TryManager<PlayerManager>()?.SpawnedActor;
         playerTransform = player?.Object;
         playerTarget = new GroupTarget(playerTransform, 1f, 1f);

@@ -29,6 +29,9 @@ internal sealed class FightSetup
     /// <summary>Managers appended to the list after the fight's own (built under the main scene's root).</summary>
     public Func<SceneObject, IEnumerable<AManager>>? ExtraManagers { get; set; }
 
+    /// <summary>The level's own camera say (behaviours, orbit limit), or null for none.</summary>
+    public (CameraBehaviour Behaviours, float OrbitLimit)? LevelCamera { get; set; }
+
     /// <summary>When set, the main scene carries the sound director with this bank, playing into <see cref="AudioOutput"/>.</summary>
     public global::Game.Audio.SoundBank? Sounds { get; set; }
     public Engine.Audio.IAudioOutput? AudioOutput { get; set; }
@@ -250,6 +253,13 @@ internal sealed class FightHarness : IDisposable
         }
         level.stages.Add(Stage);
         scene.Add(root);
+        if (setup.LevelCamera is { } say)
+        {
+            var camera = new SceneObject("LevelCamera");
+            LevelCamera levelCamera = camera.AddComponent<LevelCamera>();
+            (levelCamera.cameraBehaviours, levelCamera.orbitLimit) = say;
+            scene.Add(camera);
+        }
     }
 
     private static T Add<T>(SceneObject parent, string name) where T : Component, new()
