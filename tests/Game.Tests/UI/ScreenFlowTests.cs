@@ -83,9 +83,17 @@ public sealed class ScreenFlowTests
         float delay = GameManager.Manager<UIManager>().winScreenShowDelay;
         Assert.True(delay > 0.2f);
 
+        StageView strip = run.Window("PlayTimeWindow").GetView<StageView>()!;
+        List<UIStage> markers = strip.spawnedItems.ToList();
+        Assert.NotEmpty(markers);
+        run.Until(() => GameManager.StageActive, 10f, "the first stage's start");
+        Assert.Equal(UIStageStates.Playing, markers[0].State);
+
         GameManager.StopGame(result);
         Assert.Equal(WindowState.Closing, run.Window("PlayTimeWindow").CurrentState);
-        run.Seconds(delay - 0.1f);
+        run.Step();
+        Assert.All(markers, marker => Assert.True(marker.IsDestroyed, "a stage marker outlived the play-time window"));
+        run.Seconds(delay - 0.1f - ScreensRun.FrameDelta);
         Assert.DoesNotContain(screen, run.Opened);
         run.Seconds(0.15f);
         Assert.Equal([screen], run.Opened);
@@ -170,6 +178,8 @@ public sealed class ScreenFlowTests
         Assert.DoesNotContain("LoseWindow", run.Opened);
 
         run.Until(() => run.Window("HomeWindow").CurrentState == WindowState.Opened, 10f, "the next home screen");
+        Assert.True(run.Window("HomeWindow").ChildObjects["StartControl"].Object.ActiveSelf, "the start control stayed hidden after the restart");
+        Assert.False(run.Window("HomeWindow").ChildObjects["Countdown"].Object.ActiveSelf);
         run.Press("HomeWindow", "StartButton");
         GameManager.StopGame(GameResult.Win);
         run.Until(() => run.Window("WinWindow").CurrentState == WindowState.Opened, 5f, "the win screen");
