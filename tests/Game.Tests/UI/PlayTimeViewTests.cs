@@ -181,6 +181,21 @@ public sealed class PlayTimeViewTests
     }
 
     [Fact]
+    public void A_restart_result_is_refused_by_name_and_schedules_no_end_screen()
+    {
+        var (fight, ui) = Build(s => s.Enemy(ActorType.Normal, 0f, 2f, 8));
+        using (fight)
+        {
+            fight.Step(2);
+            UIManager manager = GameManager.Manager<UIManager>();
+            var error = Assert.Throws<ArgumentOutOfRangeException>(() => manager.OnFinishGame(GameResult.Retart));
+            Assert.Equal("gameResult", error.ParamName);
+            Assert.Equal(WindowState.Closing, ui.Window.CurrentState);
+            Assert.False(Engine.Tweens.TweenSystem.Of(fight.Runtime).IsTweening(LevelScope.Of(fight.Runtime)), "an end screen was scheduled");
+        }
+    }
+
+    [Fact]
     public void Without_a_boss_the_boss_bar_stays_hidden_and_two_hits_on_the_player_flash_twice()
     {
         var (fight, ui) = Build(s => s.Enemy(ActorType.Normal, 0f, 2f, 8));
