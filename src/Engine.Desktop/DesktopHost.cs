@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Engine.Audio;
 using Engine.Desktop.Audio;
+using Engine.Diagnostics;
 using Engine.Desktop.Drawing;
 using Engine.Desktop.Rendering;
 using Engine.Hosting;
@@ -18,7 +19,7 @@ public sealed class DesktopHost
 {
     private readonly EngineRuntime runtime;
     private readonly DesktopHostOptions options;
-    private readonly InputMapper input = new();
+    private readonly InputMapper input = new(new RaylibInputSource());
     private readonly SceneRenderer sceneRenderer = new();
     private readonly FrameTimeOverlay overlay = new();
     private IDesktopDrawer[] ordered = [];
@@ -60,6 +61,8 @@ public sealed class DesktopHost
         if (noDisplay != null) throw new InvalidOperationException(noDisplay);
 
         Window.Open(options.Width, options.Height, capFrameRate: !options.Uncapped);
+        if (GlfwMouseButtons.Install() is string noButtonEvents)
+            EngineLog.Message($"Input: clicks are read once a frame ({noButtonEvents}); a click shorter than a frame may be missed.");
         LitShader? shader = null;
         MeshCache? meshes = null;
         UiFont? font = null;
@@ -88,6 +91,7 @@ public sealed class DesktopHost
             shader?.Dispose();
             if (Audio.Ready) AudioService.Of(runtime).UseOutput(new SilentAudioOutput());
             Audio.Dispose();
+            GlfwMouseButtons.Uninstall();
             Window.Close();
         }
     }
@@ -108,7 +112,7 @@ public sealed class DesktopHost
             input.Poll(runtime.Input);
             // The window losing focus is the desktop's "app went to the background".
             runtime.Service<ApplicationFocus>().Report(paused: !Raylib.IsWindowFocused());
-            if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
+            if (runtime.Input.GetKeyDown(Engine.Input.Key.F3)) overlay.Visible = !overlay.Visible;
             runtime.Step(realDelta);
             Profile.AddPass(FramePass.Logic, runtime.LastLogicMilliseconds);
 

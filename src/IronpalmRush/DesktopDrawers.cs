@@ -17,6 +17,8 @@ public static class DesktopDrawers
     {
         host.Drawers.Add(new ParticleDrawer());
         host.Drawers.Add(new SpriteDrawer());
+        host.Drawers.Add(new Engine.Desktop.Rendering.OutlineDrawer());
+        host.Drawers.Add(new LabelDrawer());
         host.Drawers.Add(new CanvasDrawer());
     }
 }

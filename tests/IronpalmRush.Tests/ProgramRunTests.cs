@@ -49,6 +49,19 @@ public class ProgramRunTests
         Assert.Contains("--headless", result.Errors);
     }
 
+    [Theory]
+    [InlineData(":9999", null, "DISPLAY=:9999 cannot be opened")] // no X server there: GLFW would crash the process
+    [InlineData(null, "wayland-0", "Only a Wayland display is set")]   // the window needs X (XWayland)
+    public void A_display_that_cannot_be_used_fails_with_exit_1_and_a_message_instead_of_a_crash(string? display, string? wayland, string message)
+    {
+        GameProcess.Result result = GameProcess.Run(["--scene", "Arena", "--frames", "1"],
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland });
+
+        Assert.True(result.ExitCode == 1, $"exit {result.ExitCode}: {result.Errors}");
+        Assert.Contains(message, result.Errors);
+        Assert.Contains("--headless", result.Errors);
+    }
+
     [Fact]
     public void A_data_folder_that_cannot_be_made_stops_with_exit_1_and_says_to_pick_another()
     {

@@ -96,13 +96,7 @@ public sealed class LitShader : IDisposable
         return source[..endOfVersion] + "#define FOG\n" + source[endOfVersion..];
     }
 
-    private static string ReadSource(string name)
-    {
-        using Stream stream = Assembly.GetExecutingAssembly().GetManifestResourceStream("Shaders." + name)
-            ?? throw new InvalidOperationException($"The shader source '{name}' is missing from the desktop assembly.");
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
-    }
+    private static string ReadSource(string name) => ShaderSource.Read(name);
 }
 
 /// <summary>The per-frame inputs every surface program shares.</summary>

@@ -17,6 +17,7 @@ public sealed partial class AudioService : IFrameSystem
     private readonly HashSet<string> warnedNames = new();
     private IAudioOutput output = new SilentAudioOutput();
     private float masterVolume = 1f;
+    private float lastTimeScale = 1f;
 
     public static AudioService Of(EngineRuntime runtime) => runtime.System<AudioService>();
 
@@ -37,8 +38,11 @@ public sealed partial class AudioService : IFrameSystem
     /// <summary>The pitch factor game-time voices carry now.</summary>
     public float TimePitch { get; private set; } = 1f;
 
-    /// <summary>True while game time stands still, so game-time voices are paused.</summary>
+    /// <summary>True while game time stands still or the game is held paused, so game-time voices are paused.</summary>
     public bool GameVoicesPaused { get; private set; }
+
+    /// <summary>Holds game-time voices paused whatever the clock says (a pause screen); real-time voices and music play on.</summary>
+    public bool GameHeld { get; private set; }
 
     public int ActiveVoices => voices.Count;
 
@@ -110,6 +114,14 @@ public sealed partial class AudioService : IFrameSystem
         return true;
     }
 
+    /// <summary>Pauses (or resumes) every game-time voice at once, and keeps them paused until released.</summary>
+    public void HoldGame(bool held)
+    {
+        GameHeld = held;
+        GameVoicesPaused = held || lastTimeScale <= 0f;
+        ApplyPause();
+    }
+
     /// <summary>Stops every voice of one clock (game sounds at a level's teardown, say); music is untouched.</summary>
     public void StopAll(SoundClock clock)
     {
@@ -122,25 +134,30 @@ public sealed partial class AudioService : IFrameSystem
         float real = runtime.Clock.UnscaledDeltaTime;
         FollowTimeScale(scale, real);
         ReapEnded();
+        ApplyPause();
         foreach (Voice voice in voices)
-        {
-            bool shouldPause = voice.Clock == SoundClock.Game && GameVoicesPaused;
-            if (shouldPause != voice.Paused)
-            {
-                if (shouldPause) output.Pause(voice.Id);
-                else output.Resume(voice.Id);
-                voice.Paused = shouldPause;
-            }
             if (!voice.Paused) output.Set(voice.Id, VolumeOf(voice), PitchOf(voice));
-        }
         StepMusic(real);
         output.Update();
     }
 
+    private void ApplyPause()
+    {
+        foreach (Voice voice in voices)
+        {
+            bool shouldPause = voice.Clock == SoundClock.Game && GameVoicesPaused;
+            if (shouldPause == voice.Paused) continue;
+            if (shouldPause) output.Pause(voice.Id);
+            else output.Resume(voice.Id);
+            voice.Paused = shouldPause;
+        }
+    }
+
     private void FollowTimeScale(float scale, float realDelta)
     {
-        GameVoicesPaused = scale <= 0f;
-        if (GameVoicesPaused) return;
+        lastTimeScale = scale;
+        GameVoicesPaused = GameHeld || scale <= 0f;
+        if (scale <= 0f) return;
         float target = Math.Clamp(MathF.Pow(scale, TimePitchExponent), MinTimePitch, 1f);
         float follow = TimePitchSmoothing <= 0f ? 1f : 1f - MathF.Exp(-realDelta / TimePitchSmoothing);
         TimePitch += (target - TimePitch) * follow;

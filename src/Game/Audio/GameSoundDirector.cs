@@ -134,11 +134,11 @@ public sealed class GameSoundDirector : Component
 
     private void OnButtonClicked(Button button) => audio.Play(SoundNames.UiClick);
 
-    // The attack windows and the last kill; the split-second freeze of every blow is not slow motion to the ear.
+    // Only the slow-downs the bank lists; the split-second freeze of every blow is never slow motion to the ear.
     private void FollowSlowMotion()
     {
         TimeManager? time = GameManager.HasInstance ? GameManager.TryManager<TimeManager>() : null;
-        bool slow = time != null && time.TimeSlows.Any(r => r is TimeSlowReason.Combo or TimeSlowReason.LastEnemyDeath or TimeSlowReason.Tutorial);
+        bool slow = time != null && time.TimeSlows.Any(r => r != TimeSlowReason.HitStop && bank.slowMotionCues.Contains(r));
         if (slow == slowMotion) return;
         slowMotion = slow;
         audio.Play(slow ? SoundNames.SlowMotionIn : SoundNames.SlowMotionOut);

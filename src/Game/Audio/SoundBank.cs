@@ -1,5 +1,6 @@
 using Engine.Audio;
 using Engine.Audio.Synthesis;
+using Game.Managers;
 
 namespace Game.Audio;
 
@@ -16,6 +17,12 @@ public sealed class SoundBank
     public float timePitchExponent = 0.5f;
     public float minTimePitch = 0.5f;
     public float timePitchSmoothing = 0.12f;
+
+    /// <summary>
+    /// The slow-downs that sound their start and end. The combo's attack windows open at nearly every blow of
+    /// a combo, so they are heard through the lowered pitch alone unless listed here.
+    /// </summary>
+    public List<TimeSlowReason> slowMotionCues = [TimeSlowReason.LastEnemyDeath, TimeSlowReason.Tutorial];
 
     public List<SoundCue> effects = new();
     public List<MusicCue> music = new();

@@ -158,6 +158,27 @@ public sealed class AudioServiceTests
     }
 
     [Fact]
+    public void Holding_the_game_pauses_its_sounds_at_once_until_released_while_the_ui_plays_on()
+    {
+        var (runtime, audio, output) = Setup("blow", "click");
+        audio.Play(new SoundRequest("blow"));
+        audio.HoldGame(true);
+        Assert.True(output.Now(0)!.Value.Paused);
+        Steps(runtime, 5);
+        Assert.True(output.Now(0)!.Value.Paused, "the running clock must not resume a held game");
+        audio.Play(new SoundRequest("click", Clock: SoundClock.Real));
+        Assert.False(output.Now(1)!.Value.Paused);
+
+        runtime.Clock.TimeScale = 0f;
+        Steps(runtime, 1);
+        audio.HoldGame(false);
+        Assert.True(output.Now(0)!.Value.Paused, "a stopped clock still keeps game sounds paused");
+        runtime.Clock.TimeScale = 1f;
+        Steps(runtime, 1);
+        Assert.False(output.Now(0)!.Value.Paused);
+    }
+
+    [Fact]
     public void Master_and_bus_volumes_scale_every_voice_at_once()
     {
         var (runtime, audio, output) = Setup("blow", "click");

@@ -101,6 +101,33 @@ public sealed class SoundSynthesizerTests
         Assert.True(Roughness(SoundSynthesizer.Render(dull).Samples) < Roughness(SoundSynthesizer.Render(bright).Samples) * 0.5);
     }
 
+    // Magnitude of one frequency in the samples (a single bin of a Fourier transform).
+    private static double Magnitude(float[] samples, double hz, int sampleRate)
+    {
+        double re = 0, im = 0;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            double angle = 2 * Math.PI * hz * i / sampleRate;
+            re += samples[i] * Math.Cos(angle);
+            im += samples[i] * Math.Sin(angle);
+        }
+        return Math.Sqrt(re * re + im * im) / samples.Length;
+    }
+
+    [Theory]
+    [InlineData(Waveform.Saw)]
+    [InlineData(Waveform.Square)]
+    public void A_high_square_or_saw_folds_back_little_of_its_overtones(Waveform wave)
+    {
+        // 5 kHz at 44.1 kHz: the overtone at 40 kHz (the 8th) folds back to 4.1 kHz, under the fundamental.
+        SoundRecipe recipe = Tone(wave, 5000f, duration: 0.2f);
+        recipe.layers[0].duty = 0.3f;
+        float[] samples = SoundSynthesizer.Render(recipe).Samples;
+        double fundamental = Magnitude(samples, 5000, SoundSynthesizer.DefaultSampleRate);
+        double folded = Magnitude(samples, 4100, SoundSynthesizer.DefaultSampleRate);
+        Assert.True(folded < fundamental * 0.03, $"folded overtone at {folded / fundamental:P1} of the fundamental");
+    }
+
     [Fact]
     public void A_recipe_without_layers_is_silent_rather_than_broken()
     {

@@ -29,47 +29,65 @@ public static class SoundSynthesizer
         float endFrequency = (layer.endFrequency > 0f ? layer.endFrequency : layer.frequency) * pitch;
         float endCutoff = layer.endCutoff > 0f ? layer.endCutoff : layer.cutoff;
         var filter = new StateVariableFilter(layer.filter, layer.resonance);
+        var envelope = new Envelope(layer);
+        // Locals, not the layer's fields, inside the loop: the compiler cannot keep fields in registers across the writes to the mix.
+        Waveform wave = layer.wave;
+        bool filtered = layer.filter != FilterKind.None;
+        bool glides = endFrequency != startFrequency;
+        float glideCurve = MathF.Max(0.01f, layer.glideCurve);
+        float vibratoRate = layer.vibratoRate, vibratoDepth = layer.vibratoDepth, duty = layer.duty, volume = layer.volume;
+        float cutoff = layer.cutoff;
+        float secondsPerSample = 1f / sampleRate;
+        float progressPerSample = secondsPerSample / MathF.Max(layer.Length, 1e-6f);
         double phase = 0;
-        float span = MathF.Max(layer.Length, 1e-6f);
         for (int i = 0; i < length; i++)
         {
-            float t = i / (float)sampleRate;
-            float progress = MathF.Min(1f, t / span);
+            float t = i * secondsPerSample;
+            float progress = MathF.Min(1f, i * progressPerSample);
             float frequency = startFrequency;
-            if (endFrequency != startFrequency)
-                frequency += (endFrequency - startFrequency) * (layer.glideCurve == 1f ? progress : MathF.Pow(progress, MathF.Max(0.01f, layer.glideCurve)));
-            if (layer.vibratoRate > 0f) frequency *= 1f + layer.vibratoDepth * MathF.Sin(2f * MathF.PI * layer.vibratoRate * t);
-            phase += frequency / sampleRate;
-            phase -= Math.Floor(phase);
-            float sample = Oscillator(layer.wave, (float)phase, layer.duty, random);
-            if (layer.filter != FilterKind.None)
+            if (glides) frequency += (endFrequency - startFrequency) * (glideCurve == 1f ? progress : MathF.Pow(progress, glideCurve));
+            if (vibratoRate > 0f) frequency *= 1f + vibratoDepth * MathF.Sin(2f * MathF.PI * vibratoRate * t);
+            phase += frequency * secondsPerSample;
+            if (phase >= 1.0) phase -= Math.Floor(phase);
+            float sample = Oscillator(wave, (float)phase, frequency * secondsPerSample, duty, random);
+            if (filtered)
             {
                 // A sweep is smooth to the ear at a new cutoff every 16 samples, and the tangent is the costly part.
-                if ((i & 15) == 0) filter.SetCutoff(layer.cutoff + (endCutoff - layer.cutoff) * progress, sampleRate);
+                if ((i & 15) == 0) filter.SetCutoff(cutoff + (endCutoff - cutoff) * progress, sampleRate);
                 sample = filter.Process(sample);
             }
-            mix[start + i] += sample * layer.volume * Envelope(layer, t);
+            mix[start + i] += sample * volume * envelope.At(t);
         }
     }
 
-    private static float Oscillator(Waveform wave, float phase, float duty, NoiseSource random) => wave switch
+    // Square and saw jump once a cycle; a bare jump folds its overtones back down as harsh, unrelated
+    // tones, so each jump is rounded over one sample on either side (the polynomial band-limited step).
+    private static float Oscillator(Waveform wave, float phase, float step, float duty, NoiseSource random) => wave switch
     {
         Waveform.Sine => MathF.Sin(2f * MathF.PI * phase),
         Waveform.Triangle => 1f - 4f * MathF.Abs(phase - 0.5f),
-        Waveform.Square => phase < duty ? 1f : -1f,
-        Waveform.Saw => 2f * phase - 1f,
+        Waveform.Square => (phase < duty ? 1f : -1f) + SmoothedStep(phase, step) - SmoothedStep(Wrap(phase - duty), step),
+        Waveform.Saw => 2f * phase - 1f - SmoothedStep(phase, step),
         _ => random.Next(),
     };
 
-    private static float Envelope(SoundLayer layer, float t)
+    private static float SmoothedStep(float phase, float step)
     {
-        if (t < layer.attack) return t / layer.attack;
-        t -= layer.attack;
-        if (t < layer.hold) return 1f;
-        t -= layer.hold;
-        if (layer.release <= 0f || t >= layer.release) return 0f;
-        return MathF.Pow(1f - t / layer.release, MathF.Max(0.01f, layer.releaseCurve));
+        if (step <= 0f) return 0f;
+        if (phase < step)
+        {
+            float t = phase / step;
+            return t + t - t * t - 1f;
+        }
+        if (phase > 1f - step)
+        {
+            float t = (phase - 1f) / step;
+            return t * t + t + t + 1f;
+        }
+        return 0f;
     }
+
+    private static float Wrap(float phase) => phase < 0f ? phase + 1f : phase;
 
     // tanh keeps the wave's sign and squeezes the peaks; the gain is divided back out so quiet parts stay put.
     private static void Saturate(float[] mix, float drive)
@@ -100,5 +118,31 @@ public static class SoundSynthesizer
         if (loudest <= 0f || !float.IsFinite(loudest)) return;
         float gain = target / loudest;
         for (int i = 0; i < mix.Length; i++) mix[i] *= gain;
+    }
+}
+
+/// <summary>A layer's rise, stay and curved fall, as plain numbers.</summary>
+internal readonly struct Envelope(SoundLayer layer)
+{
+    private readonly float attack = layer.attack;
+    private readonly float hold = layer.hold;
+    private readonly float release = layer.release;
+    private readonly float curve = MathF.Max(0.01f, layer.releaseCurve);
+
+    public float At(float t)
+    {
+        if (t < attack) return t / attack;
+        t -= attack;
+        if (t < hold) return 1f;
+        t -= hold;
+        if (release <= 0f || t >= release) return 0f;
+        float left = 1f - t / release;
+        // The common curves without the cost of a power.
+        return curve switch
+        {
+            1f => left,
+            2f => left * left,
+            _ => MathF.Pow(left, curve),
+        };
     }
 }

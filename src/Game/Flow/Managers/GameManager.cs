@@ -133,6 +133,7 @@ public sealed class GameManager : Component
         Stage = 0;
         StageActive = false;
         Runtime.Scenes.LoadAdditive(CompanionSceneBuildIndex);
+        Runtime.ShuttingDown += DestroyWorldAtShutdown;
     }
 
     protected override void Start()
@@ -149,7 +150,15 @@ public sealed class GameManager : Component
 
     protected override void OnDestroy()
     {
+        Runtime.ShuttingDown -= DestroyWorldAtShutdown;
         if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    // Quitting (a closed window, a quit signal, the end of the frames asked for) tears the world down like
+    // the end of a level does, so the progress is saved; a teardown that already ran only repeats its save.
+    private void DestroyWorldAtShutdown()
+    {
+        if (ReferenceEquals(instance, this)) DestroyWorld();
     }
 
     private static void Broadcast(Action<AManager> hook)
