@@ -13,6 +13,10 @@ public sealed class TutorialView : WindowView
     public SceneObject? counterHintVisuals;
     public SceneObject? activeTutorialObject;
 
+    /// <summary>Optional parts of the counter picture that say which way to drag: right for a counter, left for a dodge.</summary>
+    public SceneObject? meleeDirection;
+    public SceneObject? rangeDirection;
+
     public TutorialType Shown { get; private set; }
 
     public void StartTutorial(TutorialType type)
@@ -28,6 +32,11 @@ public sealed class TutorialView : WindowView
         if (!ReferenceEquals(activeTutorialObject, attackHintVisuals)) attackHintVisuals?.SetActive(false);
         if (!ReferenceEquals(activeTutorialObject, counterHintVisuals)) counterHintVisuals?.SetActive(false);
         activeTutorialObject?.SetActive(true);
+        if (type != TutorialType.None)
+        {
+            meleeDirection?.SetActive(type == TutorialType.Melee);
+            rangeDirection?.SetActive(type == TutorialType.Range);
+        }
         Object.SetActive(true);
         if (!descriptions.TryGetValue(type, out string? text))
             throw new KeyNotFoundException($"TutorialView on '{Name}' has no description for {type}; add one to its descriptions.");

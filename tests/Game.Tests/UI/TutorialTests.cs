@@ -66,6 +66,10 @@ public sealed class TutorialTests : IDisposable
         view.counterHintVisuals = new SceneObject("Swipe");
         view.attackHintVisuals.SetParent(hint);
         view.counterHintVisuals.SetParent(hint);
+        view.meleeDirection = new SceneObject("ToRight");
+        view.rangeDirection = new SceneObject("ToLeft");
+        view.meleeDirection.SetParent(view.counterHintVisuals);
+        view.rangeDirection.SetParent(view.counterHintVisuals);
         view.descriptions = new() { [TutorialType.Attack] = "TAP", [TutorialType.Melee] = "DRAG RIGHT", [TutorialType.Range] = "DRAG LEFT" };
         playTime.views.Add(view);
         tutorials = Add<TutorialManager>(root, "Tutorials");
@@ -98,6 +102,8 @@ public sealed class TutorialTests : IDisposable
         Assert.Equal(0.2f, fight.Runtime.Clock.TimeScale, 4);
         Assert.Equal(TutorialType.Melee, view.Shown);
         Assert.Equal("DRAG RIGHT", view.tutorialText!.Content);
+        Assert.True(view.counterHintVisuals!.ActiveSelf && view.meleeDirection!.ActiveSelf);
+        Assert.False(view.rangeDirection!.ActiveSelf || view.attackHintVisuals!.ActiveSelf);
 
         fight.Tap();
         Assert.False(fight.Hit.IsHitting, "a tap struck during the melee lesson");
