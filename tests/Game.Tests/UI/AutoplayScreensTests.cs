@@ -8,6 +8,7 @@ using Game.Managers;
 using Game.Progress;
 using Game.Tests.Flow;
 using Game.World;
+using Game.Actors.AI;
 using WindowedUI.Core;
 
 namespace Game.Tests.UI;
@@ -67,6 +68,38 @@ public sealed class AutoplayScreensTests
             DataFolder.Override(null);
             foreach (SceneObject root in runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).ToArray()) root.DestroyImmediate();
             if (Directory.Exists(dataFolder)) Directory.Delete(dataFolder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_second_start_resumes_at_the_saved_level_and_money_and_never_repeats_a_passed_lesson()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "screens-resume-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            PlayerData saved;
+            using (var first = new ScreensRun(autoplay: true, seed: 4, dataPath: data))
+            {
+                first.Until(() => first.WorldsInitialized == 2, 120f, "the bot finishing the first level");
+                Assert.True(GameManager.Manager<PlayerDataManager>().GetTutorialData().MeleeTutorialPassed, "the bot never passed the melee lesson");
+                saved = PlayerDataLoading.LoadPlayerData()!;
+            }
+            Assert.True(saved.TutorialData.MeleeTutorialPassed);
+
+            using var second = new ScreensRun(dataPath: data);
+            second.Until(() => second.Window("HomeWindow").CurrentState == WindowState.Opened, 5f, "the home screen");
+            Assert.Equal($"Level {saved.Level}", second.TextOf("HomeWindow", "LevelText").Content);
+            Assert.Equal(saved.Money.ToString(System.Globalization.CultureInfo.InvariantCulture), second.TextOf("HomeWindow", "Amount").Content);
+            Assert.True(saved.Level > 1 || saved.Money == 0);
+            second.Press("HomeWindow", "StartButton");
+            second.Until(() => GameManager.Manager<EnemyManager>().AttackingAi?.CurrentState is Game.Actors.AI.MeleeAttackState { StartedAttack: true }, 60f, "an announced punch");
+            second.Step(3);
+            Assert.DoesNotContain(TimeSlowReason.Tutorial, GameManager.Manager<TimeManager>().TimeSlows);
+            Assert.NotEqual(Game.Tutorials.TutorialType.Melee, second.Window("PlayTimeWindow").GetView<Game.Tutorials.TutorialView>()!.Shown);
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
         }
     }
 

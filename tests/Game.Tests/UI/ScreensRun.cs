@@ -22,12 +22,14 @@ internal sealed class ScreensRun : IDisposable
 
     private readonly Action countWorld;
     private readonly Queue<Touch> nextTouches = new();
+    private readonly bool keepData;
 
-    public ScreensRun(PlayerData? saved = null, bool autoplay = false, int seed = 3)
+    public ScreensRun(PlayerData? saved = null, bool autoplay = false, int seed = 3, string? dataPath = null)
     {
+        keepData = dataPath != null;
         EngineLog.WriteToConsole = false;
         EngineLog.MessageLogged += Record;
-        DataPath = Path.Combine(Path.GetTempPath(), "screens-" + Guid.NewGuid().ToString("N"));
+        DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "screens-" + Guid.NewGuid().ToString("N"));
         DataFolder.Override(DataPath);
         Directory.CreateDirectory(DataPath);
         if (saved != null) PlayerDataLoading.SavePlayerData(saved);
@@ -91,6 +93,7 @@ internal sealed class ScreensRun : IDisposable
         EngineLog.MessageLogged -= Record;
         EngineLog.WriteToConsole = true;
         DataFolder.Override(null);
+        if (keepData) return;
         try { Directory.Delete(DataPath, recursive: true); } catch (IOException) { }
     }
 
