@@ -51,6 +51,7 @@ public sealed class PlayTimeViewTests
         public ComboView Combo = null!;
         public BossView Boss = null!;
         public DamageView Damage = null!;
+        public StageView Stages = null!;
         public CountingTransition Flash = new();
     }
 
@@ -89,9 +90,19 @@ public sealed class PlayTimeViewTests
                 ui.Boss.hpText = Child(ui.Boss.Object, "Value").AddComponent<Text>();
                 ui.Damage = Child(windowObject, "Flash").AddComponent<DamageView>();
                 ui.Damage.damageAnimation = ui.Flash;
-                ui.Window.views.AddRange([ui.Combo, ui.Boss, ui.Damage]);
+                ui.Stages = Child(windowObject, "Stages").AddComponent<StageView>();
+                ui.Stages.uiStageTemplate = new Tests.Actors.CodeTemplate("Marker", () =>
+                {
+                    var marker = new SceneObject("Marker");
+                    marker.AddComponent<RectTransform>();
+                    UIStage stage = marker.AddComponent<UIStage>();
+                    stage.mainImage = marker.AddComponent<Image>();
+                    (stage.defaultColor, stage.playingColor, stage.bossColor, stage.finishedColor) = (Color.Gray, Color.White, Color.Red, Color.Green);
+                    return marker;
+                });
+                ui.Window.views.AddRange([ui.Combo, ui.Boss, ui.Damage, ui.Stages]);
                 var cycle = windowObject.AddComponent<CycleExtension>();
-                cycle.views.Add(ui.Boss);
+                cycle.views.AddRange([ui.Boss, ui.Stages]);
                 ui.Window.extensions.Add(cycle);
                 UIManager manager = new SceneObject("UI").AddComponent<UIManager>();
                 manager.Object.SetParent(root);
@@ -177,6 +188,35 @@ public sealed class PlayTimeViewTests
             Assert.True(ui.Boss.Object.ActiveSelf);
             Assert.Equal(ActorType.Boss, ui.Boss.bossActor!.ActorType);
             Assert.Equal(1f, ui.Boss.hpSlider!.Value);
+        }
+    }
+
+    [Fact]
+    public void A_five_stage_level_builds_five_markers_that_follow_the_stages_and_all_go_with_the_window()
+    {
+        var (fight, ui) = Build(s =>
+        {
+            s.Enemy(ActorType.Normal, 0f, 2f, 1);
+            s.EmptyStagesAfter = 4;
+        });
+        using (fight)
+        {
+            fight.Step(2);
+            List<UIStage> markers = ui.Stages.spawnedItems.ToList();
+            Assert.Equal(5, markers.Count);
+            Assert.Equal([UIStageStates.Playing, UIStageStates.None, UIStageStates.None, UIStageStates.None, UIStageStates.None], markers.Select(m => m.State));
+            Assert.Equal(Color.White, markers[0].mainImage!.Color);
+            float[] xs = markers.Select(m => m.GetComponent<RectTransform>()!.AnchorMin.X).ToArray();
+            Assert.Equal(xs.OrderBy(x => x), xs);
+
+            FightHarness.Kill(fight.Enemy(0));
+            fight.Until(() => GameManager.Stage == 1 && GameManager.StageActive, 10f, "the second stage");
+            Assert.Equal(UIStageStates.Finished, markers[0].State);
+            Assert.Equal(UIStageStates.Playing, markers[1].State);
+
+            ui.Window.Close();
+            fight.Step();
+            Assert.All(markers, m => Assert.True(m.IsDestroyed));
         }
     }
 
