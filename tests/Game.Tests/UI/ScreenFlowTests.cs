@@ -165,6 +165,35 @@ public sealed class ScreenFlowTests
     }
 
     [Fact]
+    public void A_second_press_on_next_level_while_the_win_screen_closes_tears_down_only_once()
+    {
+        using var run = new ScreensRun();
+        UntilOpened(run, "HomeWindow");
+        run.Press("HomeWindow", "StartButton");
+        GameManager.StopGame(GameResult.Win);
+        UntilOpened(run, "WinWindow");
+        int cleared = 0;
+        Action count = () => cleared++;
+        GameManager.WorldCleared += count;
+        try
+        {
+            run.Press("WinWindow", "NextButton");
+            Assert.Equal(WindowState.Closing, run.Window("WinWindow").CurrentState);
+            run.Press("WinWindow", "NextButton");
+            run.Until(() => run.WorldsInitialized == 2, 10f, "the next level");
+            run.Seconds(1f);
+        }
+        finally
+        {
+            GameManager.WorldCleared -= count;
+        }
+        Assert.Equal(1, cleared);
+        Assert.Equal(2, run.WorldsInitialized);
+        Assert.Equal(2, run.Session.CurrentLevel);
+        Assert.Empty(run.Errors);
+    }
+
+    [Fact]
     public void A_teardown_before_the_delay_shows_no_end_screen_and_one_while_it_is_open_closes_it()
     {
         using var run = new ScreensRun();
