@@ -18,6 +18,8 @@ public sealed class BossView : CycledView
     public ActorHealthController? bossHealth;
     public EnemyManager? enemyManager;
 
+    private int shownHealth = int.MinValue;
+
     public override void OnInit() => enemyManager = GameManager.TryManager<EnemyManager>();
 
     public override void OnOpen() => Object.SetActive(false);
@@ -39,6 +41,7 @@ public sealed class BossView : CycledView
 
     private void Track(Actor? boss)
     {
+        shownHealth = int.MinValue;
         Object.SetActive(true);
         bossActor = boss;
         bossHealth = bossActor?.Optional<ActorHealthController>();
@@ -53,8 +56,11 @@ public sealed class BossView : CycledView
         ShowHealth(bossHealth.CurrentHealth);
     }
 
+    // Rebuilt only when the health changes, so a steady bar makes no garbage each frame.
     private void ShowHealth(int health)
     {
-        if (hpText != null) hpText.Content = string.Format(CultureInfo.InvariantCulture, "{0}", health);
+        if (hpText == null || health == shownHealth) return;
+        shownHealth = health;
+        hpText.Content = string.Format(CultureInfo.InvariantCulture, "{0}", health);
     }
 }

@@ -30,6 +30,9 @@ public sealed class ComboView : WindowView
     // A shake moves the text off its authored place; this is where it rests.
     private Vector2 restPosition;
 
+    // The text is rebuilt only when the count changes, so a steady combo makes no garbage each frame.
+    private int shownCount = -1;
+
     public override void OnInit()
     {
         playerManager = GameManager.TryManager<PlayerManager>();
@@ -44,6 +47,7 @@ public sealed class ComboView : WindowView
         shakeTween?.Kill();
         shakeTween = null;
         isShaking = false;
+        shownCount = -1;
         ResetCounterPosition();
         SetCounterShown(false);
     }
@@ -53,7 +57,11 @@ public sealed class ComboView : WindowView
         if (playerHit == null || counterText == null) return;
         if (progressSlider != null)
             progressSlider.FillAmount = playerHit.AttackStacksMaxTime > 0f ? playerHit.AttackStacksTimeLeft / playerHit.AttackStacksMaxTime : 0f;
-        counterText.Content = string.Format(CultureInfo.InvariantCulture, "x{0}", playerHit.ComboCounter);
+        if (playerHit.ComboCounter != shownCount)
+        {
+            shownCount = playerHit.ComboCounter;
+            counterText.Content = string.Format(CultureInfo.InvariantCulture, "x{0}", shownCount);
+        }
         if (playerHit.ComboCounter > 0 && !isShaking)
         {
             SetCounterShown(true);
