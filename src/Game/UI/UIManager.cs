@@ -19,6 +19,9 @@ public sealed class UIManager : AManager
 
     public UIWindow? playTimeWindow;
 
+    /// <summary>How the last level ended, for the end screens to say so.</summary>
+    public GameResult? LastResult { get; private set; }
+
     public override void OnInitGame()
     {
         RootUI root = Root;
@@ -44,6 +47,7 @@ public sealed class UIManager : AManager
 
     public override void OnFinishGame(GameResult gameResult)
     {
+        LastResult = gameResult;
         Cycle?.OnFinishGame(gameResult);
         RootUI root = Root;
         UIWindow? playTime = root.GetWindow(playtimeScreenName);

@@ -70,11 +70,11 @@ public sealed class ScreenFlowTests
     }
 
     [Theory]
-    [InlineData(GameResult.Win, "WinWindow")]
-    [InlineData(GameResult.Lose, "LoseWindow")]
-    [InlineData(GameResult.TimeOver, "LoseWindow")]
-    [InlineData(GameResult.Crash, "LoseWindow")]
-    public void At_the_end_the_play_time_window_closes_at_once_and_the_end_screen_opens_after_the_delay(GameResult result, string screen)
+    [InlineData(GameResult.Win, "WinWindow", "VICTORY")]
+    [InlineData(GameResult.Lose, "LoseWindow", "DEFEATED")]
+    [InlineData(GameResult.TimeOver, "LoseWindow", "TIME OVER")]
+    [InlineData(GameResult.Crash, "LoseWindow", "DEFEATED")]
+    public void At_the_end_the_play_time_window_closes_at_once_and_the_end_screen_opens_after_the_delay(GameResult result, string screen, string headline)
     {
         using var run = new ScreensRun();
         UntilOpened(run, "HomeWindow");
@@ -97,6 +97,7 @@ public sealed class ScreenFlowTests
         Assert.DoesNotContain(screen, run.Opened);
         run.Seconds(0.15f);
         Assert.Equal([screen], run.Opened);
+        Assert.Equal(headline, run.TextOf(screen, "Headline").Content);
         Assert.Empty(run.Errors);
     }
 

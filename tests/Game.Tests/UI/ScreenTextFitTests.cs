@@ -21,6 +21,7 @@ public sealed class ScreenTextFitTests
         ["WinWindow/Level"] = "Level 999 cleared",
         ["WinWindow/Amount"] = "+99999",
         ["LoseWindow/Level"] = "Level 999",
+        ["LoseWindow/Headline"] = "TIME OVER",
         ["PlayTimeWindow/Value"] = "999",
         ["PlayTimeWindow/Count"] = "x999",
     };
