@@ -71,6 +71,7 @@ public class GameLevelBenchmarks
         dataFolder = Path.Combine(Path.GetTempPath(), "bench-level-" + Guid.NewGuid().ToString("N"));
         DataFolder.Override(dataFolder);
         runtime = new EngineRuntime(seed: 1);
+        runtime.SetService(new Engine.Net.NetworkOptions { Offline = true });
         GameBoot.Start(runtime, new GameOptions { Mode = RunMode.Game, Headless = true, Autoplay = autoplay, Levels = 1, ContentRoot = ArenaBenchmarks.FindContent() });
         host = new HeadlessHost(runtime);
     }

@@ -139,7 +139,9 @@ public sealed class DesktopHost
         long mark = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Engine.Rendering.Camera? camera = frame.Camera;
-        SkyBackground.Draw(camera?.BackgroundColor ?? new Engine.Rendering.Color(0.55f, 0.72f, 0.9f), frame.Look, camera, frame.Width, frame.Height);
+        // A level's own sky wins over the camera's background, so one camera rig serves every place.
+        Engine.Rendering.Color sky = frame.Look.BackgroundColor ?? camera?.BackgroundColor ?? new Engine.Rendering.Color(0.55f, 0.72f, 0.9f);
+        SkyBackground.Draw(sky, frame.Look, camera, frame.Width, frame.Height);
         if (camera != null) mark = Draw3D(frame, ordered, mark);
         for (int i = 0; i < ordered.Length; i++)
         {

@@ -62,6 +62,16 @@ public class ProgramRunTests
         Assert.Contains("--headless", result.Errors);
     }
 
+    [SkippableFact]
+    public void Under_Wayland_a_working_XWayland_display_opens_the_window()
+    {
+        Skip.IfNot(GameProcess.HasDisplay, GameProcess.NoDisplayReason);
+        GameProcess.Result result = GameProcess.Run(["--scene", "dev/AxisCheck", "--frames", "3"],
+            new Dictionary<string, string?> { ["WAYLAND_DISPLAY"] = "wayland-0" });
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+    }
+
     [Fact]
     public void A_data_folder_that_cannot_be_made_stops_with_exit_1_and_says_to_pick_another()
     {
@@ -127,7 +137,7 @@ public class ProgramRunTests
         string dataDir = Path.Combine(Path.GetTempPath(), $"ironpalm-data-{Guid.NewGuid():N}");
         try
         {
-            GameProcess.Result result = GameProcess.Run(["--headless", "--autoplay", "--levels", "2", "--seed", "4", "--data-dir", dataDir]);
+            GameProcess.Result result = GameProcess.Run(["--headless", "--autoplay", "--levels", "2", "--seed", "4", "--offline", "--data-dir", dataDir]);
 
             Assert.True(result.ExitCode == 0, result.Errors);
             string[] lines = result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
