@@ -83,7 +83,8 @@ public sealed partial class TutorialManager : AManager
     {
         if (!displayMeleeTutorial) return;
         isMeleeCountered = false;
-        Run(MeleeTutorial);
+        var moment = new LessonMoment(attacker, playerHit, countsStateChange: true);
+        Run(run => MeleeTutorial(run, moment));
     }
 
     private void OnMeleeCountered() => isMeleeCountered = true;
@@ -92,15 +93,21 @@ public sealed partial class TutorialManager : AManager
     {
         if (Progress.RangeTutorialPassed) return;
         isRangeCountered = false;
-        Run(RangeTutorial);
+        var moment = new LessonMoment(attacker, playerHit, countsStateChange: false);
+        Run(run => RangeTutorial(run, moment));
     }
 
     private void OnRangeCountered() => isRangeCountered = true;
 
-    private IEnumerator MeleeTutorial(TutorialRun run)
+    private IEnumerator MeleeTutorial(TutorialRun run, LessonMoment moment)
     {
         playerHit?.SetAllowedMoves(ActionType.MeleeCounter);
-        yield return Wait.Until(() => playerHit is not { IsInAction: true });
+        yield return Wait.Until(() => playerHit is not { IsInAction: true } || moment.IsOver);
+        if (moment.IsOver && !isMeleeCountered)
+        {
+            Abandon(run, TutorialType.Melee);
+            yield break;
+        }
         run.SlowTime();
         if (displayAttackTutorial)
         {
@@ -108,24 +115,47 @@ public sealed partial class TutorialManager : AManager
             isAttackTutorActive = false;
         }
         RequireView().StartTutorial(TutorialType.Melee);
-        yield return Wait.Until(() => isMeleeCountered);
+        yield return Wait.Until(() => isMeleeCountered || moment.IsOver);
+        if (!isMeleeCountered)
+        {
+            Abandon(run, TutorialType.Melee);
+            yield break;
+        }
         playerHit?.SetAllowedMoves(ActionType.All);
         Progress.MeleeTutorialPassed = true;
         RequireView().StopTutorial();
         run.ReleaseTime();
     }
 
-    private IEnumerator RangeTutorial(TutorialRun run)
+    private IEnumerator RangeTutorial(TutorialRun run, LessonMoment moment)
     {
-        yield return Wait.Until(() => playerHit is not { IsInAction: true });
+        yield return Wait.Until(() => playerHit is not { IsInAction: true } || moment.IsOver);
+        if (moment.IsOver && !isRangeCountered) yield break;
         playerHit?.SetAllowedMoves(ActionType.BulletDodge);
         run.SlowTime();
         TutorialView view = PlayTimeView() ?? RequireView();
         view.StartTutorial(TutorialType.Range);
-        yield return Wait.Until(() => isRangeCountered);
+        yield return Wait.Until(() => isRangeCountered || moment.IsOver);
+        if (!isRangeCountered)
+        {
+            Abandon(run, TutorialType.Range, view);
+            yield break;
+        }
         playerHit?.SetAllowedMoves(ActionType.All);
         Progress.RangeTutorialPassed = true;
         view.StopTutorial();
+        run.ReleaseTime();
+    }
+
+    // The moment the lesson was for has passed without the move (the blow or the bullet landed, or the
+    // attacker is gone): waiting on would leave the fighter slowed and limited to that one move with nothing
+    // to answer, and the next attack would stack a second slow-down on the first. The lesson ends unpassed
+    // and comes back with the next attack.
+    private void Abandon(TutorialRun run, TutorialType lesson, TutorialView? view = null)
+    {
+        playerHit?.SetAllowedMoves(ActionType.All);
+        TutorialView? shown = view ?? tutorialView;
+        if (shown?.Shown == lesson) shown.StopTutorial();
         run.ReleaseTime();
     }
 

@@ -144,6 +144,29 @@ public sealed class TutorialTests : IDisposable
     }
 
     [Fact]
+    public void A_punch_that_lands_uncountered_ends_the_lesson_unpassed_and_the_next_punch_slows_time_only_once()
+    {
+        using FightHarness fight = Fight();
+        Announce(fight, fight.Enemy(0));
+        fight.Step(2);
+        Assert.Equal(0.2f, fight.Runtime.Clock.TimeScale, 4);
+        // The punch lands: the fighter is hurt.
+        fight.PlayerHealth.Damage(new Hit { DamageType = DamageType.BotNormalHit, Damage = 1 });
+        fight.Step();
+        Assert.Equal(1f, fight.Runtime.Clock.TimeScale, 4);
+        Assert.Equal(ActionType.All, fight.Hit.AllowedMoves);
+        Assert.NotEqual(TutorialType.Melee, view.Shown);
+        Assert.False(playerData.GetTutorialData().MeleeTutorialPassed);
+        Assert.Equal(0, tutorials.RunningTutorials);
+
+        fight.Until(() => !fight.Hit.IsInAction, 10f, "the fighter back on guard");
+        Announce(fight, fight.Enemy(1));
+        fight.Step(2);
+        Assert.Equal(0.2f, fight.Runtime.Clock.TimeScale, 4);
+        Assert.Equal(TutorialType.Melee, view.Shown);
+    }
+
+    [Fact]
     public void A_level_that_ends_mid_lesson_releases_its_slow_motion_and_leaves_the_lesson_for_next_time()
     {
         using FightHarness fight = Fight();
