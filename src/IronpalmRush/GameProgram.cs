@@ -8,6 +8,7 @@ using Engine.IO;
 using Engine.Scenes;
 using Game.Boot;
 using Game.Progress;
+using Game.Settings;
 using IronpalmRush.CommandLine;
 
 namespace IronpalmRush;
@@ -66,6 +67,15 @@ public sealed class GameProgram
             using var quitSignals = new QuitSignals(runtime);
             runtime.SetService(new ProgressOptions { StartLevel = arguments.Level });
             runtime.SetService(new Engine.Net.NetworkOptions { Offline = arguments.Offline });
+            var settingsStore = new SettingsStore(DataFolder.Path);
+            GameSettings settings = settingsStore.Load();
+            SettingsApplier.Apply(settings, runtime);
+            // Pausing is for a person at the game; the developer scenes and the bot play on.
+            PauseState pause = runtime.Service<PauseState>();
+            pause.Allowed = arguments.SceneName == null && !arguments.Autoplay && arguments.Mode == RunMode.Game;
+            // A run that ends by itself after --frames is a test or a measurement: other windows taking the
+            // focus must not freeze it.
+            if (arguments.Frames != null || arguments.Bench) pause.PauseOnFocusLoss = false;
             if (arguments.Window is WindowSize screen) runtime.Input.ScreenSize = new System.Numerics.Vector2(screen.Width, screen.Height);
             var options = new GameOptions
             {
@@ -81,7 +91,7 @@ public sealed class GameProgram
             else GameBoot.Start(runtime, options);
 
             IEnumerable<string> profile = [];
-            FrameStats stats = arguments.Headless ? RunHeadless(runtime, arguments) : RunDesktop(runtime, arguments, out profile);
+            FrameStats stats = arguments.Headless ? RunHeadless(runtime, arguments) : RunDesktop(runtime, arguments, settings, settingsStore, out profile);
             runtime.Shutdown();
             if (arguments.Bench)
             {
@@ -132,9 +142,9 @@ public sealed class GameProgram
         return host.Stats;
     }
 
-    private static FrameStats RunDesktop(EngineRuntime runtime, RunArguments arguments, out IEnumerable<string> profile)
+    private static FrameStats RunDesktop(EngineRuntime runtime, RunArguments arguments, GameSettings settings, SettingsStore store, out IEnumerable<string> profile)
     {
-        WindowSize size = arguments.Window ?? new WindowSize(DesktopHostOptions.DefaultWidth, DesktopHostOptions.DefaultHeight);
+        WindowSize size = arguments.Window ?? new WindowSize(settings.WindowWidth, settings.WindowHeight);
         var host = new DesktopHost(runtime, new DesktopHostOptions
         {
             Width = size.Width,
@@ -144,9 +154,18 @@ public sealed class GameProgram
             Uncapped = arguments.Bench,
             ShowOverlay = arguments.Bench,
             Profile = arguments.Bench,
+            Fullscreen = settings.Fullscreen && arguments.Window == null,
+            VSync = settings.VSync,
+            FrameCap = settings.FrameCap,
         });
         DesktopDrawers.Install(host, runtime);
         host.Run();
+        // F11 during the run is remembered for the next start.
+        if (arguments.Window == null && host.EndedFullscreen != settings.Fullscreen)
+        {
+            settings.Fullscreen = host.EndedFullscreen;
+            store.Save(settings);
+        }
         profile = host.Profile.Lines();
         return host.Stats;
     }

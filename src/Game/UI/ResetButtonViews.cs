@@ -1,3 +1,5 @@
+using Engine.Input;
+using Engine.Scenes;
 using Engine.UI;
 using Game.Managers;
 using WindowedUI.Core;
@@ -18,7 +20,15 @@ public sealed class EndGameView : WindowView
 {
     public Button? startGameButton;
 
+    /// <summary>Keys that press the button (a keyboard's or a gamepad's).</summary>
+    public List<Key> pressKeys = new();
+
     public override void OnInit() => startGameButton?.AddListener(() => EndScreenReset.From(ParentWindow));
+
+    protected override void Update(float deltaTime)
+    {
+        if (EndScreenReset.AnyDown(Runtime, pressKeys)) EndScreenReset.From(ParentWindow);
+    }
 }
 
 /// <summary>The win screen's button on to the next level.</summary>
@@ -26,7 +36,15 @@ public sealed class NextLevelButtonView : WindowView
 {
     public Button? restartButton;
 
+    /// <summary>Keys that press the button (a keyboard's or a gamepad's).</summary>
+    public List<Key> pressKeys = new();
+
     public override void OnInit() => restartButton?.AddListener(() => EndScreenReset.From(ParentWindow));
+
+    protected override void Update(float deltaTime)
+    {
+        if (EndScreenReset.AnyDown(Runtime, pressKeys)) EndScreenReset.From(ParentWindow);
+    }
 }
 
 internal static class EndScreenReset
@@ -36,5 +54,12 @@ internal static class EndScreenReset
     {
         if (window != null && window.CurrentState is not (WindowState.Opening or WindowState.Opened)) return;
         GameManager.ResetGame();
+    }
+
+    public static bool AnyDown(EngineRuntime runtime, List<Key> keys)
+    {
+        foreach (Key key in keys)
+            if (runtime.Input.GetKeyDown(key)) return true;
+        return false;
     }
 }

@@ -194,6 +194,23 @@ public sealed class ScreenFlowTests
         Assert.Empty(run.Errors);
     }
 
+    [Theory]
+    [InlineData(GameResult.Win, "WinWindow", Key.Enter, 2)]
+    [InlineData(GameResult.Lose, "LoseWindow", Key.GamepadA, 1)]
+    public void A_key_on_an_end_screen_goes_on_like_its_button(GameResult result, string screen, Key key, int nextLevel)
+    {
+        using var run = new ScreensRun();
+        UntilOpened(run, "HomeWindow");
+        run.Press("HomeWindow", "StartButton");
+        GameManager.StopGame(result);
+        UntilOpened(run, screen);
+        run.Runtime.Input.PressKeyOnce(key);
+        run.Runtime.Step(ScreensRun.FrameDelta);
+        run.Until(() => run.WorldsInitialized == 2, 10f, "the next world");
+        Assert.Equal(nextLevel, run.Session.CurrentLevel);
+        Assert.Equal(["HomeWindow"], run.Opened);
+    }
+
     [Fact]
     public void A_teardown_before_the_delay_shows_no_end_screen_and_one_while_it_is_open_closes_it()
     {
