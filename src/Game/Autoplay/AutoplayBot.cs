@@ -73,7 +73,6 @@ public sealed class AutoplayBot : IFrameSystem
         Tap(runtime, centre);
     }
 
-    // Between levels the game waits for a tap on its start prompt; the bot taps the screen's middle.
     /// <summary>The swipe the current attack calls for, or null when nothing threatens.</summary>
     private static InputDirection? Threat(EnemyManager enemies, out object? state)
     {
