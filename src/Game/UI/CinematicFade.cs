@@ -5,12 +5,14 @@ using Engine.UI;
 using Game.Actors;
 using Game.Camera;
 using Game.Managers;
+using Game.World;
+using Game.World.Levels;
 
 namespace Game.UI;
 
 /// <summary>
-/// Steps a heads-up display out of the way while a cinematic plays (the last-kill camera, the death counter's
-/// cut-scene) and brings it back after, fading a canvas group on real time: the last kill slows the game
+/// Steps a heads-up display out of the way while a cinematic plays (the level's opening flyover, a stage's
+/// cut-scene, the last-kill camera, the death counter's cut-scene) and brings it back after, fading a canvas group on real time: the last kill slows the game
 /// down, and the display must not linger on screen for it.
 /// </summary>
 public sealed class CinematicFade
@@ -40,6 +42,19 @@ public sealed class CinematicFade
     public static bool IsCinematicPlaying(ActorPlayerHit? hit)
     {
         bool lastKillCamera = GameManager.TryManager<CameraManager>()?.LastHitCameraActive == true;
-        return lastKillCamera || hit?.deathCounterDirector?.State == DirectorState.Playing;
+        return lastKillCamera || Playing(hit?.deathCounterDirector) || LevelCutScenePlaying();
     }
+
+    private static bool LevelCutScenePlaying()
+    {
+        Level? level = GameManager.TryManager<WorldManager>()?.SpawnedLevel;
+        if (level == null) return false;
+        if (Playing(level.CutScene)) return true;
+        if (GameManager.Stage < 0 || GameManager.Stage >= level.Stages.Count) return false;
+        foreach (TimedDirectorEntry entry in level.Stages[GameManager.Stage].CutScenes)
+            if (Playing(entry.Director)) return true;
+        return false;
+    }
+
+    private static bool Playing(Director? director) => director?.State == DirectorState.Playing;
 }

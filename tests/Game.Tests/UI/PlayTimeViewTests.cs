@@ -52,6 +52,7 @@ public sealed class PlayTimeViewTests
         public BossView Boss = null!;
         public DamageView Damage = null!;
         public StageView Stages = null!;
+        public CinematicFadeView Fade = null!;
         public CountingTransition Flash = new();
     }
 
@@ -100,7 +101,10 @@ public sealed class PlayTimeViewTests
                     (stage.defaultColor, stage.playingColor, stage.bossColor, stage.finishedColor) = (Color.Gray, Color.White, Color.Red, Color.Green);
                     return marker;
                 });
-                ui.Window.views.AddRange([ui.Combo, ui.Boss, ui.Damage, ui.Stages]);
+                SceneObject hud = Child(windowObject, "Hud");
+                ui.Fade = hud.AddComponent<CinematicFadeView>();
+                ui.Fade.group = hud.AddComponent<CanvasGroup>();
+                ui.Window.views.AddRange([ui.Combo, ui.Boss, ui.Damage, ui.Stages, ui.Fade]);
                 var cycle = windowObject.AddComponent<CycleExtension>();
                 cycle.views.AddRange([ui.Boss, ui.Stages]);
                 ui.Window.extensions.Add(cycle);
@@ -217,6 +221,29 @@ public sealed class PlayTimeViewTests
             ui.Window.Close();
             fight.Step();
             Assert.All(markers, m => Assert.True(m.IsDestroyed));
+        }
+    }
+
+    [Fact]
+    public void The_display_steps_aside_while_the_levels_opening_flyover_plays_and_comes_back_after()
+    {
+        var (fight, ui) = Build(s => s.Enemy(ActorType.Normal, 0f, 2f, 8));
+        using (fight)
+        {
+            fight.Step(2);
+            var cut = new SceneObject("Flyover");
+            fight.Runtime.Scenes.LoadedScenes[0].Add(cut);
+            var director = cut.AddComponent<Engine.Timeline.Director>();
+            director.duration = 0.5f;
+            fight.World.SpawnedLevel!.cutScene = director;
+            Assert.Equal(1f, ui.Fade.group!.Alpha);
+
+            director.Play();
+            fight.Seconds(0.25f);
+            Assert.Equal(0f, ui.Fade.group.Alpha, 3);
+            fight.Until(() => director.State != Engine.Timeline.DirectorState.Playing, what: "the end of the flyover");
+            fight.Seconds(0.25f);
+            Assert.Equal(1f, ui.Fade.group.Alpha, 3);
         }
     }
 
