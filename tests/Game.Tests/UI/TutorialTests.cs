@@ -33,8 +33,9 @@ public sealed class TutorialTests : IDisposable
         try { Directory.Delete(dataPath, recursive: true); } catch (IOException) { }
     }
 
-    private FightHarness Fight(Action<FightSetup>? more = null) => new(s =>
+    private FightHarness Fight(Action<FightSetup>? more = null, int level = 1) => new(s =>
     {
+        if (level != 1) PlayerDataLoading.SavePlayerData(new PlayerData { Level = level });
         s.Melee = new MeleeAttackState
         {
             speed = 0f, activationDistance = 20f, attackDistance = 1f, minAttackTime = 30f, attackJumpDistance = 0.3f,
@@ -42,7 +43,13 @@ public sealed class TutorialTests : IDisposable
         };
         s.Enemy(ActorType.Normal, 0f, 1.5f, 5);
         s.Enemy(ActorType.Normal, 5f, 5f, 5);
-        s.ExtraManagers = root => [Add<Game.World.SessionManager>(root, "Session"), AddTutorials(root), playerData = Add<PlayerDataManager>(root, "PlayerData")];
+        s.Enemy(ActorType.Range, -5f, 5f, 5);
+        s.ExtraManagers = root =>
+        {
+            // Later level numbers loop through the cycling levels; here that is the same one-stage level.
+            root.GetComponentInChildren<Game.World.WorldManager>()!.cyclingLevels.Add(new Game.World.Levels.LevelData { sceneName = "Level" });
+            return [Add<Game.World.SessionManager>(root, "Session"), AddTutorials(root), playerData = Add<PlayerDataManager>(root, "PlayerData")];
+        };
         more?.Invoke(s);
     });
 
@@ -70,6 +77,10 @@ public sealed class TutorialTests : IDisposable
         view.rangeDirection = new SceneObject("ToLeft");
         view.meleeDirection.SetParent(view.counterHintVisuals);
         view.rangeDirection.SetParent(view.counterHintVisuals);
+        // As authored: the hint and its pictures start hidden.
+        view.attackHintVisuals.SetActive(false);
+        view.counterHintVisuals.SetActive(false);
+        hint.SetActive(false);
         view.descriptions = new() { [TutorialType.Attack] = "TAP", [TutorialType.Melee] = "DRAG RIGHT", [TutorialType.Range] = "DRAG LEFT" };
         playTime.views.Add(view);
         tutorials = Add<TutorialManager>(root, "Tutorials");
@@ -164,6 +175,44 @@ public sealed class TutorialTests : IDisposable
         fight.Step(2);
         Assert.Equal(0.2f, fight.Runtime.Clock.TimeScale, 4);
         Assert.Equal(TutorialType.Melee, view.Shown);
+    }
+
+    [Fact]
+    public void On_level_two_the_strike_hint_never_shows()
+    {
+        using FightHarness fight = Fight(level: 2);
+        Assert.Equal(2, GameManager.Manager<Game.World.SessionManager>().CurrentLevel);
+        fight.Seconds(1f);
+        Assert.Equal(ActionType.All, fight.Hit.AllowedMoves);
+        Assert.NotEqual(TutorialType.Attack, view.Shown);
+        Assert.False(view.attackHintVisuals!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_dodge_lesson_allows_only_the_dodge_until_the_first_one_and_a_later_shot_teaches_nothing()
+    {
+        using FightHarness fight = Fight();
+        Actor gunner = fight.Enemies.SpawnedEnemies.First(e => e.ActorType == ActorType.Range);
+        fight.MakeAttack(gunner);
+        fight.Step(3);
+        Assert.Equal(ActionType.BulletDodge, fight.Hit.AllowedMoves);
+        Assert.Contains(TimeSlowReason.Tutorial, fight.Time.TimeSlows);
+        Assert.Equal(TutorialType.Range, view.Shown);
+        Assert.True(view.rangeDirection!.ActiveSelf && !view.meleeDirection!.ActiveSelf);
+        fight.Tap();
+        Assert.False(fight.Hit.IsHitting, "a tap struck during the dodge lesson");
+
+        fight.Swipe(InputDirection.Left);
+        fight.Step();
+        Assert.True(playerData.GetTutorialData().RangeTutorialPassed);
+        Assert.Equal(ActionType.All, fight.Hit.AllowedMoves);
+        Assert.DoesNotContain(TimeSlowReason.Tutorial, fight.Time.TimeSlows);
+
+        fight.Until(() => !fight.Hit.IsInAction && FightHarness.Ai(gunner).CurrentState is not RangeAttackState, 10f, "the shot to be over");
+        fight.MakeAttack(gunner);
+        fight.Step(3);
+        Assert.Equal(ActionType.All, fight.Hit.AllowedMoves);
+        Assert.NotEqual(TutorialType.Range, view.Shown);
     }
 
     [Fact]
