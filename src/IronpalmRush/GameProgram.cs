@@ -63,9 +63,15 @@ public sealed class GameProgram
         }
         try
         {
+            // Held for the whole run: a second instance on this folder plays without saving.
+            using DataFolderClaim? claim = DataFolder.TryClaim();
             var runtime = new EngineRuntime(arguments.Seed);
             using var quitSignals = new QuitSignals(runtime);
-            runtime.SetService(new ProgressOptions { StartLevel = arguments.Level });
+            runtime.SetService(new ProgressOptions
+            {
+                StartLevel = arguments.Level,
+                SavesDisabledReason = claim == null ? ProgressOptions.FolderInUse(DataFolder.Path) : null,
+            });
             runtime.SetService(new Engine.Net.NetworkOptions { Offline = arguments.Offline });
             var settingsStore = new SettingsStore(DataFolder.Path);
             GameSettings settings = settingsStore.Load();
@@ -122,6 +128,7 @@ public sealed class GameProgram
     {
         try
         {
+            DataFolder.EnsureWritable();
             // The logger hooks itself to the engine log on first use: from here on warnings and errors
             // also land in the data folder's log file.
             _ = Log.LogPath;

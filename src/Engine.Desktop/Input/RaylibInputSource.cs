@@ -21,6 +21,8 @@ public sealed class RaylibInputSource : IDesktopInputSource
 
     public bool MouseDown => Raylib.IsMouseButtonDown(MouseButton.Left);
 
+    public bool MouseOnWindow => Raylib.IsCursorOnScreen();
+
     public void TakeMouseButtonEvents(List<MouseButtonEvent> into) => GlfwMouseButtons.TakeLeftButtonEvents(into);
 
     private readonly GamepadKeys gamepad = new(new RaylibGamepad());

@@ -57,6 +57,12 @@ public sealed class InputState
     /// <summary>Screen size in pixels, for code that reasons in screen fractions.</summary>
     public Vector2 ScreenSize { get; set; } = new(540, 960);
 
+    /// <summary>
+    /// Where a mouse pointer hovers over the window (pixels from the bottom-left), or null: no mouse, the
+    /// pointer outside the window, or a touch screen in use (fingers do not hover).
+    /// </summary>
+    public Vector2? HoverPosition { get; set; }
+
     /// <summary>True only in the frame the key went down.</summary>
     public bool GetKeyDown(Key key) => pressedThisFrame.Contains(key);
 

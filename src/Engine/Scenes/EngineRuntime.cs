@@ -12,7 +12,8 @@ namespace Engine.Scenes;
 /// One running engine: the clock, the scenes, the input of the frame, the random source, routines and the
 /// frame systems. A host (desktop or headless) creates it and calls <see cref="Step"/> once a frame.
 ///
-/// Frame order: scene loads/unloads queued earlier complete (with their notifications), systems with a
+/// Frame order: scene loads/unloads queued earlier complete (with their notifications), work posted to
+/// the frame loop from other threads runs, systems with a
 /// negative order, pending Start hooks, Update of every enabled component, routines, the remaining
 /// systems in order, then objects whose destruction is due are destroyed.
 /// </summary>
@@ -42,6 +43,10 @@ public sealed class EngineRuntime
     public static EngineRuntime? Current { get; set; }
 
     public GameClock Clock { get; }
+
+    /// <summary>Where work posted from other threads waits for the frame loop (current while a frame runs).</summary>
+    public FrameLoopContext FrameLoop { get; } = new();
+
     public RandomSource Random { get; }
     public InputState Input { get; } = new();
     public RoutineScheduler Routines { get; }
@@ -129,8 +134,10 @@ public sealed class EngineRuntime
     {
         long begin = global::System.Diagnostics.Stopwatch.GetTimestamp();
         Current = this;
+        SynchronizationContext? outerContext = FrameLoop.Enter();
         Clock.Advance(realDeltaSeconds);
         Scenes.ProcessPending();
+        FrameLoop.RunPosted();
 
         if (!systemsSorted)
         {
@@ -150,6 +157,7 @@ public sealed class EngineRuntime
         for (; next < frameSystems.Length; next++) frameSystems[next].Step(this);
 
         ProcessDestroyQueue();
+        FrameLoopContext.Leave(outerContext);
         LastLogicMilliseconds = global::System.Diagnostics.Stopwatch.GetElapsedTime(begin).TotalMilliseconds;
     }
 

@@ -31,6 +31,9 @@ public sealed class GameSettings
 
     public bool PauseOnFocusLoss { get; set; } = true;
 
+    /// <summary>With a mouse, a ring under the enemy a click would strike, and the answer to an announced attack.</summary>
+    public bool TargetPreview { get; set; } = true;
+
     /// <summary>Key and gamepad names per action (Tap, Counter, Dodge, Pause); a missing action keeps its defaults.</summary>
     public Dictionary<string, List<string>> Bindings { get; set; } = new();
 
