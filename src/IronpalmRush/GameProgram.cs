@@ -1,5 +1,4 @@
 using Common.Logger;
-using Engine.Animation.Loading;
 using Engine.Content;
 using Engine.Desktop;
 using Engine.Diagnostics;
@@ -7,6 +6,7 @@ using Engine.Hosting;
 using Engine.IO;
 using Engine.Scenes;
 using Game.Boot;
+using Game.Content;
 using Game.Progress;
 using Game.Settings;
 using IronpalmRush.CommandLine;
@@ -50,6 +50,8 @@ public sealed class GameProgram
 
     private int Run(RunArguments arguments)
     {
+        string contentRoot = new GameOptions().ContentRoot;
+        if (arguments.CheckContent) return CheckContent(contentRoot, quietWhenClean: false);
         if (!arguments.Headless && Window.MissingDisplayReason() is string noDisplay)
         {
             errors.WriteLine(noDisplay);
@@ -61,6 +63,8 @@ public sealed class GameProgram
             errors.WriteLine(dataProblem);
             return ExitCodes.Failure;
         }
+        // Content mistakes are found before the first frame, all at once, rather than one by one mid-level.
+        if (CheckContent(contentRoot, quietWhenClean: true) != ExitCodes.Success) return ExitCodes.Failure;
         try
         {
             // Held for the whole run: a second instance on this folder plays without saving.
@@ -105,9 +109,11 @@ public sealed class GameProgram
                 output.WriteLine(stats.MemorySummary());
                 foreach (string line in profile) output.WriteLine(line);
             }
+            // A run in which game code failed is not a clean run, even when the game carried on after it.
+            if (runtime.Faults.Count > 0) return ExitCodes.Failure;
             return runtime.QuitRequested ? runtime.ExitCode : ExitCodes.Success;
         }
-        catch (Exception e) when (e is NotSupportedException or ContentException or AnimationContentException or ScreenshotException)
+        catch (Exception e) when (e is NotSupportedException or ContentException or ScreenshotException)
         {
             // A mode that is not there, a content mistake, a screenshot that cannot be written: the message says it all.
             EngineLog.Error($"Ironpalm Rush cannot run: {e.Message}");
@@ -118,6 +124,20 @@ public sealed class GameProgram
             EngineLog.Exception(e);
             return ExitCodes.Failure;
         }
+    }
+
+    /// <summary>Checks the whole content folder; every mistake goes to the error stream, one per line.</summary>
+    private int CheckContent(string contentRoot, bool quietWhenClean)
+    {
+        ContentCheckReport report = ContentCheck.Run(contentRoot);
+        if (report.Passed)
+        {
+            if (!quietWhenClean) output.WriteLine(report.Summary);
+            return ExitCodes.Success;
+        }
+        foreach (ContentException mistake in report.Mistakes) errors.WriteLine(mistake.Message);
+        errors.WriteLine(report.Summary);
+        return ExitCodes.Failure;
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using Engine.Audio;
 using Engine.Audio.Synthesis;
+using Engine.Content;
 using Game.Managers;
 
 namespace Game.Audio;
@@ -8,7 +9,7 @@ namespace Game.Audio;
 /// Every sound of the game as authored data: the effects with their recipes and how they are played, the
 /// music loops, and the mixer's limits. Sounds are synthesized from these at start-up; nothing is recorded.
 /// </summary>
-public sealed class SoundBank
+public sealed class SoundBank : ISelfChecked
 {
     /// <summary>Effects ringing at once at most; the least important (then the oldest) gives way.</summary>
     public int maxVoices = 16;
@@ -31,6 +32,8 @@ public sealed class SoundBank
     public List<MusicCue> music = new();
 
     public SoundCue? Effect(string name) => effects.FirstOrDefault(e => e.name == name);
+
+    public IEnumerable<string> ContentMistakes() => Check(SoundNames.Effects, []).Select(p => p + ".");
 
     /// <summary>Every mistake in the bank at once (names, ranges, music patterns), each saying where.</summary>
     public List<string> Check(IEnumerable<string> requiredEffects, IEnumerable<string> requiredMusic)

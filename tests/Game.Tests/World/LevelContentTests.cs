@@ -26,7 +26,7 @@ public sealed class LevelContentTests
     private static readonly ContentLibrary Library = new(ContentRoot, typeof(GameManager).Assembly);
 
     /// <summary>The level asset names of the main scene's world manager, first levels then cycling levels.</summary>
-    private static (List<string> First, List<string> Cycling) LevelLists()
+    internal static (List<string> First, List<string> Cycling) LevelLists()
     {
         using JsonDocument main = JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentRoot, "scenes", "Main.json")));
         JsonElement fields = FindWorldManager(main.RootElement) ?? throw new InvalidOperationException("Main.json has no WorldManager.");
