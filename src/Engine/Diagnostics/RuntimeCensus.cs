@@ -36,22 +36,28 @@ public sealed class RuntimeCensus
         counts.Add(new KeyValuePair<string, int>(name, count));
     }
 
-    /// <summary>What the engine layer of <paramref name="runtime"/> holds now.</summary>
-    public static RuntimeCensus Take(EngineRuntime runtime)
+    /// <summary>Spare objects, kept aside for reuse, and what they hold: counted apart from the rest.</summary>
+    public const string SpareObjects = "spare objects", SpareComponents = "spare components";
+
+    /// <summary>
+    /// What the engine layer of <paramref name="runtime"/> holds now. Objects for which <paramref name="isSpare"/>
+    /// is true (idle copies of a pool, say), with everything under them, count as spare instead: a pool
+    /// grows to its busiest moment, which is not a leak.
+    /// </summary>
+    public static RuntimeCensus Take(EngineRuntime runtime, Func<SceneObject, bool>? isSpare = null)
     {
         var census = new RuntimeCensus();
-        int objects = 0, components = 0;
+        var walk = new Walk(runtime, isSpare);
         foreach (Scene scene in runtime.Scenes.LoadedScenes)
-        foreach (SceneObject obj in scene.AllObjects())
-        {
-            objects++;
-            components += obj.Components.Count;
-        }
+        foreach (SceneObject root in scene.RootObjects)
+            walk.Visit(root, spare: false);
         census.Add("scenes", runtime.Scenes.LoadedScenes.Count);
-        census.Add("scene objects", objects);
-        census.Add("components", components);
-        census.Add("updating components", runtime.UpdatingComponentCount);
-        census.Add("components waiting to start", runtime.WaitingToStartCount);
+        census.Add("scene objects", walk.Objects);
+        census.Add("components", walk.Components);
+        census.Add(SpareObjects, walk.SpareObjects);
+        census.Add(SpareComponents, walk.SpareComponents);
+        census.Add("updating components", runtime.UpdatingComponentCount - walk.SpareUpdating);
+        census.Add("components waiting to start", runtime.WaitingToStartCount - walk.SpareWaiting);
         census.Add("scheduled destroys", runtime.ScheduledDestroyCount);
         int routines = 0;
         foreach (Routines.Routine routine in runtime.Routines.Running)
@@ -67,10 +73,42 @@ public sealed class RuntimeCensus
         census.Add("scene listeners", runtime.Scenes.ListenerCount);
         census.Add("shutdown listeners", runtime.ShuttingDownListenerCount);
         census.Add("log listeners", EngineLog.ListenerCount);
+        census.Add("fault listeners", runtime.Faults.LiveCount);
+        foreach (KeyValuePair<string, int> entry in walk.Held) census.Add(entry.Key, entry.Value);
         // By name too, so a system or service that appears later shows which one it is.
         foreach (IFrameSystem system in runtime.Systems) AddHolder(census, "system", system);
         foreach (object service in runtime.AllServices) AddHolder(census, "service", service);
         return census;
+    }
+
+    private sealed class Walk(EngineRuntime runtime, Func<SceneObject, bool>? isSpare)
+    {
+        public int Objects, Components, SpareObjects, SpareComponents, SpareUpdating, SpareWaiting;
+        public readonly List<KeyValuePair<string, int>> Held = new();
+
+        public void Visit(SceneObject obj, bool spare)
+        {
+            spare = spare || (isSpare?.Invoke(obj) ?? false);
+            if (spare)
+            {
+                SpareObjects++;
+                SpareComponents += obj.Components.Count;
+                foreach (Component c in obj.Components)
+                {
+                    if (runtime.IsUpdating(c)) SpareUpdating++;
+                    if (runtime.IsWaitingToStart(c)) SpareWaiting++;
+                }
+            }
+            else
+            {
+                Objects++;
+                Components += obj.Components.Count;
+                // What components hold for others (a button's click listeners, a manager's subscribers).
+                foreach (Component c in obj.Components)
+                    if (c is ILiveCount counted) Held.Add(new KeyValuePair<string, int>(c.GetType().Name + " items", counted.LiveCount));
+            }
+            foreach (SceneObject child in obj.Children) Visit(child, spare);
+        }
     }
 
     private static void AddHolder(RuntimeCensus census, string kind, object holder)
@@ -80,17 +118,26 @@ public sealed class RuntimeCensus
         if (holder is ILiveCount counted) census.Add(name + " items", counted.LiveCount);
     }
 
-    /// <summary>"name a -> b" for every count that differs from <paramref name="earlier"/>, in this census's order.</summary>
-    public List<string> Differences(RuntimeCensus earlier)
+    /// <summary>One count that differs between two censuses.</summary>
+    public readonly record struct Change(string Name, int Before, int After)
     {
-        var differences = new List<string>();
+        public override string ToString() => $"{Name} {Before} -> {After}";
+    }
+
+    /// <summary>Every count that differs from <paramref name="earlier"/>, in this census's order, then those only the earlier one had.</summary>
+    public List<Change> Changes(RuntimeCensus earlier)
+    {
+        var changes = new List<Change>();
         foreach (KeyValuePair<string, int> entry in counts)
         {
             int before = earlier[entry.Key];
-            if (before != entry.Value) differences.Add($"{entry.Key} {before} -> {entry.Value}");
+            if (before != entry.Value) changes.Add(new Change(entry.Key, before, entry.Value));
         }
         foreach (KeyValuePair<string, int> entry in earlier.counts)
-            if (counts.TrueForAll(c => c.Key != entry.Key) && entry.Value != 0) differences.Add($"{entry.Key} {entry.Value} -> 0");
-        return differences;
+            if (counts.TrueForAll(c => c.Key != entry.Key) && entry.Value != 0) changes.Add(new Change(entry.Key, entry.Value, 0));
+        return changes;
     }
+
+    /// <summary>"name a -> b" for every count that differs from <paramref name="earlier"/>.</summary>
+    public List<string> Differences(RuntimeCensus earlier) => Changes(earlier).ConvertAll(c => c.ToString());
 }

@@ -16,7 +16,7 @@ public enum PauseRequest
 /// not step the runtime at all, so game time, real-time effects and the level's time limit all stand still.
 /// The keys are the game's to set from its bindings.
 /// </summary>
-public sealed class PauseState
+public sealed class PauseState : Engine.Diagnostics.ILiveCount
 {
     public bool Paused { get; private set; }
 
@@ -38,6 +38,8 @@ public sealed class PauseState
     public PauseRequest Request { get; private set; }
 
     public event Action<bool>? Changed;
+
+    public int LiveCount => Changed?.GetInvocationList().Length ?? 0;
 
     public void Pause(bool fromFocusLoss = false)
     {

@@ -4,11 +4,13 @@ namespace Engine.Scenes;
 /// The app going into the background and coming back (on the desktop: the window losing and regaining
 /// focus). The host reports it; game code listens.
 /// </summary>
-public sealed class ApplicationFocus
+public sealed class ApplicationFocus : Engine.Diagnostics.ILiveCount
 {
     public bool IsPaused { get; private set; }
 
     public event Action<bool>? PauseChanged;
+
+    public int LiveCount => PauseChanged?.GetInvocationList().Length ?? 0;
 
     /// <summary>Called by the host; raises <see cref="PauseChanged"/> only on a change.</summary>
     public void Report(bool paused)

@@ -140,6 +140,8 @@ public sealed class EngineRuntime
     public int UpdatingComponentCount => CountLive(updatables);
     public int WaitingToStartCount => CountLive(toStart);
     public int ScheduledDestroyCount => destroyQueue.Count;
+    public bool IsUpdating(Component c) => !c.destroyed && updatables.Contains(c);
+    public bool IsWaitingToStart(Component c) => !c.destroyed && toStart.Contains(c);
     public int ShuttingDownListenerCount => ShuttingDown?.GetInvocationList().Length ?? 0;
 
 

@@ -15,7 +15,7 @@ public sealed record GameFault(string Where, Exception Exception);
 /// running (a file that changed after the start-up check) ends the run at once: playing the level again
 /// would only meet it again.
 /// </summary>
-public sealed class GameFaults
+public sealed class GameFaults : Engine.Diagnostics.ILiveCount
 {
     public const int ExitCode = 1;
 
@@ -27,6 +27,8 @@ public sealed class GameFaults
 
     /// <summary>Raised for every failure as it happens, so the game stops what failed within the same frame.</summary>
     public event Action<GameFault>? Raised;
+
+    public int LiveCount => Raised?.GetInvocationList().Length ?? 0;
 
     /// <summary>Failures since the runtime started.</summary>
     public int Count { get; private set; }

@@ -9,7 +9,7 @@ namespace Engine.UI;
 /// A pressable element. A click is a press on the button released over it; while held, the target graphic
 /// is tinted by <see cref="PressedTint"/>.
 /// </summary>
-public sealed class Button : Selectable
+public sealed class Button : Selectable, Engine.Diagnostics.ILiveCount
 {
     private readonly List<Action> clickListeners = new();
     private Graphic? chosenGraphic;
@@ -25,6 +25,9 @@ public sealed class Button : Selectable
 
     public void AddListener(Action onClick) => clickListeners.Add(onClick);
     public void RemoveListener(Action onClick) => clickListeners.Remove(onClick);
+
+    /// <summary>Click listeners added and not removed (leak checks).</summary>
+    public int LiveCount => clickListeners.Count;
 
     /// <summary>Runs the click listeners in the order they were added. A failing listener is reported as a fault and the rest still run.</summary>
     public void Click()

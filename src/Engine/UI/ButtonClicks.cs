@@ -4,9 +4,11 @@ namespace Engine.UI;
 /// Every button click of a runtime, before the button's own listeners run: for whoever answers all clicks
 /// alike (the click sound). Reach it as <c>runtime.Service&lt;ButtonClicks&gt;()</c>.
 /// </summary>
-public sealed class ButtonClicks
+public sealed class ButtonClicks : Engine.Diagnostics.ILiveCount
 {
     public event Action<Button>? Clicked;
+
+    public int LiveCount => Clicked?.GetInvocationList().Length ?? 0;
 
     internal void Raise(Button button) => Clicked?.Invoke(button);
 }

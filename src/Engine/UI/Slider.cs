@@ -8,7 +8,7 @@ namespace Engine.UI;
 /// A horizontal value between <see cref="MinValue"/> and <see cref="MaxValue"/>. The fill rectangle's right anchor
 /// and the handle's anchors follow the value; pressing or dragging on the slider sets it.
 /// </summary>
-public sealed class Slider : Selectable
+public sealed class Slider : Selectable, Engine.Diagnostics.ILiveCount
 {
     private float current;
 
@@ -22,6 +22,9 @@ public sealed class Slider : Selectable
     public RectTransform? HandleRect { get; set; }
 
     public event Action<float>? ValueChanged;
+
+    /// <summary>Handlers on <see cref="ValueChanged"/> (leak checks).</summary>
+    public int LiveCount => ValueChanged?.GetInvocationList().Length ?? 0;
 
     public float Value
     {

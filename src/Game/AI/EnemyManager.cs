@@ -11,7 +11,7 @@ namespace Game.Actors.AI;
 /// Owns the enemies of the current stage: creates them, releases timed arrivals, picks one attacker at a
 /// time after a cooldown, tells the player whom to strike, removes the dead and reports a cleared stage.
 /// </summary>
-public sealed partial class EnemyManager : AManager
+public sealed partial class EnemyManager : AManager, Engine.Diagnostics.ILiveCount
 {
     public ITemplate? normalEnemyTemplate;
     public ITemplate? rangeEnemyTemplate;
@@ -43,6 +43,9 @@ public sealed partial class EnemyManager : AManager
 
     /// <summary>Raised once per stage when its last enemy is dead and every timed enemy has come.</summary>
     public event Action? StageCleared;
+
+    /// <summary>Handlers on <see cref="StageCleared"/> (leak checks).</summary>
+    public int LiveCount => StageCleared?.GetInvocationList().Length ?? 0;
 
     public override void OnInitGame() => worldManager = GameManager.TryManager<WorldManager>();
 

@@ -8,12 +8,15 @@ namespace Game.Progress;
 /// tutorials change it, and saves it at every level end and world teardown. A progress file that cannot
 /// be read never stops the game: it is kept aside and the player starts from a fresh profile.
 /// </summary>
-public sealed class PlayerDataManager : AManager
+public sealed class PlayerDataManager : AManager, Engine.Diagnostics.ILiveCount
 {
     public PlayerData playerData = new();
 
     /// <summary>Raised with the new total after every money change.</summary>
     public event Action<int> MoneyAmountChanged = delegate { };
+
+    /// <summary>Handlers on <see cref="MoneyAmountChanged"/>, leaving out the empty one it starts with (leak checks).</summary>
+    public int LiveCount => MoneyAmountChanged.GetInvocationList().Length - 1;
 
     // With a start level chosen for this run, the level number on disk stays the one loaded.
     private int? savedLevel;

@@ -4,6 +4,7 @@ using Engine.Physics;
 using Engine.Routines;
 using Engine.Scenes;
 using Engine.Tweens;
+using Engine.UI;
 
 namespace Engine.Tests.Diagnostics;
 
@@ -23,6 +24,7 @@ public class RuntimeCensusTests
         var world = new EngineFixture();
         SceneObject holder = world.Spawn("Holder");
         Idle idle = holder.AddComponent<Idle>();
+        holder.AddComponent<Button>();
         world.Runtime.System<PhysicsWorld>();
         world.Step(2);
         return (world, holder, idle);
@@ -37,6 +39,8 @@ public class RuntimeCensusTests
         { "a tween", "tweens" },
         { "a scene listener", "scene listeners" },
         { "a collider", "PhysicsWorld items" },
+        { "a click listener", "Button items" },
+        { "a fault listener", "fault listeners" },
     };
 
     [Theory]
@@ -44,6 +48,7 @@ public class RuntimeCensusTests
     public void A_census_after_something_was_left_behind_names_what_grew(string leftover, string grownCount)
     {
         (EngineFixture world, SceneObject holder, Idle idle) = SettledWorld();
+        Button button = holder.GetComponent<Button>()!;
         RuntimeCensus before = RuntimeCensus.Take(world.Runtime);
 
         switch (leftover)
@@ -55,6 +60,8 @@ public class RuntimeCensusTests
             case "a tween": world.Tweens.DelayedCall(5f, () => { }); break;
             case "a scene listener": world.Runtime.Scenes.SceneLoaded += _ => { }; break;
             case "a collider": world.Spawn("Wall").AddComponent<BoxCollider>(); break;
+            case "a click listener": button.AddListener(() => { }); break;
+            case "a fault listener": world.Runtime.Faults.Raised += _ => { }; break;
         }
         world.Step(2);
         List<string> differences = RuntimeCensus.Take(world.Runtime).Differences(before);
