@@ -22,6 +22,7 @@ public enum SettingsSwitch
     Fullscreen,
     ReduceMotion,
     TelegraphAssist,
+    SwipeBuffer,
     PauseOnFocusLoss,
     TargetPreview,
 }
@@ -127,6 +128,7 @@ public sealed class SettingsSwitchView : ButtonView
         SettingsSwitch.Fullscreen => s.Fullscreen,
         SettingsSwitch.ReduceMotion => s.ReduceMotion,
         SettingsSwitch.TelegraphAssist => s.TelegraphAssist,
+        SettingsSwitch.SwipeBuffer => s.SwipeBuffer,
         SettingsSwitch.PauseOnFocusLoss => s.PauseOnFocusLoss,
         _ => s.TargetPreview,
     };
@@ -138,6 +140,7 @@ public sealed class SettingsSwitchView : ButtonView
             case SettingsSwitch.Fullscreen: s.Fullscreen = value; break;
             case SettingsSwitch.ReduceMotion: s.ReduceMotion = value; break;
             case SettingsSwitch.TelegraphAssist: s.TelegraphAssist = value; break;
+            case SettingsSwitch.SwipeBuffer: s.SwipeBuffer = value; break;
             case SettingsSwitch.PauseOnFocusLoss: s.PauseOnFocusLoss = value; break;
             default: s.TargetPreview = value; break;
         }
