@@ -81,9 +81,17 @@ public sealed class SoakRunTests
         return (Count(main.RootElement, "firstLevels"), Count(main.RootElement, "cyclingLevels"));
     }
 
+    /// <summary>Presses the screens' buttons and never fights: every level is lost.</summary>
+    private sealed class Bystander : IFrameSystem
+    {
+        private readonly Autoplay.ScreenPresser screens = new(fingerId: 0);
+        public int Order => FrameOrder.Input + 10;
+        public void Step(EngineRuntime runtime) => screens.Step(runtime);
+    }
+
     private sealed record SoakRun(SoakMonitor Monitor, EngineRuntime Runtime, int Frames);
 
-    private static SoakRun Play(int levels, string leak = "", int startLevel = 1, int? warmUpLevels = null)
+    private static SoakRun Play(int levels, string leak = "", int startLevel = 1, int? warmUpLevels = null, bool fight = true)
     {
         string dataFolder = Path.Combine(Path.GetTempPath(), "soak-run-" + Guid.NewGuid().ToString("N"));
         DataFolder.Override(dataFolder);
@@ -103,7 +111,8 @@ public sealed class SoakRunTests
         SoakMonitor? monitor = null;
         try
         {
-            GameBoot.Start(runtime, new GameOptions { Mode = RunMode.Game, Headless = true, Autoplay = true, Levels = levels });
+            GameBoot.Start(runtime, new GameOptions { Mode = RunMode.Game, Headless = true, Autoplay = fight, Levels = levels });
+            if (!fight) runtime.AddSystem(new Bystander());
             // Installed after the boot like the program does it, and before the first frame.
             monitor = SoakMonitor.Install(runtime, output: null, measureMemory: false, warmUpLevels: warmUpLevels);
             int frames = new HeadlessHost(runtime).Run(60 * 60 * 4 * levels);
@@ -137,6 +146,18 @@ public sealed class SoakRunTests
         Assert.All(run.Monitor.Samples, s => Assert.Equal(1f, s.TimeScale));
         // The counts are of a live game, not of an empty one.
         Assert.All(run.Monitor.Samples, s => Assert.True(s.SceneObjects > 50 && s.Listeners > 0, s.ToString()));
+    }
+
+    [Fact]
+    public void Levels_lost_one_after_another_leave_nothing_behind_either()
+    {
+        // A lost level replays the same one, so the levels never come round: compare from the second.
+        SoakRun run = Play(levels: 4, warmUpLevels: 1, fight: false);
+
+        Assert.True(run.Runtime.QuitRequested, $"the run did not end by itself within {run.Frames} frames");
+        Assert.Empty(run.Monitor.Problems);
+        Assert.Equal(4, run.Monitor.Samples.Count);
+        Assert.All(run.Monitor.Samples, s => Assert.Equal(1, s.Level));
     }
 
     [Theory]
