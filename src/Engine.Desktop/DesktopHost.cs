@@ -35,6 +35,7 @@ public sealed class DesktopHost
         Drawers.Add(new BlobShadows());
         Drawers.Add(overlay);
         Drawers.Add(new PauseOverlay());
+        Drawers.Add(new NoticeOverlay());
     }
 
     /// <summary>Everything drawn each frame, in <see cref="IDesktopDrawer.Order"/>; the scene, shadows and overlay are already in.</summary>

@@ -46,6 +46,12 @@ public sealed class DesktopFrame
     public IReadOnlyList<SpriteRenderer> Sprites =>
         runtime.FindService<WorldSprites>()?.All ?? (IReadOnlyList<SpriteRenderer>)Array.Empty<SpriteRenderer>();
 
+    /// <summary>The message for the person at the window, if any (a content reload's result).</summary>
+    public Engine.Hosting.ScreenNotice? Notice => runtime.FindService<Engine.Hosting.ScreenNotice>();
+
+    /// <summary>Real seconds since the run started.</summary>
+    public double RealTime => runtime.Clock.RealTime;
+
     /// <summary>Whether and why the game is paused, when the host offers pausing.</summary>
     public Engine.Hosting.PauseState? Pause => runtime.FindService<Engine.Hosting.PauseState>();
 
