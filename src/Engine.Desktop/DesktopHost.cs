@@ -93,6 +93,7 @@ public sealed class DesktopHost
     {
         int frames = 0;
         long previous = Stopwatch.GetTimestamp();
+        Profile.Start();
         while (!Window.CloseRequested && !runtime.QuitRequested && (options.Frames == null || frames < options.Frames))
         {
             long begin = Stopwatch.GetTimestamp();
@@ -117,6 +118,7 @@ public sealed class DesktopHost
             Profile.EndFrame(frame.Counters);
             overlay.Record(frameMs, runtime.LastLogicMilliseconds, frame.Counters);
         }
+        Profile.Stop();
     }
 
     private void DrawFrame(DesktopFrame frame, float realDelta, string? screenshotPath)

@@ -24,6 +24,7 @@ public sealed class FrameProfile
     private readonly double[] passTotals = new double[PassNames.Length];
     private long draws, triangles, particles, uiCommands;
     private int maxTriangles;
+    private TimeSpan processorAtStart, processorTime;
 
     public int Frames { get; private set; }
 
@@ -32,6 +33,18 @@ public sealed class FrameProfile
         order < DrawOrder.Shadows ? FramePass.Scene :
         order < DrawOrder.Particles ? FramePass.Shadows :
         order < DrawOrder.UiCanvas ? FramePass.Particles : FramePass.Ui;
+
+    /// <summary>Marks the start of the measured frames: the processor time of the whole process (its GL threads too) counts from here.</summary>
+    public void Start() => processorAtStart = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+
+    /// <summary>Marks the end of the measured frames.</summary>
+    public void Stop() => processorTime = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - processorAtStart;
+
+    /// <summary>
+    /// Processor milliseconds per frame over every thread of the process (a software renderer rasterises on
+    /// several): the work a frame costs, which a busy machine disturbs less than the frame's wall time.
+    /// </summary>
+    public double ProcessorMillisecondsPerFrame => Frames == 0 ? 0 : processorTime.TotalMilliseconds / Frames;
 
     public void AddPass(FramePass pass, double milliseconds) => passTotals[(int)pass] += milliseconds;
 
@@ -51,7 +64,7 @@ public sealed class FrameProfile
 
     public int MaxTriangles => maxTriangles;
 
-    /// <summary>Two lines: what a frame drew and where its time went.</summary>
+    /// <summary>Three lines: what a frame drew, where its time went, the processor time it cost.</summary>
     public IEnumerable<string> Lines()
     {
         double n = Math.Max(1, Frames);
@@ -61,5 +74,6 @@ public sealed class FrameProfile
         var passes = new List<string>();
         for (int i = 0; i < PassNames.Length; i++) passes.Add(string.Format(c, "{0} {1:0.000}", PassNames[i], passTotals[i] / n));
         yield return "pass ms: " + string.Join(", ", passes);
+        yield return string.Format(c, "processor ms per frame (all threads): {0:0.000}", ProcessorMillisecondsPerFrame);
     }
 }

@@ -12,6 +12,9 @@ public enum ShadeMode
     Lit = 0,
     Unlit = 1,
     Blob = 2,
+
+    /// <summary>"Lit" for flat-faced shapes (cubes, planes): the same light, worked out per vertex instead of per pixel.</summary>
+    FlatLit = 3,
 }
 
 /// <summary>
@@ -22,7 +25,7 @@ public enum ShadeMode
 /// </summary>
 public sealed class LitShader : IDisposable
 {
-    private static readonly string[] FragmentSources = ["lit.frag", "unlit.frag", "blob.frag"];
+    private static readonly string[] FragmentSources = ["lit.frag", "unlit.frag", "blob.frag", "flat.frag"];
 
     private readonly SurfaceProgram?[] programs = new SurfaceProgram?[FragmentSources.Length * 2];
     private readonly string vertexSource;
@@ -37,6 +40,7 @@ public sealed class LitShader : IDisposable
         current = Program(ShadeMode.Lit);
         Program(ShadeMode.Unlit);
         Program(ShadeMode.Blob);
+        Program(ShadeMode.FlatLit);
     }
 
     /// <summary>Sets what is the same for every draw of a frame.</summary>
@@ -58,9 +62,9 @@ public sealed class LitShader : IDisposable
         frameNumber++;
     }
 
-    /// <summary>Sets the surface of the next draw from an engine material.</summary>
-    public void SetSurface(EngineMaterial surface) =>
-        SetSurface(surface.Color, surface.Emission, surface.Glossiness, ModeOf(surface));
+    /// <summary>Sets the surface of the next draw from an engine material on a shape.</summary>
+    public void SetSurface(EngineMaterial surface, PrimitiveShape shape) =>
+        SetSurface(surface.Color, surface.Emission, surface.Glossiness, ModeFor(surface, shape));
 
     public void SetSurface(Engine.Rendering.Color color, Engine.Rendering.Color emission, float glossiness, ShadeMode mode)
     {
@@ -71,6 +75,13 @@ public sealed class LitShader : IDisposable
 
     /// <summary>Draws a mesh with the surface set last, <paramref name="world"/> in engine (row-vector) order.</summary>
     public void Draw(Mesh mesh, Matrix4x4 world) => Raylib.DrawMesh(mesh, current.Material, GlMatrices.ToRaylib(world));
+
+    /// <summary>The program for a material on a shape: lit cubes and planes take the per-vertex build.</summary>
+    public static ShadeMode ModeFor(EngineMaterial surface, PrimitiveShape shape)
+    {
+        ShadeMode mode = ModeOf(surface);
+        return mode == ShadeMode.Lit && shape is PrimitiveShape.Cube or PrimitiveShape.Plane ? ShadeMode.FlatLit : mode;
+    }
 
     public static ShadeMode ModeOf(EngineMaterial surface) =>
         string.Equals(surface.Shader, "Unlit", StringComparison.OrdinalIgnoreCase) ? ShadeMode.Unlit :
@@ -86,14 +97,18 @@ public sealed class LitShader : IDisposable
     private SurfaceProgram Program(ShadeMode mode)
     {
         int slot = (int)mode * 2 + (lighting.Fog ? 1 : 0);
-        return programs[slot] ??= new SurfaceProgram(vertexSource, WithFog(ReadSource(FragmentSources[(int)mode]), lighting.Fog), mode.ToString());
+        if (programs[slot] is SurfaceProgram built) return built;
+        string vertex = mode == ShadeMode.FlatLit ? WithDefine(vertexSource, "VERTEX_LIGHTING", true) : vertexSource;
+        string fragment = WithDefine(ReadSource(FragmentSources[(int)mode]), "FOG", lighting.Fog);
+        return programs[slot] = new SurfaceProgram(vertex, fragment, mode.ToString());
     }
 
-    private static string WithFog(string source, bool fog)
+    // Switches a build option on, just below the #version line that must stay first.
+    private static string WithDefine(string source, string name, bool on)
     {
-        if (!fog) return source;
+        if (!on) return source;
         int endOfVersion = source.IndexOf('\n') + 1;
-        return source[..endOfVersion] + "#define FOG\n" + source[endOfVersion..];
+        return source[..endOfVersion] + "#define " + name + "\n" + source[endOfVersion..];
     }
 
     private static string ReadSource(string name)
