@@ -134,11 +134,9 @@ public sealed class DesktopHost
         Engine.Rendering.Camera? camera = frame.Camera;
         SkyBackground.Draw(camera?.BackgroundColor ?? new Engine.Rendering.Color(0.55f, 0.72f, 0.9f), frame.Look, camera, frame.Width, frame.Height);
         if (camera != null) mark = Draw3D(frame, ordered, mark);
-        for (int i = 0; i < ordered.Length; i++)
-        {
-            ordered[i].Draw2D(frame);
-            mark = EndPass(FrameProfile.PassOf(ordered[i].Order), mark);
-        }
+        // Everything drawn in window pixels is UI (canvases, overlay), whichever drawer draws it.
+        for (int i = 0; i < ordered.Length; i++) ordered[i].Draw2D(frame);
+        mark = EndPass(FramePass.Ui, mark);
         if (screenshotPath != null) Screenshot.Save(screenshotPath);
         Raylib.EndDrawing();
         Profile.AddPass(FramePass.EndOfFrame, Stopwatch.GetElapsedTime(mark).TotalMilliseconds);
