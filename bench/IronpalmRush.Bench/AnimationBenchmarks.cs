@@ -82,7 +82,7 @@ public class AnimationBenchmarks
         return sum;
     }
 
-    private static string FindContent()
+    internal static string FindContent()
     {
         for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {

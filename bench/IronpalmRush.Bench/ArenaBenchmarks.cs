@@ -63,7 +63,7 @@ public class ArenaBenchmarks
     [Benchmark]
     public void Frame() => runtime.Step(1f / 60f);
 
-    private static string FindContent()
+    internal static string FindContent()
     {
         for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {

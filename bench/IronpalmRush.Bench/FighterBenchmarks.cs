@@ -33,7 +33,7 @@ public class FighterBenchmarks
         string contentRoot = FindContentRoot();
         runtime = new EngineRuntime(seed: 11);
         AnimationContent.Install(runtime, contentRoot);
-        var content = new ContentLibrary(contentRoot, typeof(Actor).Assembly);
+        var content = Game.Boot.GameContent.Library(contentRoot);
         Scene scene = runtime.Scenes.CreateScene("Bench");
 
         var random = new Random(11);

@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using Engine.Audio;
 using Engine.Desktop.Audio;
+using Engine.Diagnostics;
 using Engine.Desktop.Drawing;
 using Engine.Desktop.Rendering;
 using Engine.Hosting;
@@ -17,7 +19,7 @@ public sealed class DesktopHost
 {
     private readonly EngineRuntime runtime;
     private readonly DesktopHostOptions options;
-    private readonly InputMapper input = new();
+    private readonly InputMapper input = new(new RaylibInputSource());
     private readonly SceneRenderer sceneRenderer = new();
     private readonly FrameTimeOverlay overlay = new();
     private IDesktopDrawer[] ordered = [];
@@ -59,12 +61,15 @@ public sealed class DesktopHost
         if (noDisplay != null) throw new InvalidOperationException(noDisplay);
 
         Window.Open(options.Width, options.Height, capFrameRate: !options.Uncapped);
+        if (GlfwMouseButtons.Install() is string noButtonEvents)
+            EngineLog.Message($"Input: clicks are read once a frame ({noButtonEvents}); a click shorter than a frame may be missed.");
         LitShader? shader = null;
         MeshCache? meshes = null;
         UiFont? font = null;
         try
         {
             Audio.Open();
+            if (Audio.Ready) AudioService.Of(runtime).UseOutput(new RaylibAudioOutput());
             shader = new LitShader();
             meshes = new MeshCache();
             font = UiFont.Load();
@@ -84,7 +89,9 @@ public sealed class DesktopHost
             font?.Dispose();
             meshes?.Dispose();
             shader?.Dispose();
+            if (Audio.Ready) AudioService.Of(runtime).UseOutput(new SilentAudioOutput());
             Audio.Dispose();
+            GlfwMouseButtons.Uninstall();
             Window.Close();
         }
     }
@@ -104,7 +111,9 @@ public sealed class DesktopHost
             if (frames == 0) realDelta = 1f / 60f;
 
             input.Poll(runtime.Input);
-            if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
+            // The window losing focus is the desktop's "app went to the background".
+            runtime.Service<ApplicationFocus>().Report(paused: !Raylib.IsWindowFocused());
+            if (runtime.Input.GetKeyDown(Engine.Input.Key.F3)) overlay.Visible = !overlay.Visible;
             runtime.Step(realDelta);
             Profile.AddPass(FramePass.Logic, runtime.LastLogicMilliseconds);
 

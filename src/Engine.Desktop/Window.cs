@@ -12,17 +12,45 @@ public static class Window
     public const int MinimumHeight = 320;
 
     /// <summary>
-    /// Why no window can be opened here, or null when one can. Without a display GLFW fails inside
-    /// InitWindow and takes the process down, so the host asks before trying.
+    /// Why no window can be opened here, or null when one can. GLFW takes the process down when InitWindow
+    /// finds no display, so the host asks first: the window needs an X display (XWayland under a Wayland
+    /// desktop) that really opens. Where it can, this opens GLFW's own display connection, the one the
+    /// window then uses, so no second connection can fail in between.
     /// </summary>
     public static string? MissingDisplayReason()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        bool x11 = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        bool wayland = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-        if (x11 || wayland) return null;
-        return "No display found (neither DISPLAY nor WAYLAND_DISPLAY is set), so the game window cannot open. " +
-               "Run with --headless to play without a window, or start it under a desktop session or xvfb-run.";
+        string? x11 = Environment.GetEnvironmentVariable("DISPLAY");
+        string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        if (string.IsNullOrEmpty(x11))
+        {
+            if (!string.IsNullOrEmpty(wayland))
+                return $"Only a Wayland display is set (WAYLAND_DISPLAY={wayland}, no DISPLAY), and the game window needs an X display such as XWayland, " +
+                       "so it cannot open. Set DISPLAY to your XWayland display (often :0), or run with --headless to play without a window.";
+            return "No display found (neither DISPLAY nor WAYLAND_DISPLAY is set), so the game window cannot open. " +
+                   "Run with --headless to play without a window, or start it under a desktop session or xvfb-run.";
+        }
+        if (OpenDisplay() is string problem)
+            return $"The display DISPLAY={x11} cannot be opened ({problem}), so the game window cannot open. " +
+                   "Check that the X server is running and lets you in (XAUTHORITY, xhost), or run with --headless to play without a window.";
+        return null;
+    }
+
+    // An X server busy with many clients starting at once can turn a connection away for a moment.
+    private const int OpenAttempts = 4;
+    private static readonly TimeSpan OpenRetryDelay = TimeSpan.FromMilliseconds(250);
+
+    private static unsafe string? OpenDisplay()
+    {
+        bool throughGlfw = RaylibGlfw.Problem == null;
+        string? problem = null;
+        for (int attempt = 1; attempt <= OpenAttempts; attempt++)
+        {
+            if (attempt > 1) Thread.Sleep(OpenRetryDelay);
+            problem = throughGlfw ? (RaylibGlfw.Init() == 1 ? null : "the X server there does not answer or refuses the connection") : X11Display.OpenProblem();
+            if (problem == null) return null;
+        }
+        return problem;
     }
 
     public static void Open(int width, int height, bool capFrameRate)

@@ -16,6 +16,9 @@ public static class DesktopDrawers
     public static void Install(DesktopHost host, EngineRuntime runtime)
     {
         host.Drawers.Add(new ParticleDrawer());
+        host.Drawers.Add(new SpriteDrawer());
+        host.Drawers.Add(new Engine.Desktop.Rendering.OutlineDrawer());
+        host.Drawers.Add(new LabelDrawer());
         host.Drawers.Add(new CanvasDrawer());
     }
 }

@@ -63,7 +63,9 @@ public sealed class GameProgram
         try
         {
             var runtime = new EngineRuntime(arguments.Seed);
+            using var quitSignals = new QuitSignals(runtime);
             runtime.SetService(new ProgressOptions { StartLevel = arguments.Level });
+            runtime.SetService(new Engine.Net.NetworkOptions { Offline = arguments.Offline });
             if (arguments.Window is WindowSize screen) runtime.Input.ScreenSize = new System.Numerics.Vector2(screen.Width, screen.Height);
             var options = new GameOptions
             {
@@ -72,6 +74,7 @@ public sealed class GameProgram
                 Autoplay = arguments.Autoplay,
                 Seed = arguments.Seed,
                 Level = arguments.Level,
+                Levels = arguments.Levels,
             };
             if (arguments.ScreenshotPath != null) Screenshot.EnsureWritable(arguments.ScreenshotPath);
             if (arguments.SceneName != null) SceneViewer.Open(runtime, options, arguments.SceneName);
@@ -79,6 +82,7 @@ public sealed class GameProgram
 
             IEnumerable<string> profile = [];
             FrameStats stats = arguments.Headless ? RunHeadless(runtime, arguments) : RunDesktop(runtime, arguments, out profile);
+            runtime.Shutdown();
             if (arguments.Bench)
             {
                 output.WriteLine(stats.Summary());

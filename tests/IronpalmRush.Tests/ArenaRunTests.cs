@@ -5,10 +5,13 @@ namespace IronpalmRush.Tests;
 /// <summary>The fighting arena run as a child process: played to its end by the bot, and drawn in a window.</summary>
 public class ArenaRunTests
 {
-    [Fact]
-    public void Headless_autoplay_fights_the_arena_to_its_end_and_prints_the_figures()
+    [Theory]
+    [InlineData("C.UTF-8")]
+    [InlineData("de_DE.UTF-8")] // a decimal-comma locale: the figures still read "34.6 s"
+    public void Headless_autoplay_fights_the_arena_to_its_end_and_prints_the_figures(string locale)
     {
-        GameProcess.Result result = GameProcess.Run(["--arena", "--headless", "--autoplay", "--seed", "4"]);
+        GameProcess.Result result = GameProcess.Run(["--arena", "--headless", "--autoplay", "--seed", "4"],
+            new Dictionary<string, string?> { ["LANG"] = locale, ["LC_ALL"] = locale });
 
         Assert.True(result.ExitCode == 0, result.Errors);
         Assert.Matches(@"Arena: (WIN|LOSS \(the fighter died\)) after \d+\.\d s of fight \(real time\) - blows \d+, counters \d+, dodges \d+, damage taken \d+, highest combo \d+", result.Output);

@@ -19,6 +19,15 @@ public class ArgumentParserTests
         }, outcome.Arguments);
     }
 
+    [Fact]
+    public void Levels_reads_the_number_of_levels_the_game_plays()
+    {
+        ParseOutcome outcome = new ArgumentParser().Parse(["--headless", "--autoplay", "--levels", "12"]);
+
+        Assert.True(outcome.Succeeded, string.Join("; ", outcome.Errors));
+        Assert.Equal((12, RunMode.Game), (outcome.Arguments!.Levels, outcome.Arguments.Mode));
+    }
+
     [Theory]
     [InlineData("--showcase", RunMode.Showcase)]
     [InlineData("--ui-showcase", RunMode.UiShowcase)]
@@ -35,6 +44,8 @@ public class ArgumentParserTests
     [InlineData("--frames 0", "not '0'")]
     [InlineData("--frames 99999999999", "not '99999999999'")]
     [InlineData("--level 0", "--level needs a level number from 1 up, not '0'")]
+    [InlineData("--levels 0", "--levels needs a positive whole number of levels, not '0'")]
+    [InlineData("--arena --levels 2", "--levels counts the game's levels; leave out --arena")]
     [InlineData("--seed 1.5", "--seed needs a whole number, not '1.5'")]
     [InlineData("--frames", "--frames")]
     [InlineData("--screenshot shot.jpg", "ending in .png")]

@@ -19,6 +19,8 @@ public sealed class BrokenContentTests : IClassFixture<BrokenContentTests.Progra
     [InlineData("templates/Bullet.json", "{ \"name\": ", "--arena")]
     [InlineData("windows/Home.json", "[1, 2", "--ui-showcase")]
     [InlineData("animation/clips/Aim.json", "{ \"bones\": ", "")]
+    [InlineData("audio/SoundBank.json", "{ \"maxVoices\": 0 }", "--arena")]
+    [InlineData("audio/music/Fight.json", "{ \"tempo\": ", "")]
     public void A_broken_content_file_stops_the_run_with_a_message_naming_it_and_no_stack_trace(string file, string brokenText, string mode)
     {
         string path = Path.Combine(copy.Folder, "content", file);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Desktop;
 using Engine.Desktop.Rendering;
-using Engine.Input;
 
 namespace IronpalmRush.Tests;
 
@@ -69,15 +68,6 @@ public class DesktopGeometryTests
         Assert.Equal(0f, Vector3.Dot(bakedNormal, edge2), 4);
         Assert.True(Vector3.Dot(bakedNormal, Vector3.TransformNormal(slope, world)) > 0, "the baked normal flipped to the back face");
     }
-
-    [Theory]
-    [InlineData(false, true, false, TouchPhase.Began)]
-    [InlineData(true, true, true, TouchPhase.Moved)]
-    [InlineData(true, true, false, TouchPhase.Stationary)]
-    [InlineData(true, false, false, TouchPhase.Ended)]
-    [InlineData(false, false, true, null)]
-    public void Mouse_button_states_become_touch_phases(bool wasDown, bool isDown, bool moved, TouchPhase? expected) =>
-        Assert.Equal(expected, InputMapper.PointerPhase(wasDown, isDown, moved));
 
     private sealed class Vector3Tolerance(float tolerance) : IEqualityComparer<Vector3>
     {

@@ -49,6 +49,29 @@ public class ProgramRunTests
         Assert.Contains("--headless", result.Errors);
     }
 
+    [Theory]
+    [InlineData(":9999", null, "DISPLAY=:9999 cannot be opened")] // no X server there: GLFW would crash the process
+    [InlineData(null, "wayland-0", "Only a Wayland display is set")]   // the window needs X (XWayland)
+    public void A_display_that_cannot_be_used_fails_with_exit_1_and_a_message_instead_of_a_crash(string? display, string? wayland, string message)
+    {
+        GameProcess.Result result = GameProcess.Run(["--scene", "Arena", "--frames", "1"],
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland });
+
+        Assert.True(result.ExitCode == 1, $"exit {result.ExitCode}: {result.Errors}");
+        Assert.Contains(message, result.Errors);
+        Assert.Contains("--headless", result.Errors);
+    }
+
+    [SkippableFact]
+    public void Under_Wayland_a_working_XWayland_display_opens_the_window()
+    {
+        Skip.IfNot(GameProcess.HasDisplay, GameProcess.NoDisplayReason);
+        GameProcess.Result result = GameProcess.Run(["--scene", "dev/AxisCheck", "--frames", "3"],
+            new Dictionary<string, string?> { ["WAYLAND_DISPLAY"] = "wayland-0" });
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+    }
+
     [Fact]
     public void A_data_folder_that_cannot_be_made_stops_with_exit_1_and_says_to_pick_another()
     {
@@ -101,6 +124,29 @@ public class ProgramRunTests
 
             Assert.True(result.ExitCode == 0, result.Errors);
             Assert.Contains("World: level 7 loads", result.Errors);
+        }
+        finally
+        {
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Autoplay_plays_the_levels_asked_for_through_the_game_and_prints_a_line_for_each()
+    {
+        string dataDir = Path.Combine(Path.GetTempPath(), $"ironpalm-data-{Guid.NewGuid():N}");
+        try
+        {
+            GameProcess.Result result = GameProcess.Run(["--headless", "--autoplay", "--levels", "2", "--seed", "4", "--data-dir", dataDir]);
+
+            Assert.True(result.ExitCode == 0, result.Errors);
+            string[] lines = result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            Assert.Equal(2, lines.Length);
+            for (int i = 0; i < 2; i++)
+                Assert.Matches($@"^Level {i + 1} \(\w+\): WIN after \d+\.\d s - blows \d+, counters \d+, dodges \d+, damage taken \d+", lines[i]);
+            string progress = File.ReadAllText(Path.Combine(dataDir, "local.data"));
+            Assert.Contains("\"Level\": 3,", progress);
+            Assert.DoesNotContain("rror", result.Errors);
         }
         finally
         {

@@ -43,6 +43,38 @@ public class WindowTests
         Assert.True(green.Y < image.Height * 0.4, $"green (+Y) centre at y = {green.Y:0} from the top");
     }
 
+    [SkippableFact]
+    public void The_default_run_shows_the_player_fighter_low_in_the_middle_of_the_screen_waiting_for_the_tap()
+    {
+        Skip.IfNot(GameProcess.HasDisplay, GameProcess.NoDisplayReason);
+        PngImage image = RenderScreenshot("--frames", "90");
+
+        // The player's red gloves and headband and its yellow belt, lit or in shade; nothing else in the
+        // level's lower middle has either colour.
+        static bool Red((byte R, byte G, byte B, byte A) p) => p.R > 140 && p.R > 2.2 * p.G && p.R > 2.2 * p.B;
+        static bool Yellow((byte R, byte G, byte B, byte A) p) => p.R > 160 && p.G > 120 && p.B < 90 && p.G > 0.62 * p.R;
+        var (minX, maxX, minY, maxY) = (image.Width * 0.3, image.Width * 0.7, image.Height * 0.3, image.Height * 0.75);
+        int red = 0, yellow = 0;
+        for (int y = (int)minY; y < maxY; y++)
+        for (int x = (int)minX; x < maxX; x++)
+        {
+            if (Red(image[x, y])) red++;
+            if (Yellow(image[x, y])) yellow++;
+        }
+        Assert.True(red > 200, $"only {red} pixels of the fighter's red gloves and headband in the lower middle of the screen");
+        Assert.True(yellow > 40, $"only {yellow} pixels of the fighter's belt in the lower middle of the screen");
+
+        // Under the fighter, the start prompt's white letters.
+        int white = 0;
+        for (int y = (int)(image.Height * 0.75); y < image.Height * 0.9; y++)
+        for (int x = (int)(image.Width * 0.25); x < image.Width * 0.75; x++)
+        {
+            (byte r, byte g, byte b, _) = image[x, y];
+            if (r > 235 && g > 235 && b > 235) white++;
+        }
+        Assert.True(white > 300, $"only {white} white pixels where the start prompt should be");
+    }
+
     private static PngImage RenderScreenshot(params string[] args)
     {
         string path = GameProcess.TempFile(".png");

@@ -42,7 +42,15 @@ public static class Log
     internal static int MaxFileSize => maxFileSize;
 
     /// <summary>Appends one entry; <paramref name="context"/> is accepted for callers that name an object but is not written.</summary>
-    public static void Write(string msg, object? context = null)
+    public static void Write(string msg, object? context = null) => Append(msg, toConsole: !copyingEngineEntry);
+
+    /// <summary>
+    /// Appends one entry that the log's listeners get but the console does not show: for long records
+    /// that belong in the file and would only flood a terminal (the loaded progress, say).
+    /// </summary>
+    public static void WriteToFileOnly(string msg) => Append(msg, toConsole: false);
+
+    private static void Append(string msg, bool toConsole)
     {
         if (writing) return;
         writing = true;
@@ -50,8 +58,8 @@ public static class Log
         {
             string entry = string.Format(CultureInfo.CurrentCulture, "\n{0:dd/MM/yyyy HH:mm:ss.fff}: {1}", LocalTime(), msg);
             AppendTrimmed(LogPath, Utf8.GetBytes(entry));
-            if (copyingEngineEntry) EngineLog.Notify(LogLevel.Message, entry);
-            else EngineLog.Message(entry);
+            if (toConsole) EngineLog.Message(entry);
+            else EngineLog.Notify(LogLevel.Message, entry);
         }
         catch (Exception exception)
         {

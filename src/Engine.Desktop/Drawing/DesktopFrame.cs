@@ -42,6 +42,17 @@ public sealed class DesktopFrame
     public IReadOnlyList<ParticleBurst> ParticleBursts =>
         runtime.GetSystem<ParticleSimulation>()?.Bursts ?? (IReadOnlyList<ParticleBurst>)Array.Empty<ParticleBurst>();
 
+    /// <summary>The enabled camera-facing sprites of the world (emoji and the like).</summary>
+    public IReadOnlyList<SpriteRenderer> Sprites =>
+        runtime.FindService<WorldSprites>()?.All ?? (IReadOnlyList<SpriteRenderer>)Array.Empty<SpriteRenderer>();
+
+    /// <summary>The enabled world labels (names over fighters).</summary>
+    public IReadOnlyList<WorldLabel> Labels =>
+        runtime.FindService<WorldLabels>()?.All ?? (IReadOnlyList<WorldLabel>)Array.Empty<WorldLabel>();
+
+    /// <summary>The outline post-process's settings for this frame, when the scene has one.</summary>
+    public OutlineEffect? Outline => runtime.FindService<OutlineEffect>();
+
     /// <summary>The laid-out UI canvases, when the scene has any.</summary>
     public UiCanvasSystem? UiCanvases => runtime.GetSystem<UiCanvasSystem>();
 

@@ -25,7 +25,7 @@ public enum ShadeMode
 /// </summary>
 public sealed class LitShader : IDisposable
 {
-    private static readonly string[] FragmentSources = ["lit.frag", "unlit.frag", "blob.frag", "flat.frag"];
+    private static readonly string[] FragmentSources = ["lit.frag", "unlit.frag", "blob.frag", "vertexlit.frag"];
 
     private readonly SurfaceProgram?[] programs = new SurfaceProgram?[FragmentSources.Length * 2];
     private readonly string vertexSource;
@@ -111,13 +111,7 @@ public sealed class LitShader : IDisposable
         return source[..endOfVersion] + "#define " + name + "\n" + source[endOfVersion..];
     }
 
-    private static string ReadSource(string name)
-    {
-        using Stream stream = Assembly.GetExecutingAssembly().GetManifestResourceStream("Shaders." + name)
-            ?? throw new InvalidOperationException($"The shader source '{name}' is missing from the desktop assembly.");
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
-    }
+    private static string ReadSource(string name) => ShaderSource.Read(name);
 }
 
 /// <summary>The per-frame inputs every surface program shares.</summary>

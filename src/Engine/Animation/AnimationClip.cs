@@ -64,5 +64,5 @@ public sealed class AnimationClip
     private static bool InWindow(double time, double from, double to, bool includeStart) =>
         (time > from || (includeStart && time >= from)) && time <= to;
 
-    public override string ToString() => $"Clip '{Name}' ({Duration:0.###} s{(Loop ? ", loop" : "")})";
+    public override string ToString() => FormattableString.Invariant($"Clip '{Name}' ({Duration:0.###} s{(Loop ? ", loop" : "")})");
 }

@@ -26,6 +26,13 @@ public partial class VirtualCamera : Component
     public float positionDamping = 0.25f;
     public float aimDamping = 0.1f;
 
+    /// <summary>
+    /// Where the aim sits on the screen, up from the centre, as a part of half the screen's height: -0.3
+    /// puts it three tenths of the way down to the bottom edge (the camera looks that much higher), so a
+    /// camera high behind a fight shows the room ahead instead of empty floor under it. 0 centres the aim.
+    /// </summary>
+    public float aimScreenHeight;
+
     /// <summary>Real seconds the rig takes to blend to this camera when it goes live; negative uses the rig's default.</summary>
     public float blendInTime = -1f;
 
@@ -74,7 +81,7 @@ public partial class VirtualCamera : Component
             smoothedAim = Damp(smoothedAim, idealAim, aimDamping, deltaTime);
         }
         Transform.Position = smoothedPosition;
-        Quaternion rotation = MathUtil.LookRotation(smoothedAim - smoothedPosition, Vector3.UnitY);
+        Quaternion rotation = MathUtil.LookRotation(ComposedForward(smoothedAim - smoothedPosition), Vector3.UnitY);
         Transform.Rotation = rotation;
         return new CameraPose(smoothedPosition, rotation, fieldOfView);
     }
@@ -104,6 +111,19 @@ public partial class VirtualCamera : Component
             aim = lookAt.Transform.Position + lookOffset;
         }
         return (anchor + offset, aim);
+    }
+
+    // The view direction tilted about the camera's right axis so that the aim lands at aimScreenHeight:
+    // a direction at angle a from the forward shows tan(a) / tan(half the field of view) up the half-screen.
+    private Vector3 ComposedForward(Vector3 toAim)
+    {
+        if (aimScreenHeight == 0f || toAim.LengthSquared() < 1e-12f) return toAim;
+        Vector3 f = Vector3.Normalize(toAim);
+        Vector3 right = Vector3.Cross(Vector3.UnitY, f);
+        if (right.LengthSquared() < 1e-12f) return toAim;
+        Vector3 up = Vector3.Cross(f, Vector3.Normalize(right));
+        float tilt = MathF.Atan(aimScreenHeight * MathF.Tan(fieldOfView * 0.5f * MathUtil.Deg2Rad));
+        return f * MathF.Cos(tilt) - up * MathF.Sin(tilt);
     }
 
     /// <summary>How far from its aim the camera stands to frame a group of <paramref name="radius"/>.</summary>

@@ -50,14 +50,39 @@ public sealed class EngineRuntime
     /// <summary>Milliseconds the last <see cref="Step"/> took, for the frame-time overlay and benchmarks.</summary>
     public double LastLogicMilliseconds { get; private set; }
 
-    /// <summary>Set when the game asks to end the run (for example the window closing or a finished fight).</summary>
-    public bool QuitRequested { get; private set; }
+    private bool quitRequested;
+    private volatile bool quitAskedFromOutside;
+    private bool shutDown;
+
+    /// <summary>Set when the run is to end: the game asked (a finished fight), or <see cref="RequestQuit"/> was called.</summary>
+    public bool QuitRequested => quitRequested || quitAskedFromOutside;
     public int ExitCode { get; private set; }
 
     public void Quit(int exitCode = 0)
     {
-        QuitRequested = true;
+        quitRequested = true;
         ExitCode = exitCode;
+    }
+
+    /// <summary>
+    /// Asks the run to end cleanly at the next frame boundary (a quit signal, say). Safe from any thread: it
+    /// only sets a flag that the host's frame loop reads; the exit code stays what the game set, 0 by default.
+    /// </summary>
+    public void RequestQuit() => quitAskedFromOutside = true;
+
+    /// <summary>
+    /// Raised once by <see cref="Shutdown"/> on the frame-loop thread when the run ends cleanly, however it
+    /// ends: the game's last chance to tear its world down and save.
+    /// </summary>
+    public event Action? ShuttingDown;
+
+    /// <summary>Ends the run: raises <see cref="ShuttingDown"/> the first time; later calls do nothing. The program calls it after its host stops.</summary>
+    public void Shutdown()
+    {
+        if (shutDown) return;
+        shutDown = true;
+        Current = this;
+        ShuttingDown?.Invoke();
     }
 
     public void AddSystem(IFrameSystem system)
@@ -97,6 +122,7 @@ public sealed class EngineRuntime
     public T? FindService<T>() where T : class => services.TryGetValue(typeof(T), out object? found) ? (T)found : null;
 
     public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
+
 
     /// <summary>Runs one frame with <paramref name="realDeltaSeconds"/> of real time elapsed.</summary>
     public void Step(float realDeltaSeconds)

@@ -21,4 +21,5 @@ public static class FrameOrder
     public const int Navigation = 400;
     public const int Cameras = 500;
     public const int Visibility = 600;
+    public const int Audio = 700;
 }

@@ -28,6 +28,7 @@ public sealed class Button : Selectable
     /// <summary>Runs the click listeners in the order they were added. A failing listener is logged and the rest still run.</summary>
     public void Click()
     {
+        Object.Runtime?.Service<ButtonClicks>().Raise(this);
         foreach (Action listener in clickListeners.ToArray())
         {
             try { listener(); }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Common.Entities.Pooling;
 using Engine.Physics;
 using Engine.Scenes;
 
@@ -29,6 +30,14 @@ public sealed class Bullet : Component, ITriggerListener, IContactListener
 
     public bool IsFlying { get; private set; }
 
+    /// <summary>A pooled bullet is used again: each flight starts from scratch.</summary>
+    protected override void OnEnable()
+    {
+        touched = false;
+        age = 0f;
+        IsFlying = false;
+    }
+
     /// <param name="autoAim">True: follow the player every frame; false: fly straight at where the player is now.</param>
     public void FlyToPlayer(bool autoAim)
     {
@@ -46,7 +55,7 @@ public sealed class Bullet : Component, ITriggerListener, IContactListener
         age += deltaTime;
         if (!touched && age > maxLifetime)
         {
-            Object.Destroy();
+            Remove(0f);
             return;
         }
         Vector3 aim = autoAim && target != null && !target.Object.IsDestroyed
@@ -72,6 +81,15 @@ public sealed class Bullet : Component, ITriggerListener, IContactListener
             fighter.Component<ActorHealthController>()!.Damage(new Hit { DamageType = DamageType.BotBulletHit, Damage = damage });
         if (touched) return;
         touched = true;
-        Object.Destroy(RemoveAfterContact);
+        Remove(RemoveAfterContact);
+    }
+
+    /// <summary>Back to its pool when it came from one, otherwise destroyed.</summary>
+    private void Remove(float delay)
+    {
+        PoolableObject? pooled = GetComponent<PoolableObject>();
+        if (pooled == null) Object.Destroy(delay);
+        else if (delay > 0f) pooled.Despawn(delay);
+        else pooled.Despawn();
     }
 }

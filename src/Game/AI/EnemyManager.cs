@@ -1,7 +1,6 @@
 using System.Numerics;
 using Common.Math;
 using Engine.Scenes;
-using Engine.Tweens;
 using Game.Managers;
 using Game.World;
 using Game.World.Levels;
@@ -157,9 +156,10 @@ public sealed partial class EnemyManager : AManager
         enemy.Kill();
         enemy.Dispose();
         enemy.Object.Destroy(bodyDisposeTime);
+        LevelScope.Of(Runtime).Own(enemy.Object);
         if (SpawnedEnemies.Count != 0 || spawnedMidEnemyCount < targetMidEnemyCount) return;
         StageCleared?.Invoke();
-        TweenSystem.Of(Runtime).DelayedCall(afterKillDelay, () => worldManager?.FinishStage());
+        LevelScope.Of(Runtime).DelayedCall(afterKillDelay, () => worldManager?.FinishStage());
     }
 
     public override void OnFinishGame(GameResult gameResult)

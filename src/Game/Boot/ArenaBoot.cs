@@ -15,7 +15,7 @@ public static class ArenaBoot
 
     public static void Start(EngineRuntime runtime, GameOptions options)
     {
-        var library = new ContentLibrary(options.ContentRoot, typeof(GameManager).Assembly);
+        var library = Game.Boot.GameContent.Library(options.ContentRoot);
         library.RegisterScenes(runtime, BuildList);
         if (options.Autoplay) runtime.AddSystem(new AutoplayBot());
         runtime.Scenes.LoadAdditive(0);

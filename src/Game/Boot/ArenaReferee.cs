@@ -10,7 +10,7 @@ public sealed record ArenaOutcome(GameResult Result, float FightSeconds, FightSt
 {
     public override string ToString() =>
         $"Arena: {(Result == GameResult.Win ? "WIN" : Result == GameResult.Lose ? "LOSS (the fighter died)" : Result.ToString())} " +
-        $"after {FightSeconds:0.0} s of fight (real time) - {Stats}";
+        FormattableString.Invariant($"after {FightSeconds:0.0} s of fight (real time) - {Stats}");
 }
 
 /// <summary>Starts the arena's fight as soon as the world is ready, and at its end prints the outcome and ends the run.</summary>

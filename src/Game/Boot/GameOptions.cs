@@ -18,6 +18,9 @@ public sealed record GameOptions
     public int? Seed { get; init; }
     public int? Level { get; init; }
 
+    /// <summary>The game ends the run after this many levels; null plays on.</summary>
+    public int? Levels { get; init; }
+
     /// <summary>Folder holding the authored content (scenes, templates, levels...).</summary>
     public string ContentRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
 }

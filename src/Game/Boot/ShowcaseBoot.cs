@@ -10,7 +10,7 @@ public static class ShowcaseBoot
 
     public static void Start(EngineRuntime runtime, GameOptions options)
     {
-        var content = new ContentLibrary(options.ContentRoot, typeof(ShowcaseBoot).Assembly);
+        var content = Game.Boot.GameContent.Library(options.ContentRoot);
         content.RegisterScenes(runtime, SceneName);
         runtime.Scenes.LoadAdditive(SceneName);
     }

@@ -14,7 +14,7 @@ public static class UiShowcaseBoot
 
     public static void Start(EngineRuntime runtime, GameOptions options)
     {
-        var library = new ContentLibrary(options.ContentRoot, typeof(UiShowcaseBoot).Assembly, typeof(RootUI).Assembly);
+        var library = Game.Boot.GameContent.Library(options.ContentRoot);
         library.RegisterScenes(runtime, SceneName);
         SceneOperation load = runtime.Scenes.LoadAdditive(SceneName);
         if (options.Autoplay)

@@ -76,7 +76,7 @@ public sealed partial class CameraManager
                 enemySearchState = HiddenEnemySearchState.Moving;
                 return changed;
             case HiddenEnemySearchState.Moving:
-                float wanted = SignedAngle(targetDirection) + shiftAngle;
+                float wanted = OrbitTarget(SignedAngle(targetDirection) + shiftAngle);
                 if (freeLookCamera != null && ApproximatelyEqual(wanted, freeLookCamera.horizontalAngle))
                 {
                     enemySearchState = HiddenEnemySearchState.None;
@@ -95,7 +95,7 @@ public sealed partial class CameraManager
     private void TurnOrbit(float deltaTime)
     {
         if (freeLookCamera == null) return;
-        float target = SignedAngle(targetDirection) + shiftAngle;
+        float target = OrbitTarget(SignedAngle(targetDirection) + shiftAngle);
         float delta = AngleSmoothing.DeltaAngle(freeLookCamera.horizontalAngle, target);
         float step = rotationSpeed * deltaTime;
         freeLookCamera.horizontalAngle = MathF.Abs(delta) <= step ? target : freeLookCamera.horizontalAngle + MathF.Sign(delta) * step;
@@ -112,7 +112,15 @@ public sealed partial class CameraManager
         entries[cutSceneIndex++].Director?.Play();
     }
 
-    private bool Has(CameraBehaviour behaviour) => (cameraBehaviours & behaviour) != 0;
+    // Within the level's limit the orbit goes where it is aimed; beyond it, it stops at the limit.
+    private float OrbitTarget(float angle)
+    {
+        if (orbitLimit <= 0f) return angle;
+        float wrapped = AngleSmoothing.DeltaAngle(0f, angle);
+        return Math.Clamp(wrapped, -orbitLimit, orbitLimit);
+    }
+
+    private bool Has(CameraBehaviour behaviour) => (activeBehaviours & behaviour) != 0;
 
     /// <summary>Degrees from world forward to the direction about world up, in -180..180, positive towards +x.</summary>
     public static float SignedAngle(Vector3 direction) => MathF.Atan2(direction.X, direction.Z) * (180f / MathF.PI);

@@ -28,6 +28,8 @@ public sealed partial class CameraManager : AManager
     public float lastTargetWeight = 1f;
     public float rotationSpeed = 90f;
 
+    private CameraBehaviour activeBehaviours = CameraBehaviour.RotateToAttackingEnemy;
+    private float orbitLimit;
     private float stageTime = -1f;
     private int cutSceneIndex;
     private SceneObject? playerTransform;
@@ -42,8 +44,12 @@ public sealed partial class CameraManager : AManager
     public SceneObject? EnemyTransform => enemyTransform;
     public bool LastHitCameraActive => lastHitCamera != null && lastHitCamera.Object.ActiveSelf;
 
+    /// <summary>The behaviours in force in the current level: the level's own, or the manager's.</summary>
+    public CameraBehaviour ActiveBehaviours => activeBehaviours;
+
     public override void OnInitGame()
     {
+        activeBehaviours = cameraBehaviours;
         worldManager = GameManager.TryManager<WorldManager>();
         enemyManager = GameManager.TryManager<EnemyManager>();
         if ((cameraBehaviours & CameraBehaviour.RotateToAttackingEnemy) == 0) return;
@@ -54,6 +60,13 @@ public sealed partial class CameraManager : AManager
 
     public override void OnPrepareWorld()
     {
+        BindRig();
+        LevelCamera? level = worldManager?.CurrentScene?.RootObjects
+            .Select(r => r.GetComponentInChildren<LevelCamera>(includeInactive: true)).FirstOrDefault(c => c != null);
+        activeBehaviours = level?.cameraBehaviours ?? cameraBehaviours;
+        orbitLimit = level?.orbitLimit ?? 0f;
+        // A new level starts behind its player, not at the angle the last level's fight ended on.
+        if (freeLookCamera != null) freeLookCamera.horizontalAngle = 0f;
         player = GameManager.TryManager<PlayerManager>()?.SpawnedActor;
         playerTransform = player?.Object;
         playerTarget = new GroupTarget(playerTransform, 1f, 1f);
@@ -107,6 +120,23 @@ public sealed partial class CameraManager : AManager
     {
         lastHitCamera?.Object.SetActive(false);
         lastHitGroup?.SetTargets(PlayerEntry());
+    }
+
+    // The rig's scene has loaded by the first world preparation (it was asked for before the level).
+    private void BindRig()
+    {
+        if (defaultCamera != null && lastHitCamera != null && freeLookCamera != null && targetGroup != null && lastHitGroup != null) return;
+        CameraRig? rig = Runtime.Find<CameraRig>(includeInactive: true);
+        if (rig == null)
+        {
+            Engine.Diagnostics.EngineLog.Error("CameraManager: no camera rig is loaded and the manager names no cameras; add a CameraRig to the scene loaded alongside the main scene.");
+            return;
+        }
+        defaultCamera ??= rig.defaultCamera;
+        lastHitCamera ??= rig.lastHitCamera;
+        freeLookCamera ??= rig.freeLookCamera;
+        targetGroup ??= rig.targetGroup;
+        lastHitGroup ??= rig.lastHitGroup;
     }
 
     private GroupTarget PlayerEntry() => playerTarget ??= new GroupTarget(playerTransform, 1f, 1f);

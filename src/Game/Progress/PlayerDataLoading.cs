@@ -42,7 +42,7 @@ public static class PlayerDataLoading
         if (size > MaxFileBytes)
             throw new InvalidDataException($"the file is {size} bytes long; a progress file is never over {MaxFileBytes} bytes");
         string text = File.ReadAllText(path, Utf8);
-        EngineLog.Message("World loaded: \n " + text);
+        Common.Logger.Log.WriteToFileOnly("World loaded: \n " + text);
         object? root = PersistenceSystem.Persistence.DeserializeFromString(text).RootNode.NodeObject;
         if (root == null) return null;
         return root as PlayerData ?? throw new InvalidCastException($"The progress file holds a {root.GetType().Name}, not a PlayerData.");

@@ -1,7 +1,6 @@
 using Engine.Diagnostics;
 using Engine.Navigation;
 using Engine.Scenes;
-using Engine.Tweens;
 using Game.Actors;
 using Game.Actors.AI;
 using Game.Managers;
@@ -48,7 +47,7 @@ public sealed partial class WorldManager
         Stage? stage = CurrentStage;
         if (stage == null) return;
         StartMovingPlayer(stage.PlayerPosition, null);
-        TweenSystem.Of(Runtime).DelayedCall(stage.StartTime, GameManager.StartStage);
+        LevelScope.Of(Runtime).DelayedCall(stage.StartTime, GameManager.StartStage);
     }
 
     /// <summary>The enemy manager reports the stage cleared: walk on to the next stage, or win after the last.</summary>
@@ -60,14 +59,14 @@ public sealed partial class WorldManager
         if (GameManager.Stage < SpawnedLevel.Stages.Count - 1)
         {
             StartMovingPlayer(stage.EndPosition, null);
-            TweenSystem.Of(Runtime).DelayedCall(stage.FinishTime, () =>
+            LevelScope.Of(Runtime).DelayedCall(stage.FinishTime, () =>
             {
                 GameManager.NextStage();
                 ProcessStageStart();
             });
             return;
         }
-        TweenSystem.Of(Runtime).DelayedCall(stage.FinishTime, () => GameManager.StopGame(GameResult.Win));
+        LevelScope.Of(Runtime).DelayedCall(stage.FinishTime, () => GameManager.StopGame(GameResult.Win));
         Level level = SpawnedLevel;
         StartMovingPlayer(stage.EndPosition, () => StartMovingPlayer(level.EndPosition, null));
     }

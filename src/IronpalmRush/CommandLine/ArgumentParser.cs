@@ -17,8 +17,10 @@ public sealed class ArgumentParser
     private readonly Option<string?> dataDir = new("--data-dir") { Description = "Keep progress and the log in DIR instead of the per-user data folder.", HelpName = "DIR" };
     private readonly Option<string?> screenshot = new("--screenshot") { Description = "Save a PNG of the last frame to FILE (the window, with --frames or when the game ends).", HelpName = "FILE" };
     private readonly Option<int?> level = new("--level") { Description = "Start at level N (1 and up).", HelpName = "N" };
+    private readonly Option<int?> levels = new("--levels") { Description = "The game: end the run after N levels have been played (one line per level on standard output).", HelpName = "N" };
     private readonly Option<bool> autoplay = new("--autoplay") { Description = "Let the bot play." };
     private readonly Option<bool> bench = new("--bench") { Description = "Print frame statistics at exit: frames, mean and 99th-percentile frame ms, mean logic ms." };
+    private readonly Option<bool> offline = new("--offline") { Description = "Send no network request (the online check reads offline)." };
     private readonly Option<bool> arena = new("--arena") { Description = "Open the fighting test arena." };
     private readonly Option<bool> showcase = new("--showcase") { Description = "Open the fighter and effects showcase." };
     private readonly Option<bool> uiShowcase = new("--ui-showcase") { Description = "Open the window and UI showcase." };
@@ -30,6 +32,7 @@ public sealed class ArgumentParser
         frames.CustomParser = r => WholeNumber(r, "--frames", minimum: 1, "a positive whole number of frames");
         seed.CustomParser = r => WholeNumber(r, "--seed", minimum: int.MinValue, "a whole number");
         level.CustomParser = r => WholeNumber(r, "--level", minimum: 1, "a level number from 1 up");
+        levels.CustomParser = r => WholeNumber(r, "--levels", minimum: 1, "a positive whole number of levels");
         window.CustomParser = ReadWindowSize;
         dataDir.Validators.Add(r =>
         {
@@ -50,7 +53,7 @@ public sealed class ArgumentParser
                 r.AddError($"--scene needs the name of a scene in content/scenes (like Arena), not '{value}'.");
         });
 
-        foreach (Option option in new Option[] { headless, frames, seed, dataDir, screenshot, level, autoplay, bench, arena, showcase, uiShowcase, scene, window })
+        foreach (Option option in new Option[] { headless, frames, seed, dataDir, screenshot, level, levels, autoplay, bench, offline, arena, showcase, uiShowcase, scene, window })
             root.Options.Add(option);
 
         root.Validators.Add(r =>
@@ -58,6 +61,8 @@ public sealed class ArgumentParser
             string[] modes = new[] { (arena, "--arena"), (showcase, "--showcase"), (uiShowcase, "--ui-showcase"), ((Option)scene, "--scene") }
                 .Where(m => r.GetResult(m.Item1) is { Implicit: false }).Select(m => m.Item2).ToArray();
             if (modes.Length > 1) r.AddError($"Pick one of {string.Join(", ", modes)}; they are different ways to start.");
+            if (r.GetResult(levels) is { Implicit: false } && modes.Length > 0)
+                r.AddError("--levels counts the game's levels; leave out " + string.Join(", ", modes) + ".");
             if (r.GetResult(headless) is { Implicit: false } && r.GetResult(screenshot) is { Implicit: false })
                 r.AddError("--screenshot needs the window; leave out --headless.");
         });
@@ -81,8 +86,10 @@ public sealed class ArgumentParser
             DataDirectory = result.GetValue(dataDir),
             ScreenshotPath = result.GetValue(screenshot),
             Level = result.GetValue(level),
+            Levels = result.GetValue(levels),
             Autoplay = result.GetValue(autoplay),
             Bench = result.GetValue(bench),
+            Offline = result.GetValue(offline),
             Mode = result.GetValue(arena) ? RunMode.Arena
                 : result.GetValue(showcase) ? RunMode.Showcase
                 : result.GetValue(uiShowcase) ? RunMode.UiShowcase

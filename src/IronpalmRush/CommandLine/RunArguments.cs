@@ -11,7 +11,9 @@ public sealed record RunArguments
     public string? DataDirectory { get; init; }
     public string? ScreenshotPath { get; init; }
     public int? Level { get; init; }
+    public int? Levels { get; init; }
     public bool Autoplay { get; init; }
+    public bool Offline { get; init; }
     public bool Bench { get; init; }
     public RunMode Mode { get; init; } = RunMode.Game;
 

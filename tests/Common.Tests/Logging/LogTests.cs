@@ -77,6 +77,32 @@ public sealed class LogTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_file_only_entry_is_kept_in_the_file_and_told_to_listeners_but_not_shown_on_the_console(bool fileOnly)
+    {
+        TextWriter savedError = Console.Error;
+        var console = new StringWriter();
+        Console.SetError(console);
+        EngineLog.WriteToConsole = true;
+        try
+        {
+            if (fileOnly) Log.WriteToFileOnly("World loaded: PlayerData");
+            else Log.Write("World loaded: PlayerData");
+        }
+        finally
+        {
+            EngineLog.WriteToConsole = false;
+            Console.SetError(savedError);
+        }
+
+        const string expected = "\n05/03/2021 14:03:07.042: World loaded: PlayerData";
+        Assert.Equal(expected, FileText);
+        Assert.Contains(engineLog, entry => entry.Level == LogLevel.Message && entry.Text == expected);
+        Assert.Equal(!fileOnly, console.ToString().Contains("World loaded", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData(1048577, true)]
     [InlineData(1048576, false)]
     public void File_over_one_mebibyte_is_cut_to_its_newest_mebibyte_before_the_entry(int size, bool cut)

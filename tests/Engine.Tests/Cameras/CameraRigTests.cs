@@ -260,6 +260,32 @@ public class CameraRigTests
         public readonly List<string> heard = new();
         public void OnDirectorSignal(Director director, string signal) => heard.Add(signal);
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.35f)]
+    [InlineData(0.5f)]
+    public void The_aim_lands_at_its_authored_height_on_the_screen(float height)
+    {
+        var target = new SceneObject("Player");
+        target.Transform.Position = new Vector3(2, 0, 3);
+        scene.Add(target);
+        VirtualCamera shot = Add<VirtualCamera>("Shot");
+        shot.follow = shot.lookAt = target;
+        shot.positionDamping = shot.aimDamping = 0f;
+        shot.followOffset = new Vector3(0, 6, -7);
+        shot.fieldOfView = 48f;
+        shot.aimScreenHeight = height;
+        Frames(2);
+
+        // The aim in the camera's own frame: up over forward, against the tangent of half the view.
+        Quaternion inverse = Quaternion.Inverse(camera.Transform.Rotation);
+        Vector3 local = Vector3.Transform(target.Transform.Position + shot.lookAtOffset - camera.Transform.Position, inverse);
+        float onScreen = local.Y / local.Z / MathF.Tan(48f * 0.5f * MathF.PI / 180f);
+        Assert.Equal(height, onScreen, 3);
+        Assert.Equal(0f, local.X, 3);
+        Assert.Equal(0f, Vector3.Transform(Vector3.UnitX, camera.Transform.Rotation).Y, 4); // no roll
+    }
 }
 
 internal sealed class Vec3Tolerance : IEqualityComparer<Vector3>

@@ -57,6 +57,43 @@ public class HeadlessHostTests
     }
 
     [Fact]
+    public void A_quit_asked_from_another_thread_ends_the_run_after_that_frame_with_exit_0()
+    {
+        (EngineRuntime runtime, QuitAtFrame probe) = RuntimeWithProbe(quitFrame: -1);
+        var host = new HeadlessHost(runtime)
+        {
+            // As a signal handler does: on a thread of its own, while frame 6 is about to run.
+            BeforeStep = r =>
+            {
+                if (r.Clock.FrameCount != 5) return;
+                var signal = new Thread(r.RequestQuit);
+                signal.Start();
+                signal.Join();
+            },
+        };
+
+        int stepped = host.Run(null);
+
+        Assert.Equal(6, stepped);
+        Assert.Equal(6, probe.updates);
+        Assert.True(runtime.QuitRequested);
+        Assert.Equal(0, runtime.ExitCode);
+    }
+
+    [Fact]
+    public void Shutdown_tells_its_listeners_once()
+    {
+        var runtime = new EngineRuntime(1);
+        int told = 0;
+        runtime.ShuttingDown += () => told++;
+
+        runtime.Shutdown();
+        runtime.Shutdown();
+
+        Assert.Equal(1, told);
+    }
+
+    [Fact]
     public void Scripted_input_of_a_frame_is_seen_by_that_frame_only()
     {
         (EngineRuntime runtime, _) = RuntimeWithProbe(quitFrame: -1);

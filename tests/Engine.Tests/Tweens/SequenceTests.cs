@@ -76,7 +76,7 @@ public class SequenceTests
         float value = 0f;
         world.Tweens.Sequence()
             .Append(world.Tweens.To(() => value, x => value = x, 1f, 0.3f).From(0f).SetEase(Ease.Linear))
-            .InsertCallback(0.1f, () => log.Add($"tick {value:0.0}"))
+            .InsertCallback(0.1f, () => log.Add(FormattableString.Invariant($"tick {value:0.0}")))
             .SetLoops(3);
 
         world.StepSeconds(0.75f); // rounds 1 and 2 done, 0.15 s into round 3

@@ -19,7 +19,7 @@ public class ActorAnimatorTests
         animator.SetMovement(new Vector3(x, 0, z), speed);
         RecordingAnimator rec = ActorFixture.AnimatorOf(actor);
         Assert.Equal(expected, rec.FloatTargets["InputMagnitude"], 4);
-        Assert.Contains($"float InputMagnitude {expected} damp 0.2", rec.Calls);
+        Assert.Contains(FormattableString.Invariant($"float InputMagnitude {expected} damp 0.2"), rec.Calls);
         Assert.Equal(x != 0f, rec.Bools["Strafe"]);
         Assert.Equal(x, rec.FloatTargets["StrafeDirection"]);
     }

@@ -5,7 +5,7 @@ using Game.Managers;
 
 namespace Game.Tests.Actors;
 
-/// <summary>Records what game code asks of a skin's animation controller.</summary>
+/// <summary>Records what game code asks of a skin's animation controller (numbers written invariantly, whatever the culture).</summary>
 internal sealed class RecordingAnimator : IAnimatorParameters
 {
     public readonly List<string> Calls = new();
@@ -17,13 +17,13 @@ internal sealed class RecordingAnimator : IAnimatorParameters
     public void SetFloat(string name, float value)
     {
         FloatTargets[name] = value;
-        Calls.Add($"float {name} {value}");
+        Calls.Add(FormattableString.Invariant($"float {name} {value}"));
     }
 
     public void SetFloat(string name, float target, float dampTime, float deltaTime)
     {
         FloatTargets[name] = target;
-        Calls.Add($"float {name} {target} damp {dampTime}");
+        Calls.Add(FormattableString.Invariant($"float {name} {target} damp {dampTime}"));
     }
 
     public void SetBool(string name, bool value)

@@ -1,3 +1,4 @@
+using Common.Entities.Pooling;
 using Engine.Rendering;
 using Engine.Scenes;
 using Game.Actors;
@@ -99,7 +100,7 @@ public class ActorTests
     }
 
     [Fact]
-    public void Hit_effect_bursts_at_the_limb_and_is_gone_a_second_later()
+    public void Hit_effect_bursts_at_the_limb_goes_back_to_its_pool_a_second_later_and_is_reused()
     {
         var f = new ActorFixture();
         Actor actor = f.CreateActor(position: new System.Numerics.Vector3(2, 0, 5));
@@ -108,12 +109,19 @@ public class ActorTests
         Assert.Equal(new[] { "LeftHand", "RightHand", "LeftLeg", "RightLeg" }, fx.FxPositions.Select(p => p!.Name));
 
         fx.PlayHit(1);
-        SceneObject burst = f.Scene.FindRoot("Sparks")!;
+        ObjectPool pool = ObjectPool.Pool("Sparks pool", f.Runtime)!;
+        SceneObject burst = Assert.Single(pool.inUse).Object;
         Assert.Equal(fx.FxPositions[1]!.Transform.Position, burst.Transform.Position);
         f.Seconds(0.9f);
-        Assert.False(burst.IsDestroyed);
+        Assert.True(burst.ActiveSelf);
         f.Seconds(0.2f);
-        Assert.True(burst.IsDestroyed);
+        Assert.False(burst.ActiveSelf);
+        Assert.Empty(pool.inUse);
+
+        fx.PlayHit(2);
+        Assert.Same(burst, Assert.Single(pool.inUse).Object);
+        Assert.True(burst.ActiveSelf);
+        Assert.Equal(fx.FxPositions[2]!.Transform.Position, burst.Transform.Position);
 
         Assert.Throws<ArgumentOutOfRangeException>(() => fx.PlayHit(4));
     }

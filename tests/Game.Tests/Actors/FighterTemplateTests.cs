@@ -24,7 +24,7 @@ public class FighterTemplateTests
         var runtime = new EngineRuntime(seed: 5);
         AnimationContent.Install(runtime, ContentRoot);
         runtime.Scenes.CreateScene("Templates");
-        var content = new ContentLibrary(ContentRoot, typeof(Actor).Assembly);
+        var content = Game.Boot.GameContent.Library(ContentRoot);
         return (runtime, content.Template(name));
     }
 
@@ -93,5 +93,33 @@ public class FighterTemplateTests
         cameraObject.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(0, 180, 0)); // looking away
         runtime.Step(1f / 60f);
         Assert.False(skin.IsVisible);
+    }
+
+    [Theory]
+    [InlineData(true, "Jab")]    // a strike asked for after a reaction that has not played yet: the strike plays
+    [InlineData(false, "Hit")]   // a reaction asked for after the strike started cuts it
+    public void A_strike_is_never_cut_by_a_reaction_asked_for_before_it(bool reactionFirst, string expectedState)
+    {
+        var (runtime, template) = Load("templates/actors/Player");
+        Actor actor = runtime.Instantiate(template, Vector3.Zero, Quaternion.Identity).GetComponent<Actor>()!;
+        actor.Init();
+        ActorAnimator fighter = actor.Component<ActorAnimator>()!;
+        Animator animator = actor.Component<ActorVisual>()!.CurrentSkin!.Animator!;
+        runtime.Step(1f / 60f);
+
+        if (reactionFirst)
+        {
+            fighter.PlayDamage("");
+            fighter.PlayStrike("Jab");
+        }
+        else
+        {
+            fighter.PlayStrike("Jab");
+            runtime.Step(1f / 60f);
+            fighter.PlayDamage("");
+        }
+        for (int i = 0; i < 4; i++) runtime.Step(1f / 60f);
+
+        Assert.Equal(expectedState, animator.CurrentStateName);
     }
 }

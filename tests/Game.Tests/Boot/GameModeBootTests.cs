@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using Engine.Input;
 using Engine.IO;
 using Engine.Scenes;
 using Game.Boot;
@@ -12,7 +13,7 @@ namespace Game.Tests.Boot;
 public sealed class GameModeBootTests
 {
     [Fact]
-    public void The_authored_game_boots_headless_loads_its_scenes_starts_the_world_and_updates_every_frame()
+    public void The_authored_game_boots_headless_prepares_the_first_level_and_a_tap_starts_its_fight()
     {
         EngineLog.WriteToConsole = false;
         // Whatever the authored managers save goes to a scratch folder, never the user's own progress.
@@ -35,10 +36,16 @@ public sealed class GameModeBootTests
             GameManager.Instance.managers.componentList.Add(probe);
         };
         GameManager.WorldInitialized += countWorldStart;
+        List<string> beforeTap;
         try
         {
             GameBoot.Start(runtime, new GameOptions { Mode = RunMode.Game, Headless = true });
-            for (int frame = 0; frame < 600; frame++) runtime.Step(1f / 60f);
+            // The level waits on its start prompt for as long as nobody taps.
+            for (int frame = 0; frame < 600; frame++) Step(runtime);
+            beforeTap = probeLog.ToList();
+            Step(runtime, TouchPhase.Began);
+            Step(runtime, TouchPhase.Ended);
+            for (int frame = 0; frame < 300; frame++) Step(runtime);
         }
         finally
         {
@@ -61,8 +68,25 @@ public sealed class GameModeBootTests
             "Probe.OnInitGame active=n stage=0 fight=n",
             "Probe.OnPrepareWorld active=n stage=0 fight=n",
             "Probe.OnPrepareStage active=n stage=0 fight=n",
+        ], beforeTap);
+        // The tap starts the level: the player walks in and the stage's fight begins after its start time.
+        Assert.Equal(
+        [
+            .. beforeTap,
+            "Probe.OnStartGame active=Y stage=0 fight=n",
+            "Probe.OnStartStage active=Y stage=0 fight=Y",
         ], probeLog);
-        Assert.Equal(600, probe!.updates);
+        Assert.True(GameManager.IsGameActive);
+        Assert.NotNull(GameManager.Manager<PlayerManager>().SpawnedActor);
+        Assert.NotEmpty(GameManager.Manager<Game.Actors.AI.EnemyManager>().SpawnedEnemies);
+        Assert.Equal(902, probe!.updates);
         foreach (SceneObject root in runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).ToArray()) root.DestroyImmediate();
+    }
+
+    private static void Step(EngineRuntime runtime, TouchPhase? finger = null)
+    {
+        runtime.Input.BeginFrame();
+        if (finger is TouchPhase phase) runtime.Input.SubmitPointer(new Touch(0, phase, runtime.Input.ScreenSize / 2f));
+        runtime.Step(1f / 60f);
     }
 }

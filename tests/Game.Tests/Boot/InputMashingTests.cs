@@ -32,9 +32,9 @@ public sealed class InputMashingTests
         var exceptions = new List<string>();
         Action<LogEntry> record = entry => { if (entry.Level == LogLevel.Exception) exceptions.Add(entry.Text + "\n" + entry.StackTrace); };
         EngineLog.MessageLogged += record;
+        var runtime = new EngineRuntime(seed);
         try
         {
-            var runtime = new EngineRuntime(seed);
             GameBoot.Start(runtime, new GameOptions { Mode = mode, Headless = true, ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") });
             var fingers = new Fingers(new RandomSource(seed), runtime.Input.ScreenSize);
             var host = new HeadlessHost(runtime) { BeforeStep = fingers.Mash };
@@ -46,6 +46,8 @@ public sealed class InputMashingTests
         }
         finally
         {
+            // The game's objects hold static subscriptions (taps, swipes): left alive, they would act in the next test's game.
+            foreach (SceneObject root in runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).ToArray()) root.DestroyImmediate();
             EngineLog.MessageLogged -= record;
             EngineLog.WriteToConsole = true;
             DataFolder.Override(null);

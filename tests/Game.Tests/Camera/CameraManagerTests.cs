@@ -13,6 +13,24 @@ public sealed class CameraManagerTests
 {
     private static List<SceneObject?> Framed(TargetGroup group) => group.targets.Select(t => t.target).ToList();
 
+    [Theory]
+    [InlineData(null, 0f, 90f)]                                       // no say of its own: the manager's turn towards the fought enemy
+    [InlineData(CameraBehaviour.None, 0f, 0f)]                        // the level keeps the orbit where it is
+    [InlineData(CameraBehaviour.RotateToAttackingEnemy, 30f, 30f)]    // it turns, but no further than the level's walls allow
+    public void A_level_picks_its_camera_behaviours_and_how_far_the_orbit_may_turn(CameraBehaviour? level, float orbitLimit, float expectedAngle)
+    {
+        using var fight = new FightHarness(s =>
+        {
+            s.Enemy(ActorType.Normal, 2f, 0f, 9); // due right of the player
+            s.CameraBehaviours = CameraBehaviour.RotateToAttackingEnemy;
+            if (level is CameraBehaviour behaviours) s.LevelCamera = (behaviours, orbitLimit);
+        });
+        fight.Tap();
+        fight.Seconds(3f);
+
+        Assert.Equal(expectedAngle, fight.Camera.freeLookCamera!.horizontalAngle, 1);
+    }
+
     [Fact]
     public void An_aiming_gunner_is_framed_with_the_player_until_its_shot()
     {

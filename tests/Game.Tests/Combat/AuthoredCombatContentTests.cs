@@ -16,7 +16,7 @@ public class AuthoredCombatContentTests
     {
         var runtime = new EngineRuntime(seed: 1);
         AnimationContent.Install(runtime, ContentRoot);
-        var content = new ContentLibrary(ContentRoot, typeof(Actor).Assembly);
+        var content = Game.Boot.GameContent.Library(ContentRoot);
         return (content.Template(template).Build(), runtime.Service<AnimationLibrary>());
     }
 

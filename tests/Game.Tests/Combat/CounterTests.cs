@@ -10,13 +10,13 @@ namespace Game.Tests.Combat;
 public sealed class CounterTests
 {
     /// <summary>An attack that is announced at once and holds its wind-up without walking, so a counter meets it where it stands.</summary>
-    private static MeleeAttackState StandingAttack() => new()
+    internal static MeleeAttackState StandingAttack() => new()
     {
         speed = 0f, activationDistance = 20f, attackDistance = 1f, minAttackTime = 30f, attackJumpDistance = 0.3f,
         attackJumpDuration = 0.1f, releaseTime = 0.6f, deathReleaseTime = 1.2f,
     };
 
-    private static MeleeAttackState Announce(FightHarness fight, Actor attacker)
+    internal static MeleeAttackState Announce(FightHarness fight, Actor attacker)
     {
         fight.MakeAttack(attacker);
         fight.Step();

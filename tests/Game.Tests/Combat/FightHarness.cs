@@ -26,6 +26,13 @@ internal sealed class FightSetup
     public float StageStartTime { get; set; }
     public CameraBehaviour CameraBehaviours { get; set; } = CameraBehaviour.None;
 
+    /// <summary>The level's own camera say (behaviours, orbit limit), or null for none.</summary>
+    public (CameraBehaviour Behaviours, float OrbitLimit)? LevelCamera { get; set; }
+
+    /// <summary>When set, the main scene carries the sound director with this bank, playing into <see cref="AudioOutput"/>.</summary>
+    public global::Game.Audio.SoundBank? Sounds { get; set; }
+    public Engine.Audio.IAudioOutput? AudioOutput { get; set; }
+
     public FightSetup Gate(float x, float z, params (ActorType Type, float At)[] units)
     {
         SpawnPoints.Add((new Vector3(x, 0f, z), units.Select(u => new SpawnProperty { Type = u.Type, HP = 3, SpawnTime = u.At }).ToArray()));
@@ -65,6 +72,7 @@ internal sealed class FightHarness : IDisposable
         var setup = new FightSetup();
         configure?.Invoke(setup);
         Runtime = new EngineRuntime(seed);
+        if (setup.AudioOutput != null) Engine.Audio.AudioService.Of(Runtime).UseOutput(setup.AudioOutput);
         Runtime.Scenes.Register("Main", scene => BuildMain(scene, setup));
         Runtime.Scenes.Register("Companion", _ => { });
         Runtime.Scenes.Register("Level", scene => BuildLevel(scene, setup));
@@ -195,6 +203,13 @@ internal sealed class FightHarness : IDisposable
         game.managers.componentList.AddRange([World, Players, Enemies, Camera, Time, recorder]);
         scene.Add(root);
 
+        if (setup.Sounds != null)
+        {
+            var sound = new SceneObject("Audio");
+            sound.AddComponent(new global::Game.Audio.GameSoundDirector { bank = setup.Sounds });
+            scene.Add(sound);
+        }
+
         var input = new SceneObject("TouchInput");
         TouchDetector detector = input.AddComponent<TouchDetector>();
         detector.minDetectionDistance = 40f;
@@ -234,6 +249,13 @@ internal sealed class FightHarness : IDisposable
         }
         level.stages.Add(Stage);
         scene.Add(root);
+        if (setup.LevelCamera is { } say)
+        {
+            var camera = new SceneObject("LevelCamera");
+            LevelCamera levelCamera = camera.AddComponent<LevelCamera>();
+            (levelCamera.cameraBehaviours, levelCamera.orbitLimit) = say;
+            scene.Add(camera);
+        }
     }
 
     private static T Add<T>(SceneObject parent, string name) where T : Component, new()

@@ -207,4 +207,34 @@ public sealed class StrikeTests
         Assert.Equal(1f, fight.Runtime.Clock.TimeScale, 3);
         Assert.False(fight.Camera.LastHitCameraActive);
     }
+
+    [Fact]
+    public void A_strike_cut_by_a_hit_reaction_ends_at_once_and_the_next_tap_strikes()
+    {
+        using var fight = new FightHarness(s => s.Enemy(ActorType.Normal, 0f, 2f, 20));
+        var warnings = new List<string>();
+        Action<Engine.Diagnostics.LogEntry> record = e => { if (e.Level >= Engine.Diagnostics.LogLevel.Warning) warnings.Add(e.Text); };
+        Engine.Diagnostics.EngineLog.MessageLogged += record;
+        try
+        {
+            Actor enemy = fight.Enemy(0);
+            fight.Tap();
+            Assert.True(fight.Hit.IsHitting);
+            FightHarness.Clips(fight.Player).CutClip(); // the reaction to the bullet below replaces the attack clip
+            fight.PlayerHealth.Damage(new Hit { DamageType = DamageType.BotBulletHit, Damage = 1 });
+            Assert.False(fight.Hit.IsInAction);
+
+            fight.Tap();
+            fight.Seconds(0.3f);
+            Assert.Equal(19, FightHarness.Health(enemy));
+            Assert.Equal(1, fight.Hit.Stats.Blows);
+            fight.Seconds(3f); // past the watchdog's time: the cut strike leaves nothing behind
+            Assert.Equal(0, fight.Hit.Stats.AbandonedStrikes);
+            Assert.DoesNotContain(warnings, w => w.Contains("without a blow", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Engine.Diagnostics.EngineLog.MessageLogged -= record;
+        }
+    }
 }

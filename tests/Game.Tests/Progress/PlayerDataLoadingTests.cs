@@ -28,8 +28,10 @@ public sealed class PlayerDataLoadingTests : IDisposable
         File.WriteAllText(folder.ProgressFile, new string('x', 4000));
         PlayerDataLoading.SavePlayerData(data);
         Assert.Equal(data, PlayerDataLoading.LoadPlayerData());
-        Assert.Equal([PlayerDataLoading.FileName], folder.FilesInFolder());
-        Assert.Contains(folder.Logged, entry => entry.Text.StartsWith("World loaded: \n \"PlayerData\": { ", StringComparison.Ordinal));
+        // The loaded text is kept in the log file (not shown on the console); nothing else is left beside the progress.
+        Assert.Equal([PlayerDataLoading.FileName, "log.txt"], folder.FilesInFolder());
+        Assert.Contains(folder.Logged, entry => entry.Text.Contains("World loaded: \n \"PlayerData\": { ", StringComparison.Ordinal));
+        Assert.Contains("World loaded: \n \"PlayerData\": { ", File.ReadAllText(Path.Combine(folder.Path, "log.txt")));
     }
 
     [Fact]

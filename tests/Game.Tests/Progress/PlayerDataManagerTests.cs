@@ -90,7 +90,7 @@ public sealed class PlayerDataManagerTests : IDisposable
         Assert.Equal(new PlayerData(), manager.playerData);
         Assert.Equal(PlayerDataLoading.MaxFileBytes + 1, new FileInfo(folder.ProgressFile + ".corrupt").Length);
         Assert.Contains(folder.Errors, text => text.Contains("bytes long", StringComparison.Ordinal));
-        Assert.DoesNotContain(folder.Logged, entry => entry.Text.StartsWith("World loaded", StringComparison.Ordinal));
+        Assert.DoesNotContain(folder.Logged, entry => entry.Text.Contains("World loaded", StringComparison.Ordinal));
     }
 
     [Fact]

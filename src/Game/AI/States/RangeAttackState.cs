@@ -51,12 +51,12 @@ public sealed class RangeAttackState : AIState, IAttackState, IAttackInfoReceive
         if (bulletTemplate == null)
             throw new InvalidOperationException($"Enemy '{controller.Actor.Name}' has a ranged attack with no bulletTemplate; set it in its AI state asset.");
         Transform muzzle = controller.ShotPosition;
-        SceneObject bullet = controller.Runtime.Instantiate(bulletTemplate, muzzle.Position, muzzle.Rotation);
-        FiredBullet = bullet.GetComponent<Bullet>()
-            ?? throw new InvalidOperationException($"Bullet template '{bulletTemplate.Name}' has no Bullet component on its root; add one.");
+        // Bullets come from a pool (a long fight fires many); the level takes back any still flying when it ends.
+        FiredBullet = LevelPools.Spawn<Bullet>(bulletTemplate, controller.Runtime, muzzle.Position, muzzle.Rotation);
         FiredBullet.target ??= controller.Player.Transform;
         FiredBullet.FlyToPlayer(!controller.Player.Component<ActorPlayerHit>()!.IsDodgingBullet);
         Animator?.PlayAttack(ShootTrigger);
+        GameEventManager.GetOrCreateEvent<BulletFiredEvent>().Invoke(controller.Actor);
         controller.Actor.Optional<ActorVisual>()?.SetShooting(false);
         CameraManager()?.RemoveAimingTarget();
     }

@@ -17,6 +17,7 @@ public sealed class ActorAnimator : ActorComponent
 
     private IAnimatorParameters? animator;
     private int hitAnimationIndex;
+    private string? pendingReaction;
 
     public AnimatorEventsController? EventsController { get; private set; }
 
@@ -65,6 +66,18 @@ public sealed class ActorAnimator : ActorComponent
         animator?.SetTrigger(hitName);
     }
 
+    /// <summary>
+    /// Plays the named attack of a fighter that must see it through: a hit reaction asked for before it
+    /// and not yet played is dropped. The animator takes one transition a frame, so a reaction left
+    /// waiting would cut the attack on the next frame and its blow would never come.
+    /// </summary>
+    public void PlayStrike(string hitName)
+    {
+        if (pendingReaction != null) animator?.ResetTrigger(pendingReaction);
+        pendingReaction = null;
+        PlayAttack(hitName);
+    }
+
     /// <summary>Plays the template's attacks in turn.</summary>
     public void PlayAttack()
     {
@@ -79,7 +92,11 @@ public sealed class ActorAnimator : ActorComponent
 
     public void PlayDodge() => animator?.SetTrigger(Dodge);
 
-    public void PlayDamage(string? animName) => animator?.SetTrigger(string.IsNullOrEmpty(animName) ? AnimatorParameterNames.Hit : animName);
+    public void PlayDamage(string? animName)
+    {
+        pendingReaction = string.IsNullOrEmpty(animName) ? AnimatorParameterNames.Hit : animName;
+        animator?.SetTrigger(pendingReaction);
+    }
 
     public void PlayDeath()
     {

@@ -81,7 +81,9 @@ public sealed partial class ActorPlayerHit
     /// <summary>The attacker's dummy punch swings: dodge it and strike back, or finish it with the death counter.</summary>
     public void ContinueCounter(Hit hit)
     {
-        if (HittingTarget == null) return;
+        // A counter that a hit reaction already ended has nothing to continue.
+        if (HittingTarget == null || !IsCountering) return;
+        int id = actionId;
         Actor target = HittingTarget;
         if (hit.AttackAnimation == Hit.PunchDodged)
         {
@@ -98,6 +100,7 @@ public sealed partial class ActorPlayerHit
         Actor.Transform.TweenMove(Actor.Transform.Position + away, counterJumpDuration)
             .OnComplete(() =>
             {
+                if (!IsStillAction(id)) return;
                 HitData? strike = GetCorrectHit(ignoreDistance: true);
                 if (strike != null) PerformHit(strike, adjustPosition: true, overrideTarget: null);
                 else AbandonStrike("no attack fits the counter after the dodge");
@@ -175,7 +178,7 @@ public sealed partial class ActorPlayerHit
         IsLastKillPlaying = true;
         cameraManager?.AddLastTargetAndEnableCam(target);
         timeManager?.SlowTime(TimeSlowReason.LastEnemyDeath, lastKillTimeSlow);
-        TweenSystem.Of(Runtime).DelayedCall(lastKillDuration, () =>
+        FighterDelay(lastKillDuration, () =>
         {
             cameraManager?.DisableLastTargetCam();
             timeManager?.ReleaseTime(TimeSlowReason.LastEnemyDeath, lastKillTimeSlow);

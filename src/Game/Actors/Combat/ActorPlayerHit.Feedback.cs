@@ -43,6 +43,6 @@ public sealed partial class ActorPlayerHit
         if (timeManager.TimeSlows.Count == before) return;
         TimeManager manager = timeManager;
         float factor = hitStopTimeScale;
-        TweenSystem.Of(Runtime).DelayedCall(hitStopDuration, () => manager.ReleaseTime(TimeSlowReason.HitStop, factor)).SetUpdate(realTime: true);
+        FighterDelay(hitStopDuration, () => manager.ReleaseTime(TimeSlowReason.HitStop, factor)).SetUpdate(realTime: true);
     }
 }

@@ -100,7 +100,7 @@ public sealed partial class ActorPlayerHit
             Actor.Transform.TweenLookAt(target.Transform.Position, TurnDuration, flat: true);
             Actor.Transform.TweenMove(TargetOffset(target.Transform), hit.Duration);
         }
-        animator?.PlayAttack(hit.Name);
+        animator?.PlayStrike(hit.Name);
         if (IsLastKill()) StartLastKill(target);
     }
 
@@ -122,7 +122,11 @@ public sealed partial class ActorPlayerHit
             PerformHit(hit, adjustPosition: true, overrideTarget: null);
             return;
         }
-        movement.MoveTowards(enemy.Transform, hit.Distance, () => PerformHit(hit, adjustPosition: true, overrideTarget: null));
+        int id = actionId;
+        movement.MoveTowards(enemy.Transform, hit.Distance, () =>
+        {
+            if (IsStillAction(id)) PerformHit(hit, adjustPosition: true, overrideTarget: null);
+        });
     }
 
     public void OnSwing() { }
@@ -144,7 +148,7 @@ public sealed partial class ActorPlayerHit
         Stats.Blows++;
         PlayBlowFeedback(targetToDamage);
         targetToDamage = null;
-        TweenSystem.Of(Runtime).DelayedCall(attackCooldown, ResetHit);
+        FighterDelay(attackCooldown, ResetHit);
     }
 
     public void OnHitFX(int boneIndex) => actorFx?.PlayHit(boneIndex);
@@ -165,22 +169,46 @@ public sealed partial class ActorPlayerHit
     {
         int id = ++actionId;
         strikeWatchdog?.Kill();
-        strikeWatchdog = TweenSystem.Of(Runtime).DelayedCall(strikeTimeout, () =>
+        strikeWatchdog = FighterDelay(strikeTimeout, () =>
         {
             if (id == actionId && landedActionId != id && (IsHitting || IsCountering)) AbandonStrike("the blow never landed");
         });
+    }
+
+    /// <summary>True while the strike or counter numbered <paramref name="id"/> is still the one under way.</summary>
+    private bool IsStillAction(int id) => id == actionId && (IsHitting || IsCountering);
+
+    /// <summary>True while a strike or counter has started and its blow has not landed yet.</summary>
+    private bool BlowPending => (IsHitting || IsCountering) && landedActionId != actionId;
+
+    // A hit reaction replaces the attack clip, whose impact mark will then never come: the strike ends
+    // now, so the next tap strikes at once instead of waiting for the watchdog.
+    private void CutStrikeByReaction()
+    {
+        if (!BlowPending) return;
+        strikeWatchdog?.Kill();
+        EndStrikeWithoutBlow();
     }
 
     private void AbandonStrike(string why)
     {
         EngineLog.Warning($"Player strike ended without a blow: {why}.");
         Stats.AbandonedStrikes++;
+        EndStrikeWithoutBlow();
+    }
+
+    private void EndStrikeWithoutBlow()
+    {
         EndComboSlow();
         targetToDamage = null;
         IsHitting = false;
         IsCountering = false;
         actorHealth?.RemoveDamageBlock(DamageType.BotNormalHit);
     }
+
+    // The fighter's own delays die with it, so none of them reaches the next level.
+    private Sequence FighterDelay(float seconds, Action callback) =>
+        TweenSystem.Of(Runtime).DelayedCall(seconds, callback).SetTarget(this);
 
     private float DistanceTo(Actor other) => Vector3.Distance(Actor.Transform.Position, other.Transform.Position);
 }

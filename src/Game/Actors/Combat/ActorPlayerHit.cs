@@ -138,7 +138,8 @@ public sealed partial class ActorPlayerHit : ActorComponent, IAttackInfoReceiver
     {
         if (actorHealth != null) Stats.DamageTaken = Actor.BaseHealth - actorHealth.CurrentHealth;
         bufferedTapLeft = 0f;
-        // The hit reaction replaces the attack clip, whose release mark will not come.
+        // The hit reaction replaces the attack clip, whose release and impact marks will not come.
         EndComboSlow();
+        CutStrikeByReaction();
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine.Routines;
 using Engine.Scenes;
+using Game.Events;
 
 namespace Game.Actors;
 
@@ -54,6 +55,7 @@ public sealed partial class ActorHealthController : ActorComponent
         {
             Actor.Kill();
             animator?.PlayDeath();
+            AnnounceBlow(hit);
             return;
         }
 
@@ -62,6 +64,12 @@ public sealed partial class ActorHealthController : ActorComponent
         Damaged();
         PushBack();
         if (hit.IsKnocking) KnockDown();
+        AnnounceBlow(hit);
+    }
+
+    private void AnnounceBlow(Hit hit)
+    {
+        if (GameEventManager.HasInstance) GameEventManager.GetOrCreateEvent<BlowLandedEvent>().Invoke(Actor, hit);
     }
 
     private void KnockDown()

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Common.Entities.Pooling;
 using Engine.Rendering.Particles;
 using Engine.Scenes;
+using Game.Managers;
 
 namespace Game.Actors;
 
@@ -35,9 +37,10 @@ public sealed class ActorFXController : ActorComponent
             throw new ArgumentOutOfRangeException(nameof(boneIndex), boneIndex, "Hit effect limb must be 0-3 (left hand, right hand, left leg, right leg).");
         if (hitFXTemplate == null) return;
         SceneObject anchor = fxPositions[boneIndex] ?? Object;
-        SceneObject burst = Runtime.Instantiate(hitFXTemplate, anchor.Transform.Position, Quaternion.Identity);
+        // Every blow throws sparks: they come from a pool so a long fight builds no new objects for them.
+        PoolableObject burst = LevelPools.Spawn<PoolableObject>(hitFXTemplate, Runtime, anchor.Transform.Position, Quaternion.Identity);
         // A hit effect may layer several bursts (sparks, a flash): every one in the template plays.
-        foreach (ParticleBurst part in burst.GetComponentsInChildren<ParticleBurst>()) part.Play();
-        burst.Destroy(BurstLifetime);
+        foreach (ParticleBurst part in burst.Object.GetComponentsInChildren<ParticleBurst>()) part.Play();
+        burst.Despawn(BurstLifetime);
     }
 }

@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using Engine.Rendering;
 using Engine.Scenes;
 
 namespace Game.Actors;
@@ -11,6 +12,12 @@ public sealed class ActorVisual : ActorComponent
     public SceneObject? visualParent;
     public SceneObject? attackingHighlight;
     public SceneObject? shootingHighlight;
+
+    /// <summary>The outline around the body while a melee attack or an aimed shot is announced.</summary>
+    public Color attackingOutlineColor = new(1f, 0.16f, 0.12f);
+    public Color shootingOutlineColor = new(1f, 0.84f, 0.1f);
+
+    private readonly OutlineMarking outline = new();
 
     public Skin? CurrentSkin { get; private set; }
 
@@ -25,17 +32,20 @@ public sealed class ActorVisual : ActorComponent
         shootingHighlight?.SetActive(false);
     }
 
-    // The body stays where it fell; nothing to do.
-    public override void OnDeath() { }
+    // The body stays where it fell; only a telegraph's outline still on it goes.
+    public override void OnDeath() => outline.Unmark();
 
-    public void SetAttacking(bool isOn) => Show(attackingHighlight, nameof(attackingHighlight), isOn);
+    public void SetAttacking(bool isOn) => Show(attackingHighlight, nameof(attackingHighlight), isOn, attackingOutlineColor);
 
-    public void SetShooting(bool isOn) => Show(shootingHighlight, nameof(shootingHighlight), isOn);
+    public void SetShooting(bool isOn) => Show(shootingHighlight, nameof(shootingHighlight), isOn, shootingOutlineColor);
 
     // A template without the marker is a content mistake; the fight goes on without the highlight.
-    private void Show(SceneObject? highlight, string field, bool isOn)
+    private void Show(SceneObject? highlight, string field, bool isOn, Color outlineColor)
     {
         if (highlight != null) highlight.SetActive(isOn);
         else EngineLog.Error($"Actor '{Actor.Name}' has no {field}; add one to its template so its attacks are highlighted.");
+        if (CurrentSkin == null) return;
+        if (isOn) outline.Mark(CurrentSkin.Object, outlineColor);
+        else outline.Unmark();
     }
 }

@@ -113,8 +113,8 @@ public sealed class ShowcaseFighter(ShowcaseDirector director, ITemplate templat
     private void OnEvent(AnimationEvent e)
     {
         string text = e.Name is "HitFX" or "SetTrailParent" ? $"{e.Name}({e.IntParameter})" : e.Name;
-        firedEvents.Add($"{text}@{e.Time:0.00}");
-        director.Report($"{Name}: {CurrentClip} event {text} at {e.Time:0.00} s");
+        firedEvents.Add(FormattableString.Invariant($"{text}@{e.Time:0.00}"));
+        director.Report(FormattableString.Invariant($"{Name}: {CurrentClip} event {text} at {e.Time:0.00} s"));
     }
 }
 

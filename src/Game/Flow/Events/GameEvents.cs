@@ -18,6 +18,14 @@ public sealed class EnemyMeleeStartedEvent : GameEvent<Actor> { }
 [GameEvent("EnemyRangeStarted")]
 public sealed class EnemyRangeStartedEvent : GameEvent<Actor> { }
 
+/// <summary>A blow got through to a fighter (after it was applied: a lethal one has killed); carries the struck fighter and the blow.</summary>
+[GameEvent("BlowLanded")]
+public sealed class BlowLandedEvent : GameEvent<Actor, Hit> { }
+
+/// <summary>A ranged enemy fired its bullet; carries the shooter.</summary>
+[GameEvent("BulletFired")]
+public sealed class BulletFiredEvent : GameEvent<Actor> { }
+
 /// <summary>The player started a melee counter.</summary>
 [GameEvent("MeleeCountered")]
 public sealed class MeleeCounteredEvent : GameEvent { }

@@ -39,6 +39,9 @@ public sealed class GameManager : Component
     public static event Action WorldInitialized = delegate { };
     public static event Action WorldCleared = delegate { };
 
+    /// <summary>Raised once a level's end has been broadcast to the managers, with its result.</summary>
+    public static event Action<GameResult> GameFinished = delegate { };
+
     /// <summary>The manager of exact class <typeparamref name="T"/>; throws, naming it, when the list holds none.</summary>
     public static T Manager<T>() where T : AManager =>
         Managers.Get<T>() ?? throw new InvalidOperationException(
@@ -100,11 +103,21 @@ public sealed class GameManager : Component
         Broadcast(m => m.OnFinishGame(gameResult));
         StageActive = false;
         IsGameActive = false;
+        GameFinished(gameResult);
     }
 
+    /// <summary>Tears the level down; afterwards nothing the level started is left to act.</summary>
     public static void DestroyWorld()
     {
-        Broadcast(m => m.OnDestroyWorld());
+        try
+        {
+            Broadcast(m => m.OnDestroyWorld());
+        }
+        finally
+        {
+            // Even a teardown that failed half-way must not leave the level's delays to fire in the next one.
+            LevelScope.Of(Instance.Runtime).End();
+        }
         WorldCleared();
     }
 
@@ -120,6 +133,7 @@ public sealed class GameManager : Component
         Stage = 0;
         StageActive = false;
         Runtime.Scenes.LoadAdditive(CompanionSceneBuildIndex);
+        Runtime.ShuttingDown += DestroyWorldAtShutdown;
     }
 
     protected override void Start()
@@ -136,7 +150,15 @@ public sealed class GameManager : Component
 
     protected override void OnDestroy()
     {
+        Runtime.ShuttingDown -= DestroyWorldAtShutdown;
         if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    // Quitting (a closed window, a quit signal, the end of the frames asked for) tears the world down like
+    // the end of a level does, so the progress is saved; a teardown that already ran only repeats its save.
+    private void DestroyWorldAtShutdown()
+    {
+        if (ReferenceEquals(instance, this)) DestroyWorld();
     }
 
     private static void Broadcast(Action<AManager> hook)

@@ -15,8 +15,8 @@ public enum TimeSlowReason
 
 /// <summary>
 /// Owns the global time scale. Overlapping slow-downs multiply; the last-kill slow motion shuts out attack
-/// slow motion. Callers pair every <see cref="SlowTime"/> with a <see cref="ReleaseTime"/> of the same factor:
-/// nothing resets the scale between levels.
+/// slow motion. Callers pair every <see cref="SlowTime"/> with a <see cref="ReleaseTime"/> of the same factor.
+/// A level's teardown ends every slow-down still in force: the releases of a torn-down level never come.
 /// </summary>
 public sealed class TimeManager : AManager
 {
@@ -25,6 +25,13 @@ public sealed class TimeManager : AManager
     public IReadOnlyList<TimeSlowReason> TimeSlows => timeSlows;
 
     public override void OnInitGame() => timeSlows = new List<TimeSlowReason>();
+
+    public override void OnDestroyWorld()
+    {
+        if (timeSlows.Count == 0) return;
+        timeSlows.Clear();
+        Clock.TimeScale = 1f;
+    }
 
     public void SlowTime(TimeSlowReason slowReason, float value)
     {

@@ -1,0 +1,83 @@
+using BenchmarkDotNet.Attributes;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.IO;
+using Engine.Scenes;
+using Game.Actors;
+using Game.Actors.AI;
+using Game.Boot;
+using Game.Managers;
+using Game.World;
+using Game.World.Levels;
+
+namespace IronpalmRush.Bench;
+
+/// <summary>
+/// The game itself, headless. <see cref="WholeLevel"/> plays one level from the start tap to its result with
+/// the bot, through the main scene and every manager (divide the level's game seconds, printed at set-up,
+/// by the mean to get times faster than real time). <see cref="BusiestStageFrame"/> is one frame of the
+/// first level's fight with every timed arrival already in and the fighter unhurt, so the stage stays at
+/// its fullest while measured.
+/// </summary>
+[MemoryDiagnoser]
+public class GameLevelBenchmarks
+{
+    private EngineRuntime runtime = null!;
+    private HeadlessHost host = null!;
+    private string dataFolder = "";
+
+    [IterationSetup(Target = nameof(WholeLevel))]
+    public void BootToTheStartPrompt()
+    {
+        Boot(autoplay: true);
+        while (GameManager.TryManager<TapToStartFlow>() is not { WaitingForStart: true }) host.Run(1);
+    }
+
+    [IterationCleanup(Target = nameof(WholeLevel))]
+    public void EndRun() => TearDown();
+
+    /// <summary>Frames from the start prompt to the level's result (the run quits at the first result).</summary>
+    [Benchmark, InvocationCount(1)]
+    public int WholeLevel() => host.Run(60 * 60 * 5);
+
+    [GlobalSetup(Target = nameof(BusiestStageFrame))]
+    public void FillTheStage()
+    {
+        Boot(autoplay: false);
+        while (GameManager.TryManager<TapToStartFlow>() is not { WaitingForStart: true }) host.Run(1);
+        foreach (MultiSpawnPosition gate in runtime.FindAll<MultiSpawnPosition>())
+            foreach (SpawnProperty unit in gate.UnitsToSpawn) unit.SpawnTime = 0f;
+        GameManager.StartGame();
+        while (!GameManager.StageActive) host.Run(1);
+        ActorHealthController health = GameManager.Manager<PlayerManager>().SpawnedActor!.Component<ActorHealthController>()!;
+        health.SetDamageBlock(DamageType.BotNormalHit);
+        health.SetDamageBlock(DamageType.BotBulletHit);
+        host.Run(120);
+        Console.WriteLine($"// busiest stage: {GameManager.Manager<EnemyManager>().SpawnedEnemies.Count} enemies on the stage");
+    }
+
+    [GlobalCleanup(Target = nameof(BusiestStageFrame))]
+    public void EndStage() => TearDown();
+
+    [Benchmark]
+    public void BusiestStageFrame() => runtime.Step(HeadlessHost.DefaultDeltaSeconds);
+
+    private void Boot(bool autoplay)
+    {
+        EngineLog.WriteToConsole = false;
+        dataFolder = Path.Combine(Path.GetTempPath(), "bench-level-" + Guid.NewGuid().ToString("N"));
+        DataFolder.Override(dataFolder);
+        runtime = new EngineRuntime(seed: 1);
+        GameBoot.Start(runtime, new GameOptions { Mode = RunMode.Game, Headless = true, Autoplay = autoplay, Levels = 1, ContentRoot = ArenaBenchmarks.FindContent() });
+        host = new HeadlessHost(runtime);
+    }
+
+    private void TearDown()
+    {
+        foreach (Scene scene in runtime.Scenes.LoadedScenes.ToArray())
+        foreach (SceneObject root in scene.RootObjects.ToArray())
+            root.DestroyImmediate();
+        DataFolder.Override(null);
+        if (Directory.Exists(dataFolder)) Directory.Delete(dataFolder, recursive: true);
+    }
+}

@@ -1,0 +1,46 @@
+using System.Text.Json;
+using Engine.Diagnostics;
+using Engine.IO;
+
+namespace Game.Analytics;
+
+/// <summary>
+/// Where the stand-ins of the outside analytics and publisher SDKs put their calls: one JSON line each,
+/// appended to a file in the data folder. Nothing leaves the machine. With <see cref="Enabled"/> off,
+/// calls are dropped.
+/// </summary>
+public sealed class AnalyticsRecorder
+{
+    public const string DefaultFileName = "analytics.jsonl";
+
+    private bool failureReported;
+
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>The file the lines go to; the data folder's analytics.jsonl unless set.</summary>
+    public string? FilePath { get; set; }
+
+    /// <summary>Appends one call: the service, the call's name and its arguments.</summary>
+    public void Record(string service, string call, IReadOnlyDictionary<string, object?>? arguments = null)
+    {
+        if (!Enabled) return;
+        string path = FilePath ?? System.IO.Path.Combine(DataFolder.Path, DefaultFileName);
+        var line = new Dictionary<string, object?>
+        {
+            ["time"] = DateTime.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture),
+            ["service"] = service,
+            ["call"] = call,
+        };
+        if (arguments != null) line["args"] = arguments;
+        try
+        {
+            File.AppendAllText(path, JsonSerializer.Serialize(line) + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Analytics never stop the game; one warning says why the file stays empty.
+            if (!failureReported) EngineLog.Warning($"Analytics calls cannot be recorded in {path} ({e.Message}).");
+            failureReported = true;
+        }
+    }
+}

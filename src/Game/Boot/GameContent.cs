@@ -1,0 +1,22 @@
+using System.Reflection;
+using Common.Entities.Pooling;
+using Engine.Content;
+using WindowedUI.Core;
+
+namespace Game.Boot;
+
+/// <summary>
+/// The one way every mode builds its content library: the game's types and those of the libraries it
+/// builds on (windows, pooling), so any of their components may appear in authored files.
+/// </summary>
+public static class GameContent
+{
+    public static readonly Assembly[] ComponentAssemblies =
+    [
+        typeof(GameContent).Assembly,
+        typeof(RootUI).Assembly,
+        typeof(PoolableObject).Assembly,
+    ];
+
+    public static ContentLibrary Library(string contentRoot) => new(contentRoot, ComponentAssemblies);
+}
