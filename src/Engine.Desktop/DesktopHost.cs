@@ -23,6 +23,7 @@ public sealed class DesktopHost
     private readonly SceneRenderer sceneRenderer = new();
     private readonly FrameTimeOverlay overlay = new();
     private IDesktopDrawer[] ordered = [];
+    private long allocationMark;
 
     public DesktopHost(EngineRuntime runtime, DesktopHostOptions? options = null)
     {
@@ -105,6 +106,7 @@ public sealed class DesktopHost
         {
             long begin = Stopwatch.GetTimestamp();
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            allocationMark = allocatedBefore;
             float realDelta = (float)Stopwatch.GetElapsedTime(previous, begin).TotalSeconds;
             previous = begin;
             // The first frame has no previous one; give it a nominal frame so nothing sees a zero delta.
@@ -115,7 +117,7 @@ public sealed class DesktopHost
             runtime.Service<ApplicationFocus>().Report(paused: !Raylib.IsWindowFocused());
             if (runtime.Input.GetKeyDown(Engine.Input.Key.F3)) overlay.Visible = !overlay.Visible;
             runtime.Step(realDelta);
-            Profile.AddPass(FramePass.Logic, runtime.LastLogicMilliseconds);
+            Profile.AddPass(FramePass.Logic, runtime.LastLogicMilliseconds, AllocatedSinceMark());
 
             frames++;
             bool last = options.Frames == frames || runtime.QuitRequested;
@@ -135,10 +137,11 @@ public sealed class DesktopHost
         frame.Width = Raylib.GetScreenWidth();
         frame.Height = Raylib.GetScreenHeight();
         frame.DeltaSeconds = realDelta;
+        // Gathering the frame's renderables counts towards the scene pass.
+        long mark = Stopwatch.GetTimestamp();
         frame.Begin();
         if (ordered.Length != Drawers.Count) ordered = SortedDrawers();
 
-        long mark = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Engine.Rendering.Camera? camera = frame.Camera;
         SkyBackground.Draw(camera?.BackgroundColor ?? new Engine.Rendering.Color(0.55f, 0.72f, 0.9f), frame.Look, camera, frame.Width, frame.Height);
@@ -148,7 +151,7 @@ public sealed class DesktopHost
         mark = EndPass(FramePass.Ui, mark);
         if (screenshotPath != null) Screenshot.Save(screenshotPath);
         Raylib.EndDrawing();
-        Profile.AddPass(FramePass.EndOfFrame, Stopwatch.GetElapsedTime(mark).TotalMilliseconds);
+        Profile.AddPass(FramePass.EndOfFrame, Stopwatch.GetElapsedTime(mark).TotalMilliseconds, AllocatedSinceMark());
     }
 
     private IDesktopDrawer[] SortedDrawers()
@@ -200,7 +203,15 @@ public sealed class DesktopHost
             GpuSync.Finish();
         }
         long now = Stopwatch.GetTimestamp();
-        Profile.AddPass(pass, Stopwatch.GetElapsedTime(mark, now).TotalMilliseconds);
+        Profile.AddPass(pass, Stopwatch.GetElapsedTime(mark, now).TotalMilliseconds, AllocatedSinceMark());
         return now;
+    }
+
+    private long AllocatedSinceMark()
+    {
+        long now = GC.GetAllocatedBytesForCurrentThread();
+        long bytes = now - allocationMark;
+        allocationMark = now;
+        return bytes;
     }
 }
