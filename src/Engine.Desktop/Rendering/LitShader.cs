@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Engine.Rendering;
 using Raylib_cs;
 using EngineMaterial = Engine.Rendering.Material;
