@@ -54,19 +54,25 @@ public sealed class Persistence
     }
 
     /// <summary>Loads the text; the reader's <c>RootNode.NodeObject</c> is the loaded object.</summary>
-    public static PersistenceReader DeserializeFromString(string rawData)
+    public static PersistenceReader DeserializeFromString(string rawData) => DeserializeFromString(rawData, strict: false);
+
+    /// <summary>
+    /// Loads the text; with <paramref name="strict"/>, only a document that reads whole and without a fault
+    /// loads, anything else fails with an <see cref="System.IO.InvalidDataException"/> (see <see cref="PersistenceReader.Strict"/>).
+    /// </summary>
+    public static PersistenceReader DeserializeFromString(string rawData, bool strict)
     {
         lock (Gate)
         {
-            PersistenceReader reader = ReadTree(rawData);
+            PersistenceReader reader = ReadTree(rawData, strict);
             reader.DeserializeTree();
             return reader;
         }
     }
 
-    private static PersistenceReader ReadTree(string rawData)
+    private static PersistenceReader ReadTree(string rawData, bool strict = false)
     {
-        currentReader = new PersistenceReader(ReadWriteProviderType.Json);
+        currentReader = new PersistenceReader(ReadWriteProviderType.Json, strict);
         currentReader.BuildTree(rawData);
         return currentReader;
     }

@@ -19,14 +19,17 @@ public enum ShadeMode
 /// <summary>
 /// The material shaders: "Lit" (a directional light with trilight ambient, rim, a touch of specular and
 /// emission), "Unlit" (flat colour) and "Blob" (a soft round spot, for shadows and glows). Each mode is its
-/// own small program so no pixel pays for a branch, and fog is compiled into a second build of each that
-/// only scenes with fog use (built on first need).
+/// own small program so no pixel pays for a branch, and fog is compiled into further builds of each (one per
+/// fog falloff) that only scenes with fog use (built on first need).
 /// </summary>
 public sealed class LitShader : IDisposable
 {
     private static readonly string[] FragmentSources = ["lit.frag", "unlit.frag", "blob.frag", "vertexlit.frag"];
 
-    private readonly SurfaceProgram?[] programs = new SurfaceProgram?[FragmentSources.Length * 2];
+    // Per shading mode: no fog, exponential fog, exponential-squared fog.
+    private const int FogBuilds = 3;
+
+    private readonly SurfaceProgram?[] programs = new SurfaceProgram?[FragmentSources.Length * FogBuilds];
     private readonly string vertexSource;
     private FrameLighting lighting;
     private int frameNumber;
@@ -54,6 +57,7 @@ public sealed class LitShader : IDisposable
             settings.AmbientMode == AmbientMode.Trilight,
             viewPosition,
             settings.Fog,
+            settings.FogMode == FogMode.ExponentialSquared,
             ColorConvert.Rgb(settings.FogColor),
             MathF.Max(0f, settings.FogDensity),
             Math.Clamp(settings.RimLight, 0f, 2f));
@@ -95,19 +99,27 @@ public sealed class LitShader : IDisposable
 
     private SurfaceProgram Program(ShadeMode mode)
     {
-        int slot = (int)mode * 2 + (lighting.Fog ? 1 : 0);
+        int fogBuild = !lighting.Fog ? 0 : lighting.FogSquared ? 2 : 1;
+        int slot = (int)mode * FogBuilds + fogBuild;
         if (programs[slot] is SurfaceProgram built) return built;
-        string vertex = mode == ShadeMode.FlatLit ? WithDefine(vertexSource, "VERTEX_LIGHTING", true) : vertexSource;
-        string fragment = WithDefine(ReadSource(FragmentSources[(int)mode]), "FOG", lighting.Fog);
+        string vertex = mode == ShadeMode.FlatLit ? WithDefines(vertexSource, "#define VERTEX_LIGHTING\n") : vertexSource;
+        string fragment = WithFog(ReadSource(FragmentSources[(int)mode]), fogBuild);
         return programs[slot] = new SurfaceProgram(vertex, fragment, mode.ToString());
     }
 
-    // Switches a build option on, just below the #version line that must stay first.
-    private static string WithDefine(string source, string name, bool on)
+    // FOG_FALLOFF turns density times distance into the exponent: itself, or its square.
+    private static string WithFog(string source, int fogBuild)
     {
-        if (!on) return source;
+        if (fogBuild == 0) return source;
+        string falloff = fogBuild == 2 ? "((x) * (x))" : "(x)";
+        return WithDefines(source, $"#define FOG\n#define FOG_FALLOFF(x) {falloff}\n");
+    }
+
+    // Build options go just below the #version line, which must stay first.
+    private static string WithDefines(string source, string defines)
+    {
         int endOfVersion = source.IndexOf('\n') + 1;
-        return source[..endOfVersion] + "#define " + name + "\n" + source[endOfVersion..];
+        return source[..endOfVersion] + defines + source[endOfVersion..];
     }
 
     private static string ReadSource(string name) => ShaderSource.Read(name);
@@ -123,6 +135,7 @@ internal readonly record struct FrameLighting(
     bool Trilight,
     Vector3 ViewPosition,
     bool Fog,
+    bool FogSquared,
     Vector3 FogColor,
     float FogDensity,
     float RimLight);

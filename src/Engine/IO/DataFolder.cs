@@ -22,6 +22,24 @@ public static class DataFolder
         }
     }
 
+    /// <summary>
+    /// Fails with the system's error (an <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>)
+    /// unless a file can be created in the folder. Checked at start, so a folder that cannot hold the
+    /// progress is reported before the player has played a level for nothing.
+    /// </summary>
+    public static void EnsureWritable()
+    {
+        string probe = System.IO.Path.Combine(Path, $".write-check-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        using var stream = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+        stream.WriteByte(0);
+    }
+
+    /// <summary>
+    /// Claims the folder for this run; null when another running instance of the game has claimed it.
+    /// Keep the claim until the run ends.
+    /// </summary>
+    public static DataFolderClaim? TryClaim() => DataFolderClaim.TryTake(Path);
+
     public static void Override(string? path) =>
         overridePath = string.IsNullOrWhiteSpace(path) ? null : System.IO.Path.GetFullPath(path);
 

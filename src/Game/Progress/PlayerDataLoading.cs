@@ -31,38 +31,81 @@ public static class PlayerDataLoading
 
     /// <summary>
     /// A fresh record when there is no file; otherwise the file's record, or null when it names none.
-    /// A file the library cannot read fails with the library's error, unchanged; one too big to be
-    /// progress fails with <see cref="InvalidDataException"/> before it is read.
+    /// A file the library cannot read whole fails with the library's error; one that cannot be progress
+    /// (too big, not a regular file) fails with <see cref="InvalidDataException"/> before it is read; one
+    /// another program holds open fails with the system's <see cref="IOException"/>.
     /// </summary>
     public static PlayerData? LoadPlayerData()
     {
         string path = DataSavePath;
         if (!File.Exists(path)) return new PlayerData();
-        long size = new FileInfo(path).Length;
-        if (size > MaxFileBytes)
-            throw new InvalidDataException($"the file is {size} bytes long; a progress file is never over {MaxFileBytes} bytes");
-        string text = File.ReadAllText(path, Utf8);
+        string text = ProgressFileText.Read(path, MaxFileBytes);
         Common.Logger.Log.WriteToFileOnly("World loaded: \n " + text);
-        object? root = PersistenceSystem.Persistence.DeserializeFromString(text).RootNode.NodeObject;
+        // Read whole or not at all: a file cut off or damaged half-way must not pass as a profile with the
+        // rest at fresh values, which the next save would then write over the player's real progress.
+        object? root = PersistenceSystem.Persistence.DeserializeFromString(text, strict: true).RootNode.NodeObject;
         if (root == null) return null;
         return root as PlayerData ?? throw new InvalidCastException($"The progress file holds a {root.GetType().Name}, not a PlayerData.");
     }
 
     /// <summary>
     /// Writes the whole record. The text goes to a temporary file beside the progress file first and is
-    /// then moved over it, so an interrupted save leaves the previous file intact, never a missing or half one.
+    /// then moved over it, so an interrupted save leaves the previous file intact, never a missing or half
+    /// one. Each save has a temporary file of its own, so saves can never write into each other's.
     /// </summary>
     public static void SavePlayerData(PlayerData dataToSave)
     {
         string text = PersistenceSystem.Persistence.SerializeToString(dataToSave);
         string path = DataSavePath;
-        string temporary = path + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        string temporary = $"{path}.{Guid.NewGuid():N}{TemporarySuffix}";
+        try
         {
-            stream.Write(Utf8.GetBytes(text));
-            stream.Flush(flushToDisk: true);
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(Utf8.GetBytes(text));
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, path, overwrite: true);
         }
-        File.Move(temporary, path, overwrite: true);
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+    }
+
+    public const string TemporarySuffix = ".tmp";
+
+    /// <summary>
+    /// Removes what saves of earlier runs left behind: temporary files of saves that were cut short,
+    /// and a file or folder under the old shared temporary name. Only for a run that owns the folder.
+    /// </summary>
+    public static void ClearLeftovers()
+    {
+        try
+        {
+            string folder = DataFolder.Path;
+            string oldShared = Path.Combine(folder, FileName + TemporarySuffix);
+            if (Directory.Exists(oldShared)) Directory.Delete(oldShared, recursive: true);
+            foreach (string leftover in Directory.EnumerateFiles(folder, FileName + ".*" + TemporarySuffix)) TryDelete(leftover);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // Leftovers are in no save's way; they wait for a later start.
+            EngineLog.Warning($"Old temporary files in {DataFolder.Path} could not be cleared: {exception.Message}");
+        }
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next start to clear.
+        }
     }
 
     private static void ForwardToEngineLog(LogType level, string text)

@@ -18,14 +18,23 @@ public sealed class PlayerDataManager : AManager
     // With a start level chosen for this run, the level number on disk stays the one loaded.
     private int? savedLevel;
 
+    // Why this run must not write the progress file; null when it saves.
+    private string? notSaving;
+
     protected override void Awake()
     {
-        playerData = ProgressFileRecovery.LoadOrStartFresh();
-        if (Runtime.Service<ProgressOptions>().StartLevel is int start)
+        ProgressOptions options = Runtime.Service<ProgressOptions>();
+        notSaving = options.SavesDisabledReason;
+        if (notSaving != null) EngineLog.Warning(notSaving);
+        else PlayerDataLoading.ClearLeftovers();
+        ProgressStart start = ProgressFileRecovery.Start();
+        playerData = start.Data;
+        if (start.LeaveFileAlone) notSaving ??= "the progress file was in use by another program when this run started";
+        if (options.StartLevel is int level)
         {
             savedLevel = playerData.Level;
-            playerData.Level = start;
-            EngineLog.Message($"Progress: this run starts at level {start}; the saved level {savedLevel} is kept as it is.");
+            playerData.Level = level;
+            EngineLog.Message($"Progress: this run starts at level {level}; the saved level {savedLevel} is kept as it is.");
         }
     }
 
@@ -52,6 +61,11 @@ public sealed class PlayerDataManager : AManager
     // memory and the next save tries again.
     private void Save()
     {
+        if (notSaving != null)
+        {
+            EngineLog.Message($"Progress not saved: {notSaving}.");
+            return;
+        }
         try
         {
             PlayerDataLoading.SavePlayerData(savedLevel is int level ? playerData with { Level = level } : playerData);

@@ -1,37 +1,68 @@
 using Engine.Diagnostics;
+using Engine.IO;
 
 namespace Game.Progress;
+
+/// <summary>What a start-up made of the progress file.</summary>
+/// <param name="Data">The record to play with; never null.</param>
+/// <param name="LeaveFileAlone">
+/// The file could not be read because another program holds it: it may well be valid, so this run
+/// must neither set it aside nor save over it.
+/// </param>
+public readonly record struct ProgressStart(PlayerData Data, bool LeaveFileAlone);
 
 /// <summary>
 /// Start-up loading that always ends with a usable record. A progress file that cannot be read, or that
 /// holds no usable record, is moved aside (earlier bad files are kept) so it cannot fail every later
-/// start, and the player begins from a fresh profile.
+/// start, and the player begins from a fresh profile. A file that is only in use elsewhere is never
+/// mistaken for a damaged one.
 /// </summary>
 public static class ProgressFileRecovery
 {
     public const string CorruptSuffix = ".corrupt";
 
-    public static PlayerData LoadOrStartFresh()
+    // A file being replaced or read by another program is usually free again within moments.
+    private const int InUseAttempts = 5;
+    private static readonly TimeSpan InUseWait = TimeSpan.FromMilliseconds(40);
+
+    public static ProgressStart Start()
     {
-        string problem;
+        string path = PlayerDataLoading.DataSavePath;
         // A folder in the file's place would fail every save; it goes aside like a bad file.
-        if (Directory.Exists(PlayerDataLoading.DataSavePath))
+        if (Directory.Exists(path))
         {
-            MoveAside(PlayerDataLoading.DataSavePath, "it is a folder, not a file");
-            return new PlayerData();
+            MoveAside(path, "it is a folder, not a file");
+            return new ProgressStart(new PlayerData(), false);
         }
-        try
+        string problem;
+        for (int attempt = 1; ; attempt++)
         {
-            PlayerData? loaded = PlayerDataLoading.LoadPlayerData();
-            if (loaded != null && IsUsable(loaded)) return loaded;
-            problem = loaded == null ? "it holds no progress record" : "it holds impossible values";
+            try
+            {
+                PlayerData? loaded = PlayerDataLoading.LoadPlayerData();
+                if (loaded != null && IsUsable(loaded)) return new ProgressStart(loaded, false);
+                problem = loaded == null ? "it holds no progress record" : "it holds impossible values";
+                break;
+            }
+            catch (IOException exception) when (FileSharing.IsInUse(exception))
+            {
+                if (attempt < InUseAttempts)
+                {
+                    Thread.Sleep(InUseWait);
+                    continue;
+                }
+                EngineLog.Error($"The progress file {path} is in use by another program and could not be read ({exception.Message}). " +
+                    "This run starts from a fresh profile and does not save, so the file stays as it is; close the other program and start again.");
+                return new ProgressStart(new PlayerData(), true);
+            }
+            catch (Exception exception)
+            {
+                problem = $"{exception.GetType().Name}: {exception.Message}";
+                break;
+            }
         }
-        catch (Exception exception)
-        {
-            problem = $"{exception.GetType().Name}: {exception.Message}";
-        }
-        MoveAside(PlayerDataLoading.DataSavePath, problem);
-        return new PlayerData();
+        MoveAside(path, problem);
+        return new ProgressStart(new PlayerData(), false);
     }
 
     /// <summary>What every reader of the progress relies on: a tutorial record and a level number to play.</summary>

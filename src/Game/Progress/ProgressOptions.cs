@@ -11,4 +11,15 @@ public sealed class ProgressOptions
     /// and tutorial flags are still kept.
     /// </summary>
     public int? StartLevel { get; init; }
+
+    /// <summary>
+    /// Why this run must not write the progress file (another running instance owns the data folder);
+    /// null when it saves as usual. The progress is still loaded and played.
+    /// </summary>
+    public string? SavesDisabledReason { get; init; }
+
+    /// <summary>What to tell a run that found its data folder claimed by another instance.</summary>
+    public static string FolderInUse(string folder) =>
+        $"The data folder {folder} is in use by another running Ironpalm Rush, so this run plays without saving progress. " +
+        "Close the other one, or give this one its own folder with --data-dir DIR.";
 }

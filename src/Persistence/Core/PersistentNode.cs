@@ -15,8 +15,21 @@ public sealed class PersistentNode
 
     public string Name { get; } = "";
 
+    // Loading: where this node's value lies in the one text of the document. Nodes never hold copies of
+    // their text (a nested document would otherwise hold its text once per level); the text is made
+    // only for whoever asks for it.
+    private readonly string? rawSource;
+    private readonly int rawStart;
+    private readonly int rawLength;
+
     /// <summary>Loading: the text of this node's value as the reader cut it.</summary>
-    public string? RawData { get; }
+    public string? RawData =>
+        rawSource == null ? null : rawStart == 0 && rawLength == rawSource.Length ? rawSource : rawSource.Substring(rawStart, rawLength);
+
+    /// <summary>The same text as <see cref="RawData"/> without copying it ("" when unset).</summary>
+    internal ReadOnlySpan<char> RawSpan => rawSource.AsSpan(rawStart, rawLength);
+
+    internal bool HasRawData => rawSource != null;
 
     public PersistentNode? ParentNode { get; private set; }
 
@@ -36,6 +49,12 @@ public sealed class PersistentNode
 
     internal bool isCollection;
 
+    /// <summary>Loading: the parent object's member this node is stored into, once the reader has looked it up.</summary>
+    internal Reflection.ClassMemberInfo? parentMember;
+
+    /// <summary>Loading: a structure value whose members are still being filled; stored into its parent again once they are.</summary>
+    internal bool storeWhenFilled;
+
     /// <summary>Loading: elements rebuilt for this collection, newest last, not yet stored into it.</summary>
     internal List<object?>? pendingElements;
 
@@ -52,8 +71,24 @@ public sealed class PersistentNode
     public PersistentNode(string name, string? rawData)
     {
         Name = name;
-        RawData = rawData;
+        rawSource = rawData;
+        rawLength = rawData?.Length ?? 0;
     }
+
+    /// <summary>A loaded node whose value is the range [start, start + length) of <paramref name="document"/>.</summary>
+    internal PersistentNode(string name, string document, int start, int length)
+    {
+        Name = name;
+        rawSource = document;
+        rawStart = start;
+        rawLength = length;
+    }
+
+    internal int RawStart => rawStart;
+
+    internal int RawLength => rawLength;
+
+    internal string? RawSource => rawSource;
 
     /// <summary>Computed on every call: a collection stays a collection even when empty; anything else without children is a leaf.</summary>
     public NodeType Type => isCollection ? NodeType.Collection : ChildCount == 0 ? NodeType.Leaf : NodeType.Default;
@@ -62,6 +97,21 @@ public sealed class PersistentNode
     {
         ChildNodes.Add(newChild);
         newChild.SetParent(this);
+    }
+
+    /// <summary><see cref="AddNode"/> of a node just made, which has no parent to leave.</summary>
+    internal void AddNewChild(PersistentNode newChild)
+    {
+        ChildNodes.Add(newChild);
+        newChild.ParentNode = this;
+    }
+
+    /// <summary>Room for <paramref name="count"/> more children, for a node about to get them all at once.</summary>
+    internal void ReserveChildren(int count)
+    {
+        if (count <= 0) return;
+        childNodes ??= new List<PersistentNode>(count);
+        childNodes.EnsureCapacity(childNodes.Count + count);
     }
 
     public void DetachChildNode(PersistentNode childNode)

@@ -1,11 +1,12 @@
-using System.Text;
-
 namespace PersistenceSystem.Core;
 
 /// <summary>The text a writer provider builds up, with the current indentation.</summary>
 public sealed class StringWriter
 {
-    private readonly StringBuilder text = new();
+    // The characters so far, in a buffer kept from save to save: a builder's chunks would be dropped and
+    // grown again at every save of a long document.
+    private char[] buffer = new char[256];
+    private int length;
     private readonly List<string> indentByLevel = [""];
     private string? currentString = "";
     private int currentIndentLevel;
@@ -19,10 +20,11 @@ public sealed class StringWriter
     /// <summary>The text so far; kept in a builder and turned into a string only when asked.</summary>
     public string CurrentString
     {
-        get => currentString ??= text.ToString();
+        get => currentString ??= new string(buffer, 0, length);
         internal set
         {
-            text.Clear().Append(value);
+            length = 0;
+            Append(value);
             currentString = value;
         }
     }
@@ -33,30 +35,59 @@ public sealed class StringWriter
     {
         get
         {
+            if (currentIndentLevel < indentByLevel.Count) return indentByLevel[currentIndentLevel];
             while (indentByLevel.Count <= currentIndentLevel) indentByLevel.Add(indentByLevel[^1] + indentString);
             return indentByLevel[currentIndentLevel];
         }
     }
 
-    internal void Append(string str)
+    internal void Append(string str) => Append(str.AsSpan());
+
+    internal void Append(ReadOnlySpan<char> characters)
     {
-        text.Append(str);
+        Reserve(characters.Length);
+        characters.CopyTo(buffer.AsSpan(length));
+        length += characters.Length;
         currentString = null;
     }
 
     internal void Append(char character)
     {
-        text.Append(character);
+        Reserve(1);
+        buffer[length++] = character;
         currentString = null;
     }
 
     /// <summary>Appends a number in the invariant culture without making a string for it.</summary>
     internal void AppendInvariant<T>(T number) where T : ISpanFormattable
     {
-        Span<char> digits = stackalloc char[64];
-        if (number.TryFormat(digits, out int written, default, System.Globalization.CultureInfo.InvariantCulture)) text.Append(digits[..written]);
-        else text.Append(number.ToString(null, System.Globalization.CultureInfo.InvariantCulture));
+        Reserve(64);
+        if (number.TryFormat(buffer.AsSpan(length), out int written, default, System.Globalization.CultureInfo.InvariantCulture)) length += written;
+        else Append(number.ToString(null, System.Globalization.CultureInfo.InvariantCulture));
         currentString = null;
+    }
+
+    /// <summary>Room for up to <paramref name="most"/> characters, written straight into the text; then <see cref="Commit"/>.</summary>
+    internal Span<char> Room(int most)
+    {
+        Reserve(most);
+        return buffer.AsSpan(length, most);
+    }
+
+    /// <summary>Keeps the first <paramref name="used"/> characters written into <see cref="Room"/>.</summary>
+    internal void Commit(int used)
+    {
+        length += used;
+        currentString = null;
+    }
+
+    /// <summary>The indentation of the current level.</summary>
+    internal string Indent => CurrentIndentString;
+
+    private void Reserve(int more)
+    {
+        if (length + more <= buffer.Length) return;
+        Array.Resize(ref buffer, Math.Max(buffer.Length * 2, length + more));
     }
 
     internal void ChangeLine() => Append('\n');
@@ -81,7 +112,7 @@ public sealed class StringWriter
     /// <summary>Empties the text; the indentation level stays where it was.</summary>
     public void Clear()
     {
-        text.Clear();
+        length = 0;
         currentString = "";
     }
 }

@@ -6,14 +6,10 @@ namespace PersistenceSystem.BasicExtentions.Authoring;
 /// Cuts text of the library's format into its top-level entries. It searches for quotes, brackets,
 /// commas and line feeds and knows nothing of strings, so it relies on the writer never putting such
 /// characters into names or values. Positions outside the text raise an out-of-range error.
+/// The cutting itself is <see cref="EntryCutter"/>, which the loader also uses on a whole document.
 /// </summary>
 public sealed class JsonReader : IReaderProvider
 {
-    private const char Quote = '"';
-
-    // Element names repeat ("Int32" for every element of a list); the last one is reused instead of cut again.
-    private string lastName = "";
-
     public ReadWriteProviderType ProviderType => ReadWriteProviderType.Json;
 
     public string RawData { get; private set; } = "";
@@ -40,67 +36,24 @@ public sealed class JsonReader : IReaderProvider
 
     public (string Name, string Value) ReadObject(int startIndex, out int pointer)
     {
-        string name = GetName(ObservableSubData, startIndex, out pointer);
-        string value = GetObject(ObservableSubData, name, startIndex, out pointer);
-        return (name, value);
+        string text = ObservableSubData;
+        using var cutter = new EntryCutter(text, strict: false);
+        CutEntry entry = cutter.CutOne(0, text.Length, startIndex, out pointer);
+        return (entry.Name, text.Substring(entry.ValueStart, entry.ValueLength));
     }
 
     public (List<string> Names, List<string> Values) ReadObjects()
     {
-        var names = new List<string>(8);
-        var values = new List<string>(8);
-        int position = 0;
-        while (position < ObservableSubData.Length)
+        string text = ObservableSubData;
+        var entries = new List<CutEntry>(8);
+        using (var cutter = new EntryCutter(text, strict: false)) cutter.CutAll(0, text.Length, entries);
+        var names = new List<string>(entries.Count);
+        var values = new List<string>(entries.Count);
+        foreach (CutEntry entry in entries)
         {
-            (string name, string value) = ReadObject(position, out int pointer);
-            if (name.Length == 0) break;
-            names.Add(name);
-            values.Add(value);
-            position = pointer;
+            names.Add(entry.Name);
+            values.Add(text.Substring(entry.ValueStart, entry.ValueLength));
         }
         return (names, values);
-    }
-
-    /// <summary>The text between the first two quotes at or after <paramref name="startIndex"/>, or "".</summary>
-    private string GetName(string parentString, int startIndex, out int pointer)
-    {
-        int firstQuote = parentString.IndexOf(Quote, startIndex);
-        int begin = firstQuote < 0 ? startIndex : firstQuote + 1;
-        int end = parentString.IndexOf(Quote, begin);
-        // Callers overwrite the pointer with where the value ends; it is kept for the cases that stop here.
-        pointer = (end < 0 ? -1 : end - startIndex) + 3 + startIndex;
-        if (end < 0) return "";
-        ReadOnlySpan<char> name = parentString.AsSpan(begin, end - begin);
-        if (!name.SequenceEqual(lastName)) lastName = name.ToString();
-        return lastName;
-    }
-
-    private static string GetObject(string parentString, string name, int startIndex, out int pointer)
-    {
-        int length = name.Length;
-        int found = parentString.IndexOf(name, startIndex, StringComparison.Ordinal);
-        if (parentString[found + length] != Quote)
-        {
-            pointer = length + (found > 0 ? found : startIndex);
-            return "";
-        }
-        int valueStart = found + length + 3;
-        char first = parentString[valueStart];
-        if (found <= 0)
-        {
-            pointer = parentString.Length;
-            return "";
-        }
-        if (first is '[' or '{')
-        {
-            pointer = BracketMatch.End(parentString, valueStart, first, first == '[' ? ']' : '}');
-            return parentString[valueStart..pointer];
-        }
-        int lineEnd = parentString.IndexOf('\n', valueStart);
-        ReadOnlySpan<char> line = parentString.AsSpan(valueStart, lineEnd - valueStart);
-        int comma = line.IndexOf(',');
-        string value = (comma < 0 ? line : line[..comma]).ToString();
-        pointer = valueStart + value.Length;
-        return value;
     }
 }

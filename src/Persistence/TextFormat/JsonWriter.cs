@@ -45,6 +45,33 @@ public sealed partial class JsonWriter : IWriterProvider
 
     public void WriteLeafPrefix(string name) => WriteEntryStart(name);
 
+    /// <summary>A whole leaf entry holding a number at the current level (whose <paramref name="indent"/> the caller has): prefix, value and suffix in one go.</summary>
+    internal void WriteLeaf(string indent, string name, int value)
+    {
+        // Long lists are mostly such lines, so the whole line goes into the text in one piece.
+        Span<char> line = StringWriter.Room(indent.Length + name.Length + 4 + 11 + 2);
+        indent.CopyTo(line);
+        int at = indent.Length;
+        line[at++] = Quote;
+        name.CopyTo(line[at..]);
+        at += name.Length;
+        line[at++] = Quote;
+        line[at++] = ':';
+        line[at++] = ' ';
+        value.TryFormat(line[at..], out int digits, default, System.Globalization.CultureInfo.InvariantCulture);
+        at += digits;
+        line[at++] = ',';
+        line[at++] = '\n';
+        StringWriter.Commit(at);
+    }
+
+    /// <summary>A whole leaf entry holding a flag.</summary>
+    internal void WriteLeaf(string name, bool value)
+    {
+        WriteEntryStart(name);
+        StringWriter.Append(value ? "true,\n" : "false,\n");
+    }
+
     public void WriteLeafSuffix(string name)
     {
         StringWriter.Append(',');

@@ -34,21 +34,38 @@ public sealed class PlayerDataLoadingTests : IDisposable
         Assert.Contains("World loaded: \n \"PlayerData\": { ", File.ReadAllText(Path.Combine(folder.Path, "log.txt")));
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_save_that_cannot_finish_leaves_the_previous_file_readable()
     {
         var saved = new PlayerData { Money = 90, Level = 4 };
         PlayerDataLoading.SavePlayerData(saved);
-        // Block the temporary file so the next save fails before it can replace anything.
-        Directory.CreateDirectory(folder.ProgressFile + ".tmp");
-
-        Exception? failure = Record.Exception(() => PlayerDataLoading.SavePlayerData(new PlayerData { Money = 1 }));
-        Assert.True(failure is IOException or UnauthorizedAccessException, failure?.ToString() ?? "the save did not fail");
+        // A folder that takes no new file fails the next save before it can replace anything.
+        using (ReadOnlyFolder? readOnly = ReadOnlyFolder.TryMake(folder.Path, out string reason))
+        {
+            Skip.If(readOnly == null, reason);
+            Exception? failure = Record.Exception(() => PlayerDataLoading.SavePlayerData(new PlayerData { Money = 1 }));
+            Assert.True(failure is IOException or UnauthorizedAccessException, failure?.ToString() ?? "the save did not fail");
+        }
         Assert.Equal(saved, PlayerDataLoading.LoadPlayerData());
+        Assert.Equal([PlayerDataLoading.FileName], folder.FilesBesideTheLog());
+    }
+
+    [Fact]
+    public void A_save_succeeds_while_another_save_holds_its_temporary_file_open()
+    {
+        // What a second instance in the middle of its own save looks like to this one.
+        using var otherSave = new FileStream(folder.ProgressFile + ".tmp", FileMode.Create, FileAccess.Write, FileShare.None);
+        var data = new PlayerData { Money = 12, Level = 3 };
+
+        PlayerDataLoading.SavePlayerData(data);
+
+        Assert.Equal(data, PlayerDataLoading.LoadPlayerData());
     }
 
     [Theory]
-    [InlineData("", typeof(IndexOutOfRangeException))]
+    // An empty file is refused unopened, like a pipe: neither can hold progress.
+    [InlineData("", typeof(InvalidDataException))]
+    [InlineData("\"PlayerData\": 5,", typeof(ArgumentOutOfRangeException))]
     [InlineData("\"TutorialData\": { \n    \"MeleeTutorialPassed\": true,\n},\n", typeof(InvalidCastException))]
     [InlineData(ProgressFolder.FreshProgress + "x", null)]
     public void Library_errors_and_foreign_records_pass_to_the_caller(string text, Type? error)

@@ -134,14 +134,17 @@ public sealed class PlayerDataManagerTests : IDisposable
         Assert.Equal("second bad", File.ReadAllText(folder.ProgressFile + ".corrupt.2"));
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_save_that_fails_is_logged_and_the_level_end_goes_on()
     {
         PlayerDataManager manager = folder.StartGame();
-        Directory.CreateDirectory(folder.ProgressFile + ".tmp");
         manager.AddMoney(10);
 
-        manager.OnFinishGame(GameResult.Win);
+        using (ReadOnlyFolder? readOnly = ReadOnlyFolder.TryMake(folder.Path, out string reason))
+        {
+            Skip.If(readOnly == null, reason);
+            manager.OnFinishGame(GameResult.Win);
+        }
 
         Assert.Contains(folder.Errors, text => text.StartsWith("The progress could not be saved to " + folder.ProgressFile, StringComparison.Ordinal));
         Assert.Equal(10, manager.GetCurrentMoney());

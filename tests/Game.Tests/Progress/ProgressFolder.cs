@@ -22,6 +22,11 @@ public sealed class ProgressFolder : IDisposable
         "    },\n" +
         "},\n";
 
+    /// <summary>A player's progress some levels in: level 7, 350 money, the melee tutorial passed.</summary>
+    public const string PlayedProgress =
+        "\"PlayerData\": { \n    \"Money\": 350,\n    \"Level\": 7,\n    \"NearMissCount\": 2,\n    \"TutorialData\": { \n" +
+        "        \"MeleeTutorialPassed\": true,\n        \"RangeTutorialPassed\": false,\n    },\n},\n";
+
     private readonly Scene scene;
 
     public ProgressFolder()
@@ -53,6 +58,9 @@ public sealed class ProgressFolder : IDisposable
         scene.Add(obj);
         return manager;
     }
+
+    /// <summary>The files in the folder other than the log, which comes and goes with what was logged.</summary>
+    public string[] FilesBesideTheLog() => FilesInFolder().Where(name => name != "log.txt").ToArray();
 
     public string[] FilesInFolder() => Directory.GetFiles(Path).Select(System.IO.Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
 

@@ -8,9 +8,7 @@ namespace Game.Tests.Progress;
 [Collection(GameStatics.Name)]
 public sealed class ProgressRobustnessTests : IDisposable
 {
-    private const string Played =
-        "\"PlayerData\": { \n    \"Money\": 350,\n    \"Level\": 7,\n    \"NearMissCount\": 2,\n    \"TutorialData\": { \n" +
-        "        \"MeleeTutorialPassed\": true,\n        \"RangeTutorialPassed\": false,\n    },\n},\n";
+    private const string Played = ProgressFolder.PlayedProgress;
 
     // Characters the format gives meaning to, and names the loader knows, are the likeliest to confuse it.
     private static readonly string[] Fragments =

@@ -1,7 +1,7 @@
 #version 330
 
 // Flat-faced lit surfaces: the vertex program (built with VERTEX_LIGHTING) lit them already; the pixels
-// take the colour and, in the fog build (FOG defined), the fog.
+// take the colour and, in the fog builds (FOG defined), the fog.
 
 in vec3 fragColor;
 in vec3 fragToEye;
@@ -16,7 +16,7 @@ void main()
 {
     vec3 color = fragColor;
 #ifdef FOG
-    color = mix(fogColor, color, clamp(exp(-fogDensity * length(fragToEye)), 0.0, 1.0));
+    color = mix(fogColor, color, clamp(exp(-FOG_FALLOFF(fogDensity * length(fragToEye))), 0.0, 1.0));
 #endif
     finalColor = vec4(color, baseColor.a);
 }

@@ -13,7 +13,7 @@ public sealed partial class PersistenceReader
     /// </summary>
     public void DeserializeNode(PersistentNode nodeToDeserialize)
     {
-        var pending = new List<PersistentNode> { nodeToDeserialize };
+        var pending = new List<PersistentNode>(8) { nodeToDeserialize };
         while (pending.Count > 0)
         {
             if (pending.Count > PendingLimit) throw new StackOverflowException("Deserialization stack overflow during Object Deserialization");
@@ -23,36 +23,56 @@ public sealed partial class PersistenceReader
             pending.RemoveAt(pending.Count - 1);
             if (node.IsDeserialized)
             {
-                // A collection comes up again once all its elements are done.
+                // A node comes up again once all its children are done: a collection takes its elements,
+                // and a structure, a copy, is stored again now that its members are filled.
                 StoreElements(node);
+                if (node.storeWhenFilled) FinishDeserialization(node, false);
                 continue;
             }
             TypeFacts? facts = ProcessNode(node);
-            // Assets, self-reading objects and adapted values read their own entries.
-            if (facts == null || !facts.ReadsOwnEntries)
+            node.IsDeserialized = true;
+            // Assets, self-reading objects and adapted values read their own entries. The entries of a
+            // node without a type have nowhere to go; only a lenient load still visits them. A node
+            // without children would only be taken out again at once, with nothing left to store.
+            if (node.ChildrenOrNull is { Count: > 0 } children && (facts == null ? !Strict : !facts.ReadsOwnEntries))
             {
                 pending.Add(node);
-                if (node.ChildrenOrNull is { } children) pending.AddRange(children);
+                pending.AddRange(children);
             }
-            node.IsDeserialized = true;
         }
+        if (collectionsFilling == null) return;
         foreach (PersistentNode collection in collectionsFilling) StoreElements(collection);
         collectionsFilling.Clear();
     }
 
     private TypeFacts? ProcessNode(PersistentNode node)
     {
-        node.NodeObjectType = ReflectionUtilities.GetNodeType(node);
+        node.NodeObjectType = ReflectionUtilities.ResolveNodeType(node, out bool memberMissing, report: !Strict);
         Type? type = node.NodeObjectType;
+        if (type == null && Strict) RefuseUnknownEntry(node, memberMissing);
         TypeFacts? facts = type == null ? null : TypeFacts.Of(type);
         if (facts != null)
         {
+            if (facts.IsUnsupported)
+                throw new NotSupportedException($"The entry {node.Name} of {node.ParentNode?.NodeObject?.GetType().Name ?? "the document"} is a {type!.Name}, which this format cannot load.");
             if (facts.IsDataAsset) DeserializeDataAsset(node);
             else if (facts.IsCollection) DeserializaeCollection(node);
             else DeserializePlainObject(node, facts, false);
         }
         node.IsDeserialized = true;
         return facts;
+    }
+
+    // A whole-or-nothing load refuses what a lenient one skips with a log line. The null marker of an
+    // object saved as null names no member by design; under a parent that got no object (an unknown
+    // root, a class that is never persisted) nothing is loaded anyway.
+    private static void RefuseUnknownEntry(PersistentNode node, bool memberMissing)
+    {
+        PersistentNode? parent = node.ParentNode;
+        if (parent?.NodeObject == null || (node.Name.Length == 0 && node.RawSpan.SequenceEqual("null"))) return;
+        throw new System.IO.InvalidDataException(memberMissing
+            ? $"The entry \"{node.Name}\" names no member of {parent.NodeObject.GetType().Name}."
+            : $"The element \"{node.Name}\" of {parent.Name} names no known type.");
     }
 
     private void DeserializeDataAsset(PersistentNode node)
@@ -81,7 +101,8 @@ public sealed partial class PersistenceReader
 
         if (facts.IsPrimitive)
         {
-            node.NodeObject = IsNullMarker(type, node.RawData) ? null : PersistenceConverter.Convert(node.RawData, type);
+            node.NodeObject = IsNullMarker(type, node.RawSpan) ? null
+                : node.HasRawData ? PersistenceConverter.ConvertText(node.RawSpan, type, facts.IsEnum, facts.Code) : PersistenceConverter.Convert(node.RawData, type);
             FinishDeserialization(node, false);
             return;
         }
@@ -92,10 +113,12 @@ public sealed partial class PersistenceReader
         // date-time member would never load.
         bool predefined = node.NodeObject != null && !type.IsValueType;
         node.NodeObject ??= Activator.CreateInstance(type);
+        // Its members are filled into this copy after it has been stored, so it is stored once more then.
+        node.storeWhenFilled = type.IsValueType && !facts.ReadsOwnEntries && node.ParentNode is { isCollection: false };
 
         if (!ignorePersistentObjects)
         {
-            var adapter = ReflectionUtilities.GetPersistenceObject(node);
+            var adapter = facts.HasAdapter ? ReflectionUtilities.GetPersistenceObject(node) : null;
             if (adapter != null)
             {
                 adapter.Read(this, context);
@@ -129,16 +152,16 @@ public sealed partial class PersistenceReader
     }
 
     // A string saved as null comes back as null, not as the text of the null marker.
-    private static bool IsNullMarker(Type type, string? rawData) =>
-        type == typeof(string) && rawData is { Length: >= 2 } && rawData[0] == '{' && rawData[^1] == '}'
-        && rawData.AsSpan(1, rawData.Length - 2).Trim().SequenceEqual("\"\": null,");
+    private static bool IsNullMarker(Type type, ReadOnlySpan<char> rawData) =>
+        type == typeof(string) && rawData.Length >= 2 && rawData[0] == '{' && rawData[^1] == '}'
+        && rawData[1..^1].Trim().SequenceEqual("\"\": null,");
 
     /// <summary>Finds the object the parent already holds under this node's name.</summary>
     private static void TrySetConnectionToParent(PersistentNode node)
     {
         PersistentNode? parent = node.ParentNode;
         if (node.NodeObject != null || parent == null) return;
-        ClassMemberInfo? member = ReflectionUtilities.GetClassMemberInfo(parent.NodeObject, node.Name);
+        ClassMemberInfo? member = MemberOfParent(node, parent);
         if (member != null) node.NodeObject = member.GetValue(parent.NodeObject!);
         else if (!parent.isCollection) PersistenceLog.Report(LogType.Message, "No class found for " + node.Name + " with parent " + parent.Name);
     }
@@ -154,11 +177,15 @@ public sealed partial class PersistenceReader
             if (parent.pendingElements == null)
             {
                 parent.pendingElements = new List<object?>();
-                collectionsFilling.Add(parent);
+                (collectionsFilling ??= new List<PersistentNode>()).Add(parent);
             }
             parent.pendingElements.Add(node.NodeObject);
             return;
         }
-        ReflectionUtilities.GetClassMemberInfo(parent.NodeObject, node.Name)?.SetValue(parent.NodeObject!, node.NodeObject);
+        MemberOfParent(node, parent)?.SetValue(parent.NodeObject!, node.NodeObject);
     }
+
+    // The member the node's type was found from, unless the parent has no object (which fails the lookup).
+    private static ClassMemberInfo? MemberOfParent(PersistentNode node, PersistentNode parent) =>
+        node.parentMember != null && parent.NodeObject != null ? node.parentMember : ReflectionUtilities.GetClassMemberInfo(parent.NodeObject, node.Name);
 }

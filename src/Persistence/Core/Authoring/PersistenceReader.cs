@@ -1,3 +1,5 @@
+using PersistenceSystem.BasicExtentions.Authoring;
+
 namespace PersistenceSystem.Core.Authoring;
 
 /// <summary>
@@ -11,30 +13,64 @@ public sealed partial class PersistenceReader
 
     private readonly IReaderProvider readerProvider;
     private readonly PersistenceContext? context = null;
-    private PersistentNode rootNode = new();
-    private PersistentNode processedNode;
+    // Made when first asked for: a load replaces the empty root at once.
+    private PersistentNode? rootNode;
+    private PersistentNode? processedNode;
+
+    // While the tree is built: the cutter of the document, and the entries of the node being cut.
+    private EntryCutter? cutter;
+    private readonly List<CutEntry> entries = new(8);
 
     // Collections whose rebuilt elements are waiting to be stored (see StoreElements).
-    private readonly List<PersistentNode> collectionsFilling = new();
+    private List<PersistentNode>? collectionsFilling;
 
     public PersistenceReader(ReadWriteProviderType readWriteProviderType)
+        : this(readWriteProviderType, strict: false)
     {
-        readerProvider = ReadWriteProviderFactory.GetReaderProvider(readWriteProviderType);
-        processedNode = rootNode;
     }
 
-    public PersistentNode RootNode => rootNode;
+    /// <param name="strict">
+    /// Read the document whole or not at all: anything the writer would not have written (a cut-off
+    /// text, stray text, an entry naming no member, an element naming no known type) fails the load with
+    /// an <see cref="InvalidDataException"/> instead of being skipped with a log line. Entries a document
+    /// simply lacks still keep the values the objects were constructed with.
+    /// </param>
+    public PersistenceReader(ReadWriteProviderType readWriteProviderType, bool strict)
+    {
+        readerProvider = ReadWriteProviderFactory.GetReaderProvider(readWriteProviderType);
+        Strict = strict;
+    }
+
+    public bool Strict { get; }
+
+    public PersistentNode RootNode => rootNode ??= new PersistentNode();
 
     /// <summary>The node being rebuilt; custom reads and factories search from here.</summary>
-    public PersistentNode ProcessedNode => processedNode;
+    public PersistentNode ProcessedNode => processedNode ??= RootNode;
 
     public void BuildTree(string serializedTree)
     {
         readerProvider.SetRawData(serializedTree);
+        if (readerProvider is JsonReader)
+        {
+            // The library's own format is cut by position: every node refers to its range of the one text.
+            using (cutter = new EntryCutter(serializedTree, Strict))
+            {
+                CutEntry root = cutter.CutRoot();
+                BuildTreeFrom(new PersistentNode(root.Name, serializedTree, root.ValueStart, root.ValueLength));
+            }
+            cutter = null;
+            return;
+        }
         (string name, string rawData) = readerProvider.ReadObject();
-        rootNode = new PersistentNode(name, rawData);
+        BuildTreeFrom(new PersistentNode(name, rawData));
+    }
+
+    private void BuildTreeFrom(PersistentNode root)
+    {
+        rootNode = root;
         processedNode = rootNode;
-        var pending = new List<PersistentNode> { rootNode };
+        var pending = new List<PersistentNode>(8) { rootNode };
         while (pending.Count > 0)
         {
             if (pending.Count > PendingLimit) throw new StackOverflowException("Deserialization stack overflow during Tree Construction");
@@ -42,27 +78,37 @@ public sealed partial class PersistenceReader
             pending.RemoveAt(pending.Count - 1);
             if (node.IsSerialized) continue;
             DeconstructNode(node);
-            pending.Add(node);
-            if (node.ChildrenOrNull is { } children) pending.AddRange(children);
             node.IsSerialized = true;
+            // A node without children would only be taken out again at once.
+            if (node.ChildrenOrNull is not { Count: > 0 } children) continue;
+            pending.Add(node);
+            pending.AddRange(children);
         }
     }
 
     private void DeconstructNode(PersistentNode node)
     {
-        string rawData = node.RawData ?? "";
-        // In the library's own format every entry starts with a quote, so a leaf's text (which holds
-        // none) cuts into nothing: skip the cut, which is most of the nodes of a long list.
-        if (readerProvider is BasicExtentions.Authoring.JsonReader && !rawData.Contains('"')) return;
-        readerProvider.SetObservableData(rawData);
-        (List<string> names, List<string> values) = readerProvider.ReadObjects();
-        for (int i = 0; i < names.Count; i++) node.AddNode(new PersistentNode(names[i], values[i]));
+        if (cutter == null)
+        {
+            readerProvider.SetObservableData(node.RawData ?? "");
+            (List<string> names, List<string> values) = readerProvider.ReadObjects();
+            for (int i = 0; i < names.Count; i++) node.AddNode(new PersistentNode(names[i], values[i]));
+            return;
+        }
+        // Every entry starts with a quote, so a leaf's text (which holds none) cuts into nothing: skip
+        // the cut, which is most of the nodes of a long list.
+        if (!node.RawSpan.Contains('"')) return;
+        entries.Clear();
+        cutter.CutAll(node.RawStart, node.RawStart + node.RawLength, entries);
+        string text = cutter.Text;
+        node.ReserveChildren(entries.Count);
+        foreach (CutEntry entry in entries) node.AddNewChild(new PersistentNode(entry.Name, text, entry.ValueStart, entry.ValueLength));
     }
 
     public object? DeserializeTree()
     {
-        DeserializeNode(rootNode);
-        return rootNode.NodeObject;
+        DeserializeNode(RootNode);
+        return RootNode.NodeObject;
     }
 
     /// <summary>Loads a subtree into an object that already exists.</summary>
@@ -72,7 +118,7 @@ public sealed partial class PersistenceReader
         DeserializeNode(node);
     }
 
-    public PersistentNode? GetNode(string name) => GetNode(name, processedNode);
+    public PersistentNode? GetNode(string name) => GetNode(name, ProcessedNode);
 
     /// <summary>
     /// The first node of that name in the subtree, the node itself first, then its last child's
@@ -80,7 +126,7 @@ public sealed partial class PersistenceReader
     /// </summary>
     public PersistentNode? GetNode(string name, PersistentNode parentNode)
     {
-        var pending = new List<PersistentNode> { parentNode };
+        var pending = new List<PersistentNode>(8) { parentNode };
         var visited = new HashSet<PersistentNode>(ReferenceEqualityComparer.Instance);
         while (pending.Count > 0)
         {
@@ -95,7 +141,7 @@ public sealed partial class PersistenceReader
         return null;
     }
 
-    public string GetObject(string name) => GetObject(name, processedNode);
+    public string GetObject(string name) => GetObject(name, ProcessedNode);
 
     public string GetObject(string name, PersistentNode parentNode) => GetNode(name, parentNode)?.RawData ?? "";
 }

@@ -16,9 +16,10 @@ public sealed partial class PersistenceWriter
 
     private readonly IWriterProvider writerProvider;
     private readonly string currentSaveString;
-    private PersistentNode rootNode;
+    // Made when first asked for: a save replaces the empty root at once.
+    private PersistentNode? rootNode;
     private readonly PersistenceContext context;
-    private PersistentNode processedNode;
+    private PersistentNode? processedNode;
 
     public PersistenceWriter(ReadWriteProviderType providerType)
     {
@@ -27,12 +28,10 @@ public sealed partial class PersistenceWriter
         writerProvider.Clear();
         // A save that failed half-way leaves the shared provider indented; the next document must start at level 0.
         writerProvider.StringWriter.Reset();
-        rootNode = new PersistentNode();
-        processedNode = rootNode;
         context = new PersistenceContext();
     }
 
-    public PersistentNode RootNode => rootNode;
+    public PersistentNode RootNode => rootNode ??= new PersistentNode();
 
     internal string CurrentSaveString => currentSaveString;
 
@@ -45,7 +44,7 @@ public sealed partial class PersistenceWriter
     public PersistentNode ConstructTree(object? obj, string name)
     {
         rootNode = new PersistentNode(obj, name);
-        var pending = new List<PersistentNode> { rootNode };
+        var pending = new List<PersistentNode>(8) { rootNode };
         while (pending.Count > 0)
         {
             if (pending.Count > PendingLimit)
@@ -54,19 +53,49 @@ public sealed partial class PersistenceWriter
             pending.RemoveAt(pending.Count - 1);
             if (node.IsSerialized) continue;
             ProcessNode(node, false);
-            // The node goes back in first: it stays pending while its subtree is expanded.
-            pending.Add(node);
-            if (node.ChildrenOrNull is { } children) pending.AddRange(children);
             node.IsSerialized = true;
+            // The node goes back in first: it stays pending while its subtree is expanded. A node without
+            // children would only be taken out again at once, so it is left out.
+            if (node.ChildrenOrNull is not { Count: > 0 } children) continue;
+            pending.Add(node);
+            pending.AddRange(children);
         }
         return rootNode;
     }
 
+    private PersistentNode ProcessedNode => processedNode ??= RootNode;
+
+    // One child per element. A number, a flag or a text has nothing to expand, so its node is finished
+    // here rather than taken through the pending list: long lists are mostly such elements.
+    private static void AddElements(PersistentNode node, ICollection collection)
+    {
+        node.ReserveChildren(collection.Count);
+        TypeFacts? facts = null;
+        if (collection is IList list)
+        {
+            // By index: no enumerator to make and fewer calls per element.
+            for (int i = 0; i < list.Count; i++) AddElement(node, list[i], ref facts);
+            return;
+        }
+        foreach (object? element in collection) AddElement(node, element, ref facts);
+    }
+
+    private static void AddElement(PersistentNode node, object? element, ref TypeFacts? facts)
+    {
+        if (element == null) throw new NullReferenceException($"The collection {node.Name} holds a null element, which cannot be saved.");
+        Type type = element.GetType();
+        if (facts == null || facts.Type != type) facts = TypeFacts.Of(type);
+        node.AddNewChild(new PersistentNode(element, facts.ShortName) { IsSerialized = facts.IsPrimitive });
+    }
+
+    // A number, a flag, a text or an enumeration value: a leaf with nothing to expand.
+    private static bool IsFinishedLeaf(object? value) => value != null && (value is int or bool or string || TypeFacts.Of(value.GetType()).IsPrimitive);
+
     /// <summary>For custom writes: adds an entry under the node being expanded; it is expanded later like any member.</summary>
-    public void Write(object? obj, string name) => processedNode.AddNode(new PersistentNode(obj, name));
+    public void Write(object? obj, string name) => ProcessedNode.AddNode(new PersistentNode(obj, name));
 
     /// <summary>For custom writes: adds the generic members of the object being written as well.</summary>
-    public void WriteMarkedMembers() => ProcessNode(processedNode, true);
+    public void WriteMarkedMembers() => ProcessNode(ProcessedNode, true);
 
     private void ProcessNode(PersistentNode node, bool ignorePersistentObjects)
     {
@@ -81,14 +110,16 @@ public sealed partial class PersistenceWriter
             node.AddNode(new PersistentNode("", node.Name) { IsSerialized = true });
             return;
         }
+        if (facts.IsUnsupported)
+        {
+            string owner = node.ParentNode?.NodeObject?.GetType().Name ?? "the saved object";
+            throw new NotSupportedException($"The member {node.Name} of {owner} is a {facts.Type.Name}, which this format cannot save. " +
+                "Keep it as a number, a string or a date-time, or mark it [NonPersistentData].");
+        }
         if (facts.IsCollection)
         {
             node.isCollection = true;
-            foreach (object? element in (IEnumerable)obj)
-            {
-                if (element == null) throw new NullReferenceException($"The collection {node.Name} holds a null element, which cannot be saved.");
-                node.AddNode(new PersistentNode(element, TypeFacts.Of(element.GetType()).ShortName));
-            }
+            AddElements(node, (ICollection)obj);
             return;
         }
         if (facts.IsPrimitive) return;
@@ -108,6 +139,12 @@ public sealed partial class PersistenceWriter
         }
 
         IReadOnlyList<ClassMemberInfo> members = facts.HasMarkedMembers ? facts.MarkedMembers : facts.PublicFieldsWithoutExclusion;
-        foreach (ClassMemberInfo member in members) node.AddNode(new PersistentNode(member.GetValue(obj), member.Name));
+        node.ReserveChildren(members.Count);
+        for (int i = 0; i < members.Count; i++)
+        {
+            ClassMemberInfo member = members[i];
+            object? value = member.GetValue(obj);
+            node.AddNewChild(new PersistentNode(value, member.Name) { IsSerialized = IsFinishedLeaf(value) });
+        }
     }
 }

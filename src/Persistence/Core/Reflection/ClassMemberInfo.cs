@@ -38,14 +38,33 @@ public sealed class ClassMemberInfo
 
     public string Name => ClassMemberType == ClassMemberType.Field ? fieldInfo!.Name : propertyInfo!.Name;
 
-    public Type MemberType => ClassMemberType == ClassMemberType.Field ? fieldInfo!.FieldType : propertyInfo!.PropertyType;
+    // Asked at every save and load of the member; reflection would answer anew each time.
+    private Type? memberType;
 
-    public object? GetValue(object obj) =>
-        ClassMemberType == ClassMemberType.Field ? fieldInfo!.GetValue(obj) : propertyInfo!.GetValue(obj);
+    public Type MemberType => memberType ??= ClassMemberType == ClassMemberType.Field ? fieldInfo!.FieldType : propertyInfo!.PropertyType;
+
+    // Made on first use: most members described are never read or written. A static field has no
+    // instance to compile access against and keeps going through reflection.
+    private FieldAccess? fieldAccess;
+
+    private FieldAccess? Access => fieldAccess ??= fieldInfo is { IsStatic: false } ? new FieldAccess(fieldInfo) : null;
+
+    public object? GetValue(object obj)
+    {
+        if (ClassMemberType != ClassMemberType.Field) return propertyInfo!.GetValue(obj);
+        return Access is FieldAccess access ? access.Read(obj) : fieldInfo!.GetValue(obj);
+    }
 
     public void SetValue(object obj, object? value)
     {
-        if (ClassMemberType == ClassMemberType.Field) fieldInfo!.SetValue(obj, value);
-        else if (propertyInfo!.CanWrite) propertyInfo.SetValue(obj, value);
+        if (ClassMemberType == ClassMemberType.Field)
+        {
+            if (Access is FieldAccess access) access.Write(obj, value);
+            else fieldInfo!.SetValue(obj, value);
+        }
+        else if (propertyInfo!.CanWrite)
+        {
+            propertyInfo.SetValue(obj, value);
+        }
     }
 }

@@ -11,19 +11,28 @@ public static partial class ReflectionUtilities
     /// parent's member of the same name; or, for roots and collection elements, the registered type of
     /// that short name.
     /// </summary>
-    public static Type? GetNodeType(PersistentNode node)
+    public static Type? GetNodeType(PersistentNode node) => ResolveNodeType(node, out _, report: true);
+
+    /// <summary>
+    /// <see cref="GetNodeType"/>; <paramref name="memberMissing"/> tells that the parent's class has no
+    /// member of the node's name, which is reported only when <paramref name="report"/> is set.
+    /// </summary>
+    internal static Type? ResolveNodeType(PersistentNode node, out bool memberMissing, bool report)
     {
+        memberMissing = false;
         if (node.NodeObject != null) return node.NodeObject.GetType();
 
         object? parentObject = node.ParentNode?.NodeObject;
-        if (parentObject != null && !IsCollection(parentObject))
+        TypeFacts? parentFacts = parentObject == null ? null : TypeFacts.Of(parentObject.GetType());
+        if (parentFacts is { IsCollection: false })
         {
-            TypeFacts facts = TypeFacts.Of(parentObject.GetType());
-            FieldInfo? field = facts.InstanceField(node.Name);
-            if (field != null) return field.FieldType;
-            PropertyInfo? property = facts.PublicProperty(node.Name);
-            if (property != null) return property.PropertyType;
-            PersistenceLog.Report(LogType.Error, "Not found type for node " + node.Name);
+            // The first instance field of that name, else the public property; kept on the node, which
+            // stores its value into that member later.
+            ClassMemberInfo? member = parentFacts.Member(node.Name);
+            node.parentMember = member;
+            if (member != null) return member.MemberType;
+            memberMissing = true;
+            if (report) PersistenceLog.Report(LogType.Error, "Not found type for node " + node.Name);
             return null;
         }
         return PersistedTypes.Current.FindByShortName(node.Name);

@@ -18,6 +18,7 @@ internal sealed class TypeFacts
     public string ShortName { get; }
     public TypeCode Code { get; }
     public bool IsPrimitive { get; }
+    public bool IsEnum { get; }
     public bool IsCollection { get; }
     public bool IsSerializableClass { get; }
     public bool ImplementsPersistenceObject { get; }
@@ -37,11 +38,13 @@ internal sealed class TypeFacts
         Type = type;
         ShortName = type.Name;
         Code = System.Type.GetTypeCode(type);
-        IsPrimitive = type.IsPrimitive || type == typeof(string) || type.IsEnum;
+        IsEnum = type.IsEnum;
+        IsPrimitive = type.IsPrimitive || type == typeof(string) || IsEnum;
         // Strings enumerate their characters but are values; a collection here is something that counts its elements.
         IsCollection = typeof(ICollection).IsAssignableFrom(type);
         IsSerializableClass = !type.IsDefined(typeof(NonPersistentClassAttribute), inherit: false);
         ImplementsPersistenceObject = typeof(IPersistenceObject).IsAssignableFrom(type);
+        unsupportedShape = IsUnsupportedShape(type, IsPrimitive);
 
         FieldInfo[] fields = InDeclarationOrder(type, type.GetFields(ReflectionUtilities.bindingFlags));
         PropertyInfo[] properties = InDeclarationOrder(type, type.GetProperties(ReflectionUtilities.bindingFlags));
@@ -105,6 +108,24 @@ internal sealed class TypeFacts
         return facts;
     }
 
+    private readonly bool unsupportedShape;
+
+    /// <summary>
+    /// Values the format can neither write nor read back: a decimal (no leaf form), and value types that
+    /// hold public static fields of their own type (a time span's MinValue, a Guid's Empty), whose
+    /// members would be expanded for ever. An adapter makes such a type persistable.
+    /// </summary>
+    public bool IsUnsupported => unsupportedShape && !HasAdapter;
+
+    private static bool IsUnsupportedShape(Type type, bool isPrimitive)
+    {
+        if (isPrimitive || !type.IsValueType) return false;
+        if (System.Type.GetTypeCode(type) == TypeCode.Decimal) return true;
+        foreach (FieldInfo field in type.GetFields(BindingFlags.Public | BindingFlags.Static))
+            if (field.FieldType == type) return true;
+        return false;
+    }
+
     private static bool IsMarked(MemberInfo member) =>
         ReflectionUtilities.PersistentAttributes.Any(mark => member.IsDefined(mark, inherit: false));
 
@@ -113,9 +134,33 @@ internal sealed class TypeFacts
     public PropertyInfo? PublicProperty(string name) => publicProperties.GetValueOrDefault(name);
 
     /// <summary>The first instance field of that name, else the first public property, else null.</summary>
-    public ClassMemberInfo? Member(string name) => membersByName.GetOrAdd(name, static (key, facts) =>
+    public ClassMemberInfo? Member(string name)
     {
-        MemberInfo? member = (MemberInfo?)facts.InstanceField(key) ?? facts.PublicProperty(key);
-        return member == null ? null : new ClassMemberInfo(member);
-    }, this);
+        // Loaded entry names are kept once (one string per name), so the members last asked for are
+        // found by reference before the name is hashed.
+        (string Name, ClassMemberInfo? Member)[] recent = recentMembers;
+        foreach ((string Name, ClassMemberInfo? Member) entry in recent)
+            if (ReferenceEquals(entry.Name, name)) return entry.Member;
+        ClassMemberInfo? looked = LookUpMember(name);
+        // Only members that exist: names a damaged document makes up must not take the places.
+        if (looked != null && recent.Length < RecentMembers) recentMembers = [.. recent, (name, looked)];
+        return looked;
+    }
+
+    private const int RecentMembers = 8;
+
+    // Replaced whole, never changed in place, so readers on other threads see one consistent array.
+    private (string Name, ClassMemberInfo? Member)[] recentMembers = [];
+
+    private ClassMemberInfo? LookUpMember(string name)
+    {
+        if (membersByName.TryGetValue(name, out ClassMemberInfo? known)) return known;
+        MemberInfo? member = (MemberInfo?)InstanceField(name) ?? PublicProperty(name);
+        ClassMemberInfo? found = member == null ? null : new ClassMemberInfo(member);
+        // Names a class does not have are remembered only up to a point: damaged documents are full of them.
+        if (found != null || membersByName.Count < MaxRememberedNames) found = membersByName.GetOrAdd(name, found);
+        return found;
+    }
+
+    private const int MaxRememberedNames = 256;
 }
