@@ -28,7 +28,8 @@ IRONPALM_RECORD_DRAWS="$WORK/arena.draws" run dotnet "$GAME" --arena --autoplay 
 ratios=()
 for round in $(seq 1 "$ROUNDS"); do
     bare=$(run dotnet "$BARE" "$WORK/arena.draws" --frames "$FRAMES" 2>/dev/null | mean_of)
-    game=$(run dotnet "$GAME" --arena --autoplay --seed 3 --frames "$FRAMES" --bench --data-dir "$WORK/data" 2>/dev/null | mean_of)
+    # Without the profile's wait for the GPU after each pass: the bare program does not wait either.
+    game=$(IRONPALM_BENCH_PASS_TIMES=0 run dotnet "$GAME" --arena --autoplay --seed 3 --frames "$FRAMES" --bench --data-dir "$WORK/data" 2>/dev/null | mean_of)
     ratio=$(awk -v g="$game" -v b="$bare" 'BEGIN { printf "%.2f", g / b }')
     ratios+=("$ratio")
     echo "round $round: game $game ms, bare $bare ms, ratio $ratio"
