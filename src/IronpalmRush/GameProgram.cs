@@ -79,7 +79,9 @@ public sealed class GameProgram
                 StartLevel = arguments.Level,
                 SavesDisabledReason = claim == null ? ProgressOptions.FolderInUse(DataFolder.Path) : null,
             });
-            runtime.SetService(new Engine.Net.NetworkOptions { Offline = arguments.Offline });
+            // IRONPALM_OFFLINE=1 does what --offline does, for test runs that start the program.
+            bool offline = arguments.Offline || Environment.GetEnvironmentVariable("IRONPALM_OFFLINE") == "1";
+            runtime.SetService(new Engine.Net.NetworkOptions { Offline = offline });
             var settingsStore = new SettingsStore(DataFolder.Path);
             GameSettings settings = settingsStore.Load();
             SettingsApplier.Apply(settings, runtime);
