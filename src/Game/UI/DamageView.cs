@@ -10,6 +10,9 @@ namespace Game.UI;
 public sealed class DamageView : WindowView
 {
     public Transition? damageAnimation;
+
+    /// <summary>The flash played instead when the player asked for reduced motion.</summary>
+    public Transition? softDamageAnimation;
     public PlayerManager? playerManager;
     public Actor? player;
     public ActorHealthController? playerHealth;
@@ -35,6 +38,8 @@ public sealed class DamageView : WindowView
 
     private void OnDamaged()
     {
-        if (damageAnimation != null && ParentWindow != null) ParentWindow.PlayTransition(damageAnimation);
+        bool soft = Runtime.FindService<Game.Settings.GameSettings>() is { ReduceMotion: true };
+        Transition? flash = soft && softDamageAnimation != null ? softDamageAnimation : damageAnimation;
+        if (flash != null && ParentWindow != null) ParentWindow.PlayTransition(flash);
     }
 }
