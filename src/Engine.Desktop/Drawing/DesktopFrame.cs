@@ -111,9 +111,10 @@ public sealed class DesktopFrame
     /// <summary>Gathers the frame's renderables (once: the visibility pass may have done it already) and resets the counters.</summary>
     internal void Begin()
     {
-        RenderRegistry registry = runtime.Service<RenderRegistry>();
-        registry.Frame.Gather(runtime, Aspect);
-        Renderables = registry.Frame;
+        // No registry yet means nothing has enabled a camera or a mesh: there is no 3D pass to feed.
+        RenderRegistry? registry = RenderRegistry.Of(runtime);
+        registry?.Frame.Gather(runtime, Aspect);
+        Renderables = registry?.Frame;
         Counters.Reset();
     }
 }
