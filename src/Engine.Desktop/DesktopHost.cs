@@ -24,6 +24,7 @@ public sealed class DesktopHost
     private readonly FrameTimeOverlay overlay = new();
     private readonly PausableStepper stepper = new();
     private IDesktopDrawer[] ordered = [];
+    private long allocationMark;
 
     public DesktopHost(EngineRuntime runtime, DesktopHostOptions? options = null)
     {
@@ -35,6 +36,7 @@ public sealed class DesktopHost
         Drawers.Add(new BlobShadows());
         Drawers.Add(overlay);
         Drawers.Add(new PauseOverlay());
+        Drawers.Add(new NoticeOverlay());
     }
 
     /// <summary>Everything drawn each frame, in <see cref="IDesktopDrawer.Order"/>; the scene, shadows and overlay are already in.</summary>
@@ -107,10 +109,12 @@ public sealed class DesktopHost
     {
         int frames = 0;
         long previous = Stopwatch.GetTimestamp();
+        Profile.Start();
         while (!Window.CloseRequested && !runtime.QuitRequested && (options.Frames == null || frames < options.Frames))
         {
             long begin = Stopwatch.GetTimestamp();
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            allocationMark = allocatedBefore;
             float realDelta = (float)Stopwatch.GetElapsedTime(previous, begin).TotalSeconds;
             previous = begin;
             // The first frame has no previous one; give it a nominal frame so nothing sees a zero delta.
@@ -133,7 +137,9 @@ public sealed class DesktopHost
                 EndedFullscreen = Window.IsFullscreen;
             }
             // Paused, the runtime is not stepped at all: game time, real-time effects and the level's clock stand still.
-            if (stepper.Advance(runtime, realDelta, focused)) Profile.AddPass(FramePass.Logic, runtime.LastLogicMilliseconds);
+            bool stepped = stepper.Advance(runtime, realDelta, focused);
+            long logicBytes = AllocatedSinceMark();
+            if (stepped) Profile.AddPass(FramePass.Logic, runtime.LastLogicMilliseconds, logicBytes);
 
             frames++;
             bool last = options.Frames == frames || runtime.QuitRequested;
@@ -145,6 +151,7 @@ public sealed class DesktopHost
             Profile.EndFrame(frame.Counters);
             overlay.Record(frameMs, runtime.LastLogicMilliseconds, frame.Counters);
         }
+        Profile.Stop();
     }
 
     private void DrawFrame(DesktopFrame frame, float realDelta, string? screenshotPath)
@@ -152,24 +159,23 @@ public sealed class DesktopHost
         frame.Width = Raylib.GetScreenWidth();
         frame.Height = Raylib.GetScreenHeight();
         frame.DeltaSeconds = realDelta;
+        // Gathering the frame's renderables counts towards the scene pass.
+        long mark = Stopwatch.GetTimestamp();
         frame.Begin();
         if (ordered.Length != Drawers.Count) ordered = SortedDrawers();
 
-        long mark = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Engine.Rendering.Camera? camera = frame.Camera;
         // A level's own sky wins over the camera's background, so one camera rig serves every place.
         Engine.Rendering.Color sky = frame.Look.BackgroundColor ?? camera?.BackgroundColor ?? new Engine.Rendering.Color(0.55f, 0.72f, 0.9f);
         SkyBackground.Draw(sky, frame.Look, camera, frame.Width, frame.Height);
         if (camera != null) mark = Draw3D(frame, ordered, mark);
-        for (int i = 0; i < ordered.Length; i++)
-        {
-            ordered[i].Draw2D(frame);
-            mark = EndPass(FrameProfile.PassOf(ordered[i].Order), mark);
-        }
+        // Everything drawn in window pixels is UI (canvases, overlay), whichever drawer draws it.
+        for (int i = 0; i < ordered.Length; i++) ordered[i].Draw2D(frame);
+        mark = EndPass(FramePass.Ui, mark);
         if (screenshotPath != null) Screenshot.Save(screenshotPath);
         Raylib.EndDrawing();
-        Profile.AddPass(FramePass.EndOfFrame, Stopwatch.GetElapsedTime(mark).TotalMilliseconds);
+        Profile.AddPass(FramePass.EndOfFrame, Stopwatch.GetElapsedTime(mark).TotalMilliseconds, AllocatedSinceMark());
     }
 
     private IDesktopDrawer[] SortedDrawers()
@@ -221,7 +227,15 @@ public sealed class DesktopHost
             GpuSync.Finish();
         }
         long now = Stopwatch.GetTimestamp();
-        Profile.AddPass(pass, Stopwatch.GetElapsedTime(mark, now).TotalMilliseconds);
+        Profile.AddPass(pass, Stopwatch.GetElapsedTime(mark, now).TotalMilliseconds, AllocatedSinceMark());
         return now;
+    }
+
+    private long AllocatedSinceMark()
+    {
+        long now = GC.GetAllocatedBytesForCurrentThread();
+        long bytes = now - allocationMark;
+        allocationMark = now;
+        return bytes;
     }
 }

@@ -16,6 +16,9 @@ namespace IronpalmRush;
 /// <summary>Reads the command line, boots the game into a runtime and runs it in the chosen host.</summary>
 public sealed class GameProgram
 {
+    /// <summary>Set to 0 to run <c>--bench</c> in a window without waiting for the GPU after each pass (pass times then show submission only).</summary>
+    public const string BenchPassTimesVariable = "IRONPALM_BENCH_PASS_TIMES";
+
     private readonly TextWriter output;
     private readonly TextWriter errors;
 
@@ -183,7 +186,7 @@ public sealed class GameProgram
             ScreenshotPath = arguments.ScreenshotPath,
             Uncapped = arguments.Bench,
             ShowOverlay = arguments.Bench,
-            Profile = arguments.Bench,
+            Profile = arguments.Bench && Environment.GetEnvironmentVariable(BenchPassTimesVariable) != "0",
             Fullscreen = settings.Fullscreen && arguments.Window == null,
             VSync = settings.VSync,
             FrameCap = settings.FrameCap,

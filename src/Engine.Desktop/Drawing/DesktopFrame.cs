@@ -46,6 +46,12 @@ public sealed class DesktopFrame
     public IReadOnlyList<SpriteRenderer> Sprites =>
         runtime.FindService<WorldSprites>()?.All ?? (IReadOnlyList<SpriteRenderer>)Array.Empty<SpriteRenderer>();
 
+    /// <summary>The message for the person at the window, if any (a content reload's result).</summary>
+    public Engine.Hosting.ScreenNotice? Notice => runtime.FindService<Engine.Hosting.ScreenNotice>();
+
+    /// <summary>Real seconds since the run started.</summary>
+    public double RealTime => runtime.Clock.RealTime;
+
     /// <summary>Whether and why the game is paused, when the host offers pausing.</summary>
     public Engine.Hosting.PauseState? Pause => runtime.FindService<Engine.Hosting.PauseState>();
 
@@ -105,9 +111,10 @@ public sealed class DesktopFrame
     /// <summary>Gathers the frame's renderables (once: the visibility pass may have done it already) and resets the counters.</summary>
     internal void Begin()
     {
-        RenderRegistry registry = runtime.Service<RenderRegistry>();
-        registry.Frame.Gather(runtime, Aspect);
-        Renderables = registry.Frame;
+        // No registry yet means nothing has enabled a camera or a mesh: there is no 3D pass to feed.
+        RenderRegistry? registry = RenderRegistry.Of(runtime);
+        registry?.Frame.Gather(runtime, Aspect);
+        Renderables = registry?.Frame;
         Counters.Reset();
     }
 }

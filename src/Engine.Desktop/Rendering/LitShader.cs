@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Engine.Rendering;
 using Raylib_cs;
 using EngineMaterial = Engine.Rendering.Material;
@@ -12,6 +11,9 @@ public enum ShadeMode
     Lit = 0,
     Unlit = 1,
     Blob = 2,
+
+    /// <summary>"Lit" for flat-faced shapes (cubes, planes): the same light, worked out per vertex instead of per pixel.</summary>
+    FlatLit = 3,
 }
 
 /// <summary>
@@ -22,7 +24,7 @@ public enum ShadeMode
 /// </summary>
 public sealed class LitShader : IDisposable
 {
-    private static readonly string[] FragmentSources = ["lit.frag", "unlit.frag", "blob.frag"];
+    private static readonly string[] FragmentSources = ["lit.frag", "unlit.frag", "blob.frag", "vertexlit.frag"];
 
     // Per shading mode: no fog, exponential fog, exponential-squared fog.
     private const int FogBuilds = 3;
@@ -40,6 +42,7 @@ public sealed class LitShader : IDisposable
         current = Program(ShadeMode.Lit);
         Program(ShadeMode.Unlit);
         Program(ShadeMode.Blob);
+        Program(ShadeMode.FlatLit);
     }
 
     /// <summary>Sets what is the same for every draw of a frame.</summary>
@@ -62,9 +65,9 @@ public sealed class LitShader : IDisposable
         frameNumber++;
     }
 
-    /// <summary>Sets the surface of the next draw from an engine material.</summary>
-    public void SetSurface(EngineMaterial surface) =>
-        SetSurface(surface.Color, surface.Emission, surface.Glossiness, ModeOf(surface));
+    /// <summary>Sets the surface of the next draw from an engine material on a shape.</summary>
+    public void SetSurface(EngineMaterial surface, PrimitiveShape shape) =>
+        SetSurface(surface.Color, surface.Emission, surface.Glossiness, ModeFor(surface, shape));
 
     public void SetSurface(Engine.Rendering.Color color, Engine.Rendering.Color emission, float glossiness, ShadeMode mode)
     {
@@ -75,6 +78,13 @@ public sealed class LitShader : IDisposable
 
     /// <summary>Draws a mesh with the surface set last, <paramref name="world"/> in engine (row-vector) order.</summary>
     public void Draw(Mesh mesh, Matrix4x4 world) => Raylib.DrawMesh(mesh, current.Material, GlMatrices.ToRaylib(world));
+
+    /// <summary>The program for a material on a shape: lit cubes and planes take the per-vertex build.</summary>
+    public static ShadeMode ModeFor(EngineMaterial surface, PrimitiveShape shape)
+    {
+        ShadeMode mode = ModeOf(surface);
+        return mode == ShadeMode.Lit && shape is PrimitiveShape.Cube or PrimitiveShape.Plane ? ShadeMode.FlatLit : mode;
+    }
 
     public static ShadeMode ModeOf(EngineMaterial surface) =>
         string.Equals(surface.Shader, "Unlit", StringComparison.OrdinalIgnoreCase) ? ShadeMode.Unlit :
@@ -91,16 +101,25 @@ public sealed class LitShader : IDisposable
     {
         int fogBuild = !lighting.Fog ? 0 : lighting.FogSquared ? 2 : 1;
         int slot = (int)mode * FogBuilds + fogBuild;
-        return programs[slot] ??= new SurfaceProgram(vertexSource, WithFog(ReadSource(FragmentSources[(int)mode]), fogBuild), mode.ToString());
+        if (programs[slot] is SurfaceProgram built) return built;
+        string vertex = mode == ShadeMode.FlatLit ? WithDefines(vertexSource, "#define VERTEX_LIGHTING\n") : vertexSource;
+        string fragment = WithFog(ReadSource(FragmentSources[(int)mode]), fogBuild);
+        return programs[slot] = new SurfaceProgram(vertex, fragment, mode.ToString());
     }
 
     // FOG_FALLOFF turns density times distance into the exponent: itself, or its square.
     private static string WithFog(string source, int fogBuild)
     {
         if (fogBuild == 0) return source;
-        int endOfVersion = source.IndexOf('\n') + 1;
         string falloff = fogBuild == 2 ? "((x) * (x))" : "(x)";
-        return source[..endOfVersion] + $"#define FOG\n#define FOG_FALLOFF(x) {falloff}\n" + source[endOfVersion..];
+        return WithDefines(source, $"#define FOG\n#define FOG_FALLOFF(x) {falloff}\n");
+    }
+
+    // Build options go just below the #version line, which must stay first.
+    private static string WithDefines(string source, string defines)
+    {
+        int endOfVersion = source.IndexOf('\n') + 1;
+        return source[..endOfVersion] + defines + source[endOfVersion..];
     }
 
     private static string ReadSource(string name) => ShaderSource.Read(name);

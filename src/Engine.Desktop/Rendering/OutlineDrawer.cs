@@ -50,22 +50,27 @@ public sealed class OutlineDrawer : IDesktopDrawer, IDisposable
         Rlgl.SetMatrixModelView(GlMatrices.ToRaylib(frame.View));
         Rlgl.SetCullFace(GlMatrices.CullFrontFaces);
         if (effect.Occluder)
-            DrawLayerSet(frame, item => item.Layer != effect.OutlineLayer && (effect.OccluderMask & (1 << (item.Layer & 31))) != 0, 0f);
-        DrawLayerSet(frame, item => item.Layer == effect.OutlineLayer, 1f);
+            DrawLayerSet(frame, effect, occluders: true, 0f);
+        DrawLayerSet(frame, effect, occluders: false, 1f);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(GlMatrices.CullBackFaces);
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
     }
 
-    private void DrawLayerSet(DesktopFrame frame, Func<Renderable, bool> include, float shade)
+    // The outlined objects, or (occluders) what may hide them; chosen by a flag, since a lambda here would
+    // allocate twice a frame.
+    private void DrawLayerSet(DesktopFrame frame, OutlineEffect effect, bool occluders, float shade)
     {
         Raylib.SetShaderValue(flat, flatColorLocation, new Vector4(shade, shade, shade, 1f), ShaderUniformDataType.Vec4);
         ReadOnlySpan<Renderable> items = frame.Renderables!.Items;
         for (int i = 0; i < items.Length; i++)
         {
             Renderable item = items[i];
-            if (!item.Seen || !item.Renderer.IsActiveAndEnabled || !include(item)) continue;
+            if (!item.Seen || !item.Renderer.IsActiveAndEnabled) continue;
+            bool outlined = item.Layer == effect.OutlineLayer;
+            bool include = occluders ? !outlined && (effect.OccluderMask & (1 << (item.Layer & 31))) != 0 : outlined;
+            if (!include) continue;
             UnitMesh unit = frame.Meshes.Get(item.Renderer.Shape, item.WorldSize, MeshCache.DetailFor(frame.PixelsAcross(item.Center, item.Radius)));
             Raylib.DrawMesh(unit.Mesh, flatMaterial, GlMatrices.ToRaylib(unit.ToUnit * item.World));
             frame.Counters.AddDraw(unit.Triangles);

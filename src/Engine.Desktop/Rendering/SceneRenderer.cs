@@ -103,7 +103,7 @@ public sealed class SceneRenderer : IDesktopDrawer, IDisposable
         Vector3 size = item.WorldSize;
         float across = frame.PixelsAcross(item.Center, 0.5f * MathF.Max(size.X, MathF.Max(size.Y, size.Z)));
         UnitMesh unit = frame.Meshes.Get(renderer.Shape, size, MeshCache.DetailFor(across));
-        frame.Shader.SetSurface(renderer.Material);
+        frame.Shader.SetSurface(renderer.Material, renderer.Shape);
         frame.Shader.Draw(unit.Mesh, unit.ToUnit * item.World);
         frame.Counters.AddDraw(unit.Triangles);
     }

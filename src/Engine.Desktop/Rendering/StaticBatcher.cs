@@ -29,7 +29,7 @@ public sealed unsafe class StaticBatcher : IDisposable
         if (SameSources(sources)) return;
         Release();
         cachedSources.AddRange(sources);
-        foreach (var group in sources.GroupBy(r => (Look: LookOf(r.Material), r.Object.Layer)))
+        foreach (var group in sources.GroupBy(r => (Look: LookOf(r.Material, r.Shape), r.Object.Layer)))
         {
             var data = new MeshData();
             foreach (MeshRenderer renderer in group)
@@ -47,8 +47,9 @@ public sealed unsafe class StaticBatcher : IDisposable
         }
     }
 
-    public static StaticLook LookOf(Engine.Rendering.Material material) =>
-        new(material.Color, material.Emission, material.Glossiness, LitShader.ModeOf(material));
+    /// <summary>Flat-faced and round parts of one material are separate looks: they draw with different programs.</summary>
+    public static StaticLook LookOf(Engine.Rendering.Material material, PrimitiveShape shape) =>
+        new(material.Color, material.Emission, material.Glossiness, LitShader.ModeFor(material, shape));
 
     private bool SameSources(IReadOnlyList<MeshRenderer> sources)
     {

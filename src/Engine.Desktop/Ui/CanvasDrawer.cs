@@ -13,6 +13,7 @@ namespace Engine.Desktop.Ui;
 public sealed class CanvasDrawer : IDesktopDrawer, IDisposable
 {
     private readonly UiFonts fonts = new();
+    private readonly List<UiDrawCommand> commands = new();
 
     public int Order => DrawOrder.UiCanvas;
 
@@ -22,7 +23,7 @@ public sealed class CanvasDrawer : IDesktopDrawer, IDisposable
     {
         UiCanvasSystem? system = frame.UiCanvases;
         if (system == null) return;
-        List<UiDrawCommand> commands = UiDrawList.Build(system, fonts);
+        UiDrawList.Build(system, fonts, commands);
         foreach (UiDrawCommand command in commands) Paint(command, frame.Height);
         frame.Counters.AddUiCommands(commands.Count);
     }

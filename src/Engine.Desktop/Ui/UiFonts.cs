@@ -42,7 +42,14 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
     public Font For(float pixelSize)
     {
         if (builtIn) return Raylib.GetFontDefault();
-        int size = AtlasSizes.FirstOrDefault(s => s >= pixelSize, AtlasSizes[^1]);
+        // A plain loop: this runs for every line drawn or measured, and a lambda here allocates each time.
+        int size = AtlasSizes[^1];
+        foreach (int candidate in AtlasSizes)
+        {
+            if (candidate < pixelSize) continue;
+            size = candidate;
+            break;
+        }
         if (atlases.TryGetValue(size, out Font font)) return font;
         font = Raylib.LoadFontEx(FontPath!, size, null, 0);
         if (font.Texture.Id == 0) font = Raylib.GetFontDefault();

@@ -63,12 +63,33 @@ public sealed class ContentLibrary
     /// <summary>A builder for scenes/<paramref name="sceneName"/>.json, for the scene build list.</summary>
     public SceneBuilder SceneBuilder(string sceneName)
     {
-        JsonElement objects = SceneObjects(sceneName, out string file);
+        // Read now, so a broken scene is reported at start; read again at each build, so a reload shows edits.
+        SceneObjects(sceneName, out _);
         return scene =>
         {
+            JsonElement objects = SceneObjects(sceneName, out string file);
             foreach (SceneObject root in BuildRoots(objects, file)) scene.Add(root);
         };
     }
+
+    /// <summary>
+    /// Forgets every file read so far, so the next scene build, template copy or asset reads the files as they
+    /// are now (an author's live reload). Objects and assets already made keep what they were made from.
+    /// </summary>
+    public void Reload()
+    {
+        foreach (JsonDocument doc in documents.Values) doc.Dispose();
+        documents.Clear();
+        templates.Clear();
+        assets.Clear();
+        failed.Clear();
+        Generation++;
+    }
+
+    /// <summary>Counts the reloads; a template made before one reads its file afresh.</summary>
+    internal int Generation { get; private set; }
+
+    internal JsonElement TemplateRoot(string name) => Document(name, new ContentLocation(name + ".json", "", "", "")).RootElement;
 
     /// <summary>
     /// Builds the root objects of scenes/<paramref name="sceneName"/>.json without adding them to any scene
@@ -264,12 +285,14 @@ public sealed class ContentLibrary
 internal sealed class ContentTemplate : ITemplate
 {
     private readonly ContentLibrary library;
-    private readonly JsonElement root;
+    private JsonElement root;
+    private int generation;
 
     public ContentTemplate(ContentLibrary library, string name, JsonElement root)
     {
         this.library = library;
         this.root = root;
+        generation = library.Generation;
         Name = name;
     }
 
@@ -277,6 +300,12 @@ internal sealed class ContentTemplate : ITemplate
 
     public SceneObject Build()
     {
+        // After a reload the file is read again: a template handed out before it builds what the file says now.
+        if (generation != library.Generation)
+        {
+            root = library.TemplateRoot(Name);
+            generation = library.Generation;
+        }
         SceneObject built = library.BuildSingle(root, Name + ".json");
         library.NoteTemplate(built, Name);
         return built;

@@ -12,14 +12,20 @@ public sealed class FrameStats
     /// <summary>Frames kept for percentiles; 4096 doubles, 32 KB.</summary>
     public const int ReservoirSize = 4096;
 
+    /// <summary>
+    /// Frames left out of the steady-state allocation figure: the first frames build caches (meshes, batches,
+    /// pools) and start the level, which is not what a frame of play costs.
+    /// </summary>
+    public const int WarmUpFrames = 120;
+
     private readonly double[] reservoir;
     private readonly double[] sorted;
     private readonly int[] collectionsAtStart = new int[3];
     private bool sortedValid;
     private ulong randomState = 0x9E3779B97F4A7C15UL;
     private double frameMillisecondsTotal, logicMillisecondsTotal;
-    private long allocatedBytesTotal;
-    private int allocationFrames;
+    private long allocatedBytesTotal, steadyBytesTotal;
+    private int allocationFrames, steadyFrames;
 
     public FrameStats(int reservoirSize = ReservoirSize)
     {
@@ -43,6 +49,11 @@ public sealed class FrameStats
         {
             allocatedBytesTotal += bytes;
             allocationFrames++;
+            if (Frames > WarmUpFrames)
+            {
+                steadyBytesTotal += bytes;
+                steadyFrames++;
+            }
         }
         if (Frames <= reservoir.Length)
         {
@@ -63,6 +74,9 @@ public sealed class FrameStats
 
     /// <summary>Mean managed bytes allocated per frame over the frames that measured them; null when none did.</summary>
     public double? MeanAllocatedBytes => allocationFrames == 0 ? null : (double)allocatedBytesTotal / allocationFrames;
+
+    /// <summary>The same after the first <see cref="WarmUpFrames"/> frames; null until a frame past them measured.</summary>
+    public double? SteadyAllocatedBytes => steadyFrames == 0 ? null : (double)steadyBytesTotal / steadyFrames;
 
     /// <summary>The frame time that <paramref name="percentile"/> percent of frames stay at or under (nearest rank).</summary>
     public double PercentileFrameMilliseconds(double percentile)
@@ -87,11 +101,19 @@ public sealed class FrameStats
     /// <summary>Garbage collections of <paramref name="generation"/> (0 to 2) since these statistics began.</summary>
     public int CollectionsSinceStart(int generation) => GC.CollectionCount(generation) - collectionsAtStart[generation];
 
-    /// <summary>One line: managed bytes allocated per frame (when measured) and the collections of the run so far.</summary>
-    public string MemorySummary() => string.Format(CultureInfo.InvariantCulture,
-        "allocated {0} B/frame, collections gen0 {1} gen1 {2} gen2 {3}",
-        MeanAllocatedBytes is double bytes ? bytes.ToString("0", CultureInfo.InvariantCulture) : "unmeasured",
-        CollectionsSinceStart(0), CollectionsSinceStart(1), CollectionsSinceStart(2));
+    /// <summary>
+    /// One line: managed bytes allocated per frame (when measured) over the run and after its warm-up frames,
+    /// and the collections of the run so far.
+    /// </summary>
+    public string MemorySummary()
+    {
+        CultureInfo c = CultureInfo.InvariantCulture;
+        string all = MeanAllocatedBytes is double bytes ? bytes.ToString("0", c) : "unmeasured";
+        string steady = SteadyAllocatedBytes is double later
+            ? string.Format(c, " ({0:0} after the first {1} frames)", later, WarmUpFrames) : "";
+        return string.Format(c, "allocated {0} B/frame{1}, collections gen0 {2} gen1 {3} gen2 {4}",
+            all, steady, CollectionsSinceStart(0), CollectionsSinceStart(1), CollectionsSinceStart(2));
+    }
 
     // SplitMix64: a fixed seed keeps two runs of the same frames giving the same percentiles.
     private ulong NextRandom()

@@ -21,10 +21,9 @@ public readonly record struct Renderable(
 
 /// <summary>
 /// The frame's renderables, gathered once from the <see cref="RenderRegistry"/> after the logic has moved
-/// everything: the visibility pass raises its events from this list and the drawers draw from it, so no
-/// pass walks the scene or climbs parent chains. <see cref="Seen"/> is the main camera's frustum and layer
-/// test. Opaque renderers under an enabled static batch marker are listed too, seen or not (the batch keeps
-/// every part so it need not be rebuilt as the camera turns).
+/// everything and shared by every drawer, so no pass walks the scene or climbs parent chains. <see cref="Seen"/>
+/// is the main camera's frustum and layer test. Opaque renderers under an enabled static batch marker are
+/// listed too, seen or not (the batch keeps every part so it need not be rebuilt as the camera turns).
 /// </summary>
 public sealed class FrameRenderables
 {

@@ -40,12 +40,16 @@ public sealed class MeshRenderer : Component
     private Quaternion rotationOffset = Quaternion.Identity;
     private Matrix4x4 shapeMatrix = Matrix4x4.Identity;
     private RenderRegistry? registry;
+    private Action<MeshRenderer>? becameVisible, becameInvisible;
 
     // Where this renderer sits in its registry's list; -1 while not registered.
     internal int registryIndex = -1;
 
     // The visibility pass that last saw this renderer.
     internal long seenInPass;
+
+    // Where this renderer sits in its registry's list of watched renderers; -1 while not in it.
+    internal int watchIndex = -1;
 
     public PrimitiveShape Shape { get; set; } = PrimitiveShape.Cube;
     public Material Material { get; set; } = new();
@@ -70,7 +74,10 @@ public sealed class MeshRenderer : Component
 
     public bool CastsShadow { get; set; } = true;
 
-    /// <summary>Set by the visibility pass: whether the live camera saw this mesh in the last frame.</summary>
+    /// <summary>
+    /// Set by the visibility pass: whether the live camera saw this mesh in the last frame. Kept for renderers
+    /// with a visibility listener (see <see cref="BecameVisible"/>).
+    /// </summary>
     public bool IsVisible { get; internal set; }
 
     /// <summary>Enabled and active in a loaded scene, so passes find it in the runtime's <see cref="RenderRegistry"/>.</summary>
@@ -79,9 +86,24 @@ public sealed class MeshRenderer : Component
     /// <summary>The static batch marker above this renderer when it was enabled, if any.</summary>
     public StaticBatch? StaticMarker { get; private set; }
 
-    /// <summary>Raised when the mesh enters or leaves the live camera's view.</summary>
-    public event Action<MeshRenderer>? BecameVisible;
-    public event Action<MeshRenderer>? BecameInvisible;
+    /// <summary>
+    /// Raised when the mesh enters or leaves the live camera's view. Only renderers that someone listens
+    /// to are tested by the visibility pass each frame; the rest cost it nothing.
+    /// </summary>
+    public event Action<MeshRenderer>? BecameVisible
+    {
+        add { becameVisible += value; ListenersChanged(); }
+        remove { becameVisible -= value; ListenersChanged(); }
+    }
+
+    public event Action<MeshRenderer>? BecameInvisible
+    {
+        add { becameInvisible += value; ListenersChanged(); }
+        remove { becameInvisible -= value; ListenersChanged(); }
+    }
+
+    /// <summary>Whether anything listens to the visibility events, so the visibility pass must test this renderer.</summary>
+    public bool HasVisibilityListeners => becameVisible != null || becameInvisible != null;
 
     /// <summary>The world matrix the renderer draws with: unit primitive → sized, offset, placed.</summary>
     public Matrix4x4 DrawMatrix => shapeMatrix * Transform.LocalToWorld;
@@ -101,8 +123,8 @@ public sealed class MeshRenderer : Component
     {
         if (visible == IsVisible) return;
         IsVisible = visible;
-        if (visible) BecameVisible?.Invoke(this);
-        else BecameInvisible?.Invoke(this);
+        if (visible) becameVisible?.Invoke(this);
+        else becameInvisible?.Invoke(this);
     }
 
     protected internal override void OnEnable()
@@ -113,6 +135,11 @@ public sealed class MeshRenderer : Component
     }
 
     protected internal override void OnDisable() => registry?.Remove(this);
+
+    private void ListenersChanged()
+    {
+        if (registryIndex >= 0) registry?.UpdateWatch(this);
+    }
 
     private void UpdateShapeMatrix() =>
         shapeMatrix = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(rotationOffset) * Matrix4x4.CreateTranslation(offset);

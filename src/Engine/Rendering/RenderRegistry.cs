@@ -13,6 +13,7 @@ public sealed class RenderRegistry
     private readonly List<DirectionalLight> lights = new();
     private readonly List<MeshRenderer> renderers = new();
     private readonly List<MeshRenderer> staticRenderers = new();
+    private readonly List<MeshRenderer> watched = new();
 
     public RenderRegistry() => Frame = new FrameRenderables(this);
 
@@ -24,6 +25,9 @@ public sealed class RenderRegistry
 
     /// <summary>Enabled renderers that sat under a <see cref="StaticBatch"/> marker when they were enabled, in enabling order.</summary>
     public IReadOnlyList<MeshRenderer> StaticRenderers => staticRenderers;
+
+    /// <summary>Enabled renderers with a visibility listener: the ones the visibility pass tests.</summary>
+    public IReadOnlyList<MeshRenderer> Watched => watched;
 
     /// <summary>This frame's renderables, gathered once and shared by every pass.</summary>
     public FrameRenderables Frame { get; }
@@ -57,6 +61,7 @@ public sealed class RenderRegistry
     {
         if (renderer.registryIndex >= 0) return;
         Version++;
+        UpdateWatch(renderer, registered: true);
         if (renderer.StaticMarker != null)
         {
             // Kept in order: the static batches are rebuilt whenever this list changes.
@@ -74,6 +79,7 @@ public sealed class RenderRegistry
         if (index < 0) return;
         renderer.registryIndex = -1;
         Version++;
+        UpdateWatch(renderer, registered: false);
         if (index == int.MaxValue)
         {
             staticRenderers.Remove(renderer);
@@ -87,6 +93,30 @@ public sealed class RenderRegistry
             renderers[index].registryIndex = index;
         }
         renderers.RemoveAt(last);
+    }
+
+    /// <summary>Puts a registered renderer in the watched list while it has visibility listeners, and out of it when not.</summary>
+    internal void UpdateWatch(MeshRenderer renderer) => UpdateWatch(renderer, renderer.IsRegistered);
+
+    private void UpdateWatch(MeshRenderer renderer, bool registered)
+    {
+        bool watch = registered && renderer.HasVisibilityListeners;
+        int index = renderer.watchIndex;
+        if (watch == index >= 0) return;
+        if (watch)
+        {
+            renderer.watchIndex = watched.Count;
+            watched.Add(renderer);
+            return;
+        }
+        int last = watched.Count - 1;
+        if (index != last)
+        {
+            watched[index] = watched[last];
+            watched[index].watchIndex = index;
+        }
+        watched.RemoveAt(last);
+        renderer.watchIndex = -1;
     }
 
     /// <summary>The registry of <paramref name="runtime"/> if anything has registered yet; asking does not create one.</summary>

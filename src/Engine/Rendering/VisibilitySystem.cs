@@ -5,16 +5,18 @@ using Engine.Scenes;
 namespace Engine.Rendering;
 
 /// <summary>
-/// Each frame, gathers the frame's renderables (<see cref="FrameRenderables"/>) and marks every enabled mesh
-/// renderer visible or not from the live camera (<see cref="Camera.Main"/>) with a bounding-sphere frustum
-/// test, so renderers raise their became-visible and became-invisible events once per change. A renderer on
-/// a layer the camera does not draw is not visible, nor is anything when there is no live camera; a
-/// renderer that is switched off or destroyed while visible gets its became-invisible on the next pass.
+/// Each frame, marks the enabled mesh renderers that have a visibility listener visible or not from the live
+/// camera (<see cref="Camera.Main"/>) with a bounding-sphere frustum test, so they raise their
+/// became-visible and became-invisible events once per change. Renderers nobody listens to are skipped: in a
+/// fight that is nearly every limb, and testing them would be most of the logic frame. A renderer on a
+/// layer the camera does not draw is not visible, nor is anything when there is no live camera; a renderer
+/// that is switched off or destroyed while visible gets its became-invisible on the next pass.
 /// </summary>
 public sealed class VisibilitySystem : IFrameSystem, Engine.Diagnostics.ILiveCount
 {
     private readonly List<MeshRenderer> visibleLastFrame = new();
     private readonly List<MeshRenderer> visibleNow = new();
+    private readonly List<(MeshRenderer Renderer, bool Seen)> marks = new();
     private long pass;
 
     public int Order => FrameOrder.Visibility;
@@ -33,28 +35,36 @@ public sealed class VisibilitySystem : IFrameSystem, Engine.Diagnostics.ILiveCou
 
     public void Step(EngineRuntime runtime)
     {
+        RenderRegistry? registry = RenderRegistry.Of(runtime);
+        if (registry == null && visibleLastFrame.Count == 0) return;
+        Camera? camera = Camera.Main(runtime);
         Vector2 screen = runtime.Input.ScreenSize;
         float aspect = screen.Y > 0f ? screen.X / screen.Y : 1f;
-        RenderRegistry registry = runtime.Service<RenderRegistry>();
-        FrameRenderables frame = registry.Frame;
-        frame.Gather(runtime, aspect);
+        var frustum = camera != null ? new CameraFrustum(camera, aspect) : default;
 
-        // The pass number marks who was seen now, so last frame's list is checked without a set.
+        // Decide first, then tell: a listener that switches renderers on or off must not disturb the pass.
         pass++;
         visibleNow.Clear();
-        ReadOnlySpan<Renderable> items = frame.Items;
-        for (int i = 0; i < items.Length; i++)
+        marks.Clear();
+        IReadOnlyList<MeshRenderer> watched = registry != null ? registry.Watched : Array.Empty<MeshRenderer>();
+        for (int i = 0; i < watched.Count; i++)
         {
-            if (!items[i].Seen) continue;
-            items[i].Renderer.seenInPass = pass;
-            visibleNow.Add(items[i].Renderer);
+            MeshRenderer renderer = watched[i];
+            bool seen = camera != null && frustum.SeesLayer(renderer.Object.Layer) &&
+                        frustum.SeesSphere(renderer.BoundingCenter, renderer.BoundingRadius);
+            if (seen)
+            {
+                renderer.seenInPass = pass;
+                visibleNow.Add(renderer);
+            }
+            marks.Add((renderer, seen));
         }
-        for (int i = 0; i < items.Length; i++) Mark(items[i].Renderer, items[i].Seen);
         foreach (MeshRenderer gone in visibleLastFrame)
-            if (gone.seenInPass != pass) Mark(gone, false);
-
+            if (gone.seenInPass != pass) marks.Add((gone, false));
         visibleLastFrame.Clear();
         visibleLastFrame.AddRange(visibleNow);
+
+        foreach ((MeshRenderer renderer, bool seen) in marks) Mark(renderer, seen);
     }
 
     /// <summary>A failing listener is reported as a fault and the pass goes on: one bad handler must not stop the frame.</summary>

@@ -32,19 +32,28 @@ public static class UiDrawList
     /// <summary>The frame's commands, bottom-most first; text is broken and aligned with <paramref name="measurer"/> (the drawing font).</summary>
     public static List<UiDrawCommand> Build(UiCanvasSystem system, ITextMeasurer? measurer = null)
     {
-        measurer ??= Approximate;
         var commands = new List<UiDrawCommand>();
+        Build(system, measurer, commands);
+        return commands;
+    }
+
+    /// <summary>The same into a list the caller keeps (cleared first), so a renderer drawing every frame reuses one.</summary>
+    public static void Build(UiCanvasSystem system, ITextMeasurer? measurer, List<UiDrawCommand> into)
+    {
+        measurer ??= Approximate;
+        into.Clear();
         foreach (Canvas canvas in system.Canvases)
             UiTreeWalk.Walk(canvas, (RectTransform element, in UiInherited inherited) =>
-                AddElement(commands, canvas, element, inherited.Alpha, measurer));
-        return commands;
+                AddElement(into, canvas, element, inherited.Alpha, measurer));
     }
 
     private static void AddElement(List<UiDrawCommand> into, Canvas canvas, RectTransform element, float alpha, ITextMeasurer measurer)
     {
-        foreach (Graphic graphic in element.Object.GetComponents<Graphic>())
+        // Through the object's own list: asking for the graphics would build a new list per element per frame.
+        IReadOnlyList<Engine.Scenes.Component> components = element.Object.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (!graphic.IsActiveAndEnabled) continue;
+            if (components[i] is not Graphic graphic || graphic.IsDestroyed || !graphic.IsActiveAndEnabled) continue;
             Color color = graphic.Color * graphic.Tint;
             color = color with { A = color.A * alpha };
             if (color.A <= 0.001f) continue;

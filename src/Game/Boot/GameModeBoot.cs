@@ -20,6 +20,8 @@ public static class GameModeBoot
         if (build.scenes.Count < 2)
             throw new ContentException(BuildListAsset + ".json", "", "the build list needs the main scene first and the scene that loads alongside it second, then the level scenes.");
         library.RegisterScenes(runtime, build.scenes.ToArray());
+        // Kept for the authors' live reload (F5 in a window; headless runs have no one to press it).
+        if (!options.Headless) runtime.SetService(library);
         runtime.SetService(new LevelRunOptions { Levels = options.Levels });
         if (options.Autoplay) runtime.AddSystem(new AutoplayBot());
         if (options.Soak) SoakMonitor.Install(runtime, Console.Out, failRunOnProblems: true);

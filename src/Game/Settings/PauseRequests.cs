@@ -15,8 +15,8 @@ public sealed class PauseRequests : Component
         if (Runtime.FindService<PauseState>() is not { } pause) return;
         PauseRequest request = pause.TakeRequest();
         if (request == PauseRequest.None || !GameManager.HasInstance) return;
-        // A level left from the pause menu ends as a restart, never as a loss or a win.
-        GameManager.StopGame(GameResult.Retart);
+        // A level left from the pause menu is given up: it ends as a loss (nothing is paid), then starts again.
+        GameManager.StopGame(GameResult.Lose);
         GameManager.ResetGame();
     }
 }

@@ -31,6 +31,14 @@ public class FrameStatsTests
         stats.Add(1, 1, allocatedBytes: 100);
 
         Assert.Equal(200, stats.MeanAllocatedBytes);
+        Assert.Null(stats.SteadyAllocatedBytes);
         Assert.StartsWith("allocated 200 B/frame, collections gen0 ", stats.MemorySummary());
+
+        // Past the warm-up the steady figure leaves the start's caches out.
+        for (int i = stats.Frames; i < FrameStats.WarmUpFrames; i++) stats.Add(1, 1, allocatedBytes: 10_000);
+        stats.Add(1, 1, allocatedBytes: 40);
+        stats.Add(1, 1, allocatedBytes: 60);
+        Assert.Equal(50, stats.SteadyAllocatedBytes);
+        Assert.Contains("(50 after the first 120 frames)", stats.MemorySummary());
     }
 }

@@ -70,7 +70,9 @@ public class FrameRenderablesTests
         parent.Transform.LocalScale = new Vector3(3, 3, 3);
         rig.Frames(1);
 
-        Renderable item = rig.Runtime.Service<RenderRegistry>().Frame.Items[0];
+        FrameRenderables frame = rig.Runtime.Service<RenderRegistry>().Frame;
+        frame.Gather(rig.Runtime, Portrait);
+        Renderable item = frame.Items[0];
         Assert.Equal(new Vector3(3, 6, 9), item.WorldSize);
         Assert.Equal(new Vector3(3, 1.5f, 10), item.Center);
         Assert.Equal(0.5f * new Vector3(3, 6, 9).Length(), item.Radius, 4);
@@ -93,8 +95,10 @@ public class FrameRenderablesTests
         Dictionary<MeshRenderer, bool> StaticFlags()
         {
             rig.Frames(1);
+            FrameRenderables frame = rig.Runtime.Service<RenderRegistry>().Frame;
+            frame.Gather(rig.Runtime, Portrait);
             var flags = new Dictionary<MeshRenderer, bool>();
-            foreach (Renderable item in rig.Runtime.Service<RenderRegistry>().Frame.Items) flags[item.Renderer] = item.Static;
+            foreach (Renderable item in frame.Items) flags[item.Renderer] = item.Static;
             return flags;
         }
 

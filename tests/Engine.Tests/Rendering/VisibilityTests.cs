@@ -116,4 +116,26 @@ public class VisibilityTests
         Assert.Equal(1, log.Shown);
         Assert.Equal(1, log.Hidden);
     }
+
+    [Fact]
+    public void A_renderer_gains_visibility_events_when_a_listener_joins_and_is_seen_again_after_it_left()
+    {
+        (PhysicsTestRig rig, MeshRenderer mesh) = CameraAndMesh(new Vector3(0, 0, 10));
+        rig.Frames(2);
+        Assert.False(mesh.HasVisibilityListeners);
+
+        var log = new VisibilityLog(mesh);
+        Assert.True(mesh.HasVisibilityListeners);
+        rig.Frames(1);
+        Assert.Equal(1, log.Shown);
+        Assert.True(mesh.IsVisible);
+
+        // Off while listened to and visible: the next pass says it went out of view.
+        mesh.Enabled = false;
+        rig.Frames(1);
+        Assert.Equal(1, log.Hidden);
+        mesh.Enabled = true;
+        rig.Frames(1);
+        Assert.Equal(2, log.Shown);
+    }
 }

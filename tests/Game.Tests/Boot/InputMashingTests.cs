@@ -42,7 +42,7 @@ public sealed class InputMashingTests
             int stepped = host.Run(3600);
 
             Assert.True(stepped == 3600 || runtime.QuitRequested, $"stopped after {stepped} frames without quitting");
-            Assert.Empty(exceptions);
+            Assert.True(exceptions.Count == 0, string.Join("\n---\n", exceptions));
         }
         finally
         {

@@ -1,7 +1,9 @@
 #version 330
 
-// Shared by the lit, unlit and blob programs. Everything that changes slowly across a surface (ambient,
-// rim, the halfway vector) is worked out here, per vertex, so the pixels only do what must be sharp.
+// Shared by every surface program. Everything that changes slowly across a surface (ambient, rim, the
+// halfway vector) is worked out here, per vertex, so the pixels only do what must be sharp. Built with
+// VERTEX_LIGHTING for flat-faced shapes, it does all of the lighting: a flat face has one normal, so its
+// light is the same at every pixel and the pixels only fill in the colour.
 
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
@@ -18,6 +20,15 @@ uniform vec3 ambientGround;
 uniform int ambientTrilight;
 uniform vec3 viewPosition;
 uniform float rimLight;      // strength of the sky-tinted outline light
+
+#ifdef VERTEX_LIGHTING
+uniform vec4 baseColor;
+uniform vec3 emission;
+uniform float glossiness;
+uniform float specularSharpness;
+uniform vec3 lightColor;
+out vec3 fragColor;
+#endif
 
 out vec3 fragNormal;
 out vec3 fragToEye;          // unnormalised: it interpolates exactly, so fog distances stay true on big faces
@@ -45,6 +56,16 @@ void main()
     fragNormal = n;
     fragToEye = toEye;
     fragHalfway = normalize(eye - lightDirection);
+#ifdef VERTEX_LIGHTING
+    // The lit program's sums, once per vertex.
+    float toLight = -dot(n, lightDirection);
+    float diffuse = max(toLight * 0.85 + 0.15, 0.0);
+    float glint = max(1.0 - specularSharpness * (1.0 - dot(n, fragHalfway)), 0.0);
+    glint *= glint;
+    glint *= glint;
+    float specular = glint * glossiness * 0.45 * step(0.0, toLight);
+    fragColor = baseColor.rgb * (fragAmbient * 0.5 + lightColor * diffuse * 0.75 + ambientSky * fragRim) + lightColor * specular + emission;
+#endif
     fragTexCoord = vertexTexCoord;
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }
