@@ -81,6 +81,12 @@ public sealed partial class PersistenceReader
             node.IsSerialized = true;
             // A node without children would only be taken out again at once.
             if (node.ChildrenOrNull is not { Count: > 0 } children) continue;
+            if (PersistenceWriter.AllFinished(children))
+            {
+                // They would go in and come straight out again: only the count they would reach is checked.
+                if (pending.Count + 1 + children.Count > PendingLimit) throw new StackOverflowException("Deserialization stack overflow during Tree Construction");
+                continue;
+            }
             pending.Add(node);
             pending.AddRange(children);
         }
@@ -102,7 +108,12 @@ public sealed partial class PersistenceReader
         cutter.CutAll(node.RawStart, node.RawStart + node.RawLength, entries);
         string text = cutter.Text;
         node.ReserveChildren(entries.Count);
-        foreach (CutEntry entry in entries) node.AddNewChild(new PersistentNode(entry.Name, text, entry.ValueStart, entry.ValueLength));
+        foreach (CutEntry entry in entries)
+        {
+            // A value without a quote holds no entries: its node is cut already.
+            bool leaf = text.AsSpan(entry.ValueStart, entry.ValueLength).IndexOf('"') < 0;
+            node.AddNewChild(new PersistentNode(entry.Name, text, entry.ValueStart, entry.ValueLength) { IsSerialized = leaf });
+        }
     }
 
     public object? DeserializeTree()
