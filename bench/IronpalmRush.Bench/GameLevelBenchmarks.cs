@@ -16,8 +16,8 @@ namespace IronpalmRush.Bench;
 /// The game itself, headless. <see cref="WholeLevel"/> plays one level from the start tap to its result with
 /// the bot, through the main scene and every manager (divide the level's game seconds, printed at set-up,
 /// by the mean to get times faster than real time). <see cref="BusiestStageFrame"/> is one frame of the
-/// first level's fight with every timed arrival already in and the fighter unhurt, so the stage stays at
-/// its fullest while measured.
+/// most crowded stage of the last cycling level, with every timed arrival already in and the fighter
+/// unhurt, so the stage stays at its fullest while measured.
 /// </summary>
 [MemoryDiagnoser]
 public class GameLevelBenchmarks
@@ -43,7 +43,7 @@ public class GameLevelBenchmarks
     [GlobalSetup(Target = nameof(BusiestStageFrame))]
     public void FillTheStage()
     {
-        Boot(autoplay: false);
+        Boot(autoplay: false, startLevel: BusiestLevel);
         while (GameManager.TryManager<TapToStartFlow>() is not { WaitingForStart: true }) host.Run(1);
         foreach (MultiSpawnPosition gate in runtime.FindAll<MultiSpawnPosition>())
             foreach (SpawnProperty unit in gate.UnitsToSpawn) unit.SpawnTime = 0f;
@@ -62,14 +62,33 @@ public class GameLevelBenchmarks
     [Benchmark]
     public void BusiestStageFrame() => runtime.Step(HeadlessHost.DefaultDeltaSeconds);
 
-    private void Boot(bool autoplay)
+    /// <summary>The last cycling level, the longest and most crowded of the authored ones.</summary>
+    private const int BusiestLevel = 12;
+
+    private void Boot(bool autoplay, int? startLevel = null)
     {
         EngineLog.WriteToConsole = false;
         dataFolder = Path.Combine(Path.GetTempPath(), "bench-level-" + Guid.NewGuid().ToString("N"));
         DataFolder.Override(dataFolder);
         runtime = new EngineRuntime(seed: 1);
+        if (startLevel != null)
+        {
+            runtime.SetService(new Game.Progress.ProgressOptions { StartLevel = startLevel });
+            // Heard before the world manager's own handler: the level's most crowded stage is played first.
+            runtime.Scenes.SceneLoaded += PutBusiestStageFirst;
+        }
+        runtime.SetService(new Engine.Net.NetworkOptions { Offline = true });
         GameBoot.Start(runtime, new GameOptions { Mode = RunMode.Game, Headless = true, Autoplay = autoplay, Levels = 1, ContentRoot = ArenaBenchmarks.FindContent() });
         host = new HeadlessHost(runtime);
+    }
+
+    private static void PutBusiestStageFirst(Scene scene)
+    {
+        Level? level = scene.RootObjects.Select(r => r.GetComponentInChildren<Level>()).FirstOrDefault(l => l != null);
+        if (level == null || level.stages.Count < 2) return;
+        Stage busiest = level.stages.MaxBy(s => s.EnemyDefaultPositions.Count + s.EnemySpawnPoints.Sum(p => p.UnitsToSpawn.Count))!;
+        level.stages.Remove(busiest);
+        level.stages.Insert(0, busiest);
     }
 
     private void TearDown()

@@ -22,6 +22,7 @@ public sealed class DesktopHost
     private readonly InputMapper input = new(new RaylibInputSource());
     private readonly SceneRenderer sceneRenderer = new();
     private readonly FrameTimeOverlay overlay = new();
+    private readonly PausableStepper stepper = new();
     private IDesktopDrawer[] ordered = [];
 
     public DesktopHost(EngineRuntime runtime, DesktopHostOptions? options = null)
@@ -33,6 +34,7 @@ public sealed class DesktopHost
         Drawers.Add(sceneRenderer);
         Drawers.Add(new BlobShadows());
         Drawers.Add(overlay);
+        Drawers.Add(new PauseOverlay());
     }
 
     /// <summary>Everything drawn each frame, in <see cref="IDesktopDrawer.Order"/>; the scene, shadows and overlay are already in.</summary>
@@ -44,6 +46,9 @@ public sealed class DesktopHost
     public FrameProfile Profile { get; } = new();
 
     public DesktopAudio Audio { get; } = new();
+
+    /// <summary>Whether the window was fullscreen when the run ended (F11 may have changed it), for the settings.</summary>
+    public bool EndedFullscreen { get; private set; }
 
     /// <summary>
     /// Raised once the window, its GL context and the shared resources exist, before the first frame:
@@ -60,7 +65,8 @@ public sealed class DesktopHost
         string? noDisplay = Window.MissingDisplayReason();
         if (noDisplay != null) throw new InvalidOperationException(noDisplay);
 
-        Window.Open(options.Width, options.Height, capFrameRate: !options.Uncapped);
+        if (options.Uncapped) Window.Open(options.Width, options.Height, vsync: false, frameCap: 0, fullscreen: options.Fullscreen);
+        else Window.Open(options.Width, options.Height, options.VSync, options.FrameCap, options.Fullscreen);
         if (GlfwMouseButtons.Install() is string noButtonEvents)
             EngineLog.Message($"Input: clicks are read once a frame ({noButtonEvents}); a click shorter than a frame may be missed.");
         LitShader? shader = null;
@@ -78,6 +84,7 @@ public sealed class DesktopHost
                 Width = Raylib.GetScreenWidth(),
                 Height = Raylib.GetScreenHeight(),
             };
+            EndedFullscreen = Window.IsFullscreen;
             WindowOpened?.Invoke(frame);
             if (DrawRecorder.FromEnvironment(frame.Width, frame.Height) is DrawRecorder recorder) Drawers.Add(recorder);
             Loop(frame);
@@ -110,11 +117,17 @@ public sealed class DesktopHost
             if (frames == 0) realDelta = 1f / 60f;
 
             input.Poll(runtime.Input);
+            bool focused = Raylib.IsWindowFocused();
             // The window losing focus is the desktop's "app went to the background".
-            runtime.Service<ApplicationFocus>().Report(paused: !Raylib.IsWindowFocused());
+            runtime.Service<ApplicationFocus>().Report(paused: !focused);
             if (runtime.Input.GetKeyDown(Engine.Input.Key.F3)) overlay.Visible = !overlay.Visible;
-            runtime.Step(realDelta);
-            Profile.AddPass(FramePass.Logic, runtime.LastLogicMilliseconds);
+            if (runtime.Input.GetKeyDown(Engine.Input.Key.F11))
+            {
+                Window.ToggleFullscreen();
+                EndedFullscreen = Window.IsFullscreen;
+            }
+            // Paused, the runtime is not stepped at all: game time, real-time effects and the level's clock stand still.
+            if (stepper.Advance(runtime, realDelta, focused)) Profile.AddPass(FramePass.Logic, runtime.LastLogicMilliseconds);
 
             frames++;
             bool last = options.Frames == frames || runtime.QuitRequested;
@@ -139,7 +152,9 @@ public sealed class DesktopHost
         long mark = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Engine.Rendering.Camera? camera = frame.Camera;
-        SkyBackground.Draw(camera?.BackgroundColor ?? new Engine.Rendering.Color(0.55f, 0.72f, 0.9f), frame.Look, camera, frame.Width, frame.Height);
+        // A level's own sky wins over the camera's background, so one camera rig serves every place.
+        Engine.Rendering.Color sky = frame.Look.BackgroundColor ?? camera?.BackgroundColor ?? new Engine.Rendering.Color(0.55f, 0.72f, 0.9f);
+        SkyBackground.Draw(sky, frame.Look, camera, frame.Width, frame.Height);
         if (camera != null) mark = Draw3D(frame, ordered, mark);
         for (int i = 0; i < ordered.Length; i++)
         {

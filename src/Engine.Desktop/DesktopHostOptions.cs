@@ -26,6 +26,14 @@ public sealed record DesktopHostOptions
     /// </summary>
     public bool Profile { get; init; }
 
+    /// <summary>Open as a borderless window covering the monitor (F11 toggles it).</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Wait for the screen's refresh; off, <see cref="FrameCap"/> frames a second at most (0 for no cap).</summary>
+    public bool VSync { get; init; } = true;
+
+    public int FrameCap { get; init; } = 60;
+
     /// <summary>Show the frame-time overlay from the start (F3 toggles it).</summary>
     public bool ShowOverlay { get; init; }
 }

@@ -53,8 +53,12 @@ public static class Window
         return problem;
     }
 
-    public static void Open(int width, int height, bool capFrameRate)
+    public static void Open(int width, int height, bool capFrameRate) => Open(width, height, capFrameRate, capFrameRate ? 60 : 0, fullscreen: false);
+
+    /// <summary>Opens the window; with <paramref name="vsync"/> off, <paramref name="frameCap"/> limits the rate (0 for none).</summary>
+    public static void Open(int width, int height, bool vsync, int frameCap, bool fullscreen)
     {
+        bool capFrameRate = vsync;
         // No multisampling: on a software renderer (Mesa llvmpipe, the norm on our machines) 4x MSAA
         // doubles the frame time of the arena, from about 7 ms to about 14 ms at 540x960.
         ConfigFlags flags = ConfigFlags.ResizableWindow;
@@ -67,10 +71,16 @@ public static class Window
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         // The game decides what Escape means; only closing the window ends the run.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(capFrameRate ? 60 : 0);
+        Raylib.SetTargetFPS(vsync ? 60 : Math.Max(0, frameCap));
+        if (fullscreen && !IsFullscreen) ToggleFullscreen();
     }
 
     public static bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Switches between the window and a borderless window covering the monitor (F11).</summary>
+    public static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    public static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     public static void Close()
     {

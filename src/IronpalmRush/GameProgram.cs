@@ -1,5 +1,4 @@
 using Common.Logger;
-using Engine.Animation.Loading;
 using Engine.Content;
 using Engine.Desktop;
 using Engine.Diagnostics;
@@ -7,7 +6,9 @@ using Engine.Hosting;
 using Engine.IO;
 using Engine.Scenes;
 using Game.Boot;
+using Game.Content;
 using Game.Progress;
+using Game.Settings;
 using IronpalmRush.CommandLine;
 
 namespace IronpalmRush;
@@ -49,6 +50,8 @@ public sealed class GameProgram
 
     private int Run(RunArguments arguments)
     {
+        string contentRoot = new GameOptions().ContentRoot;
+        if (arguments.CheckContent) return CheckContent(contentRoot, quietWhenClean: false);
         if (!arguments.Headless && Window.MissingDisplayReason() is string noDisplay)
         {
             errors.WriteLine(noDisplay);
@@ -60,6 +63,8 @@ public sealed class GameProgram
             errors.WriteLine(dataProblem);
             return ExitCodes.Failure;
         }
+        // Content mistakes are found before the first frame, all at once, rather than one by one mid-level.
+        if (CheckContent(contentRoot, quietWhenClean: true) != ExitCodes.Success) return ExitCodes.Failure;
         try
         {
             // Held for the whole run: a second instance on this folder plays without saving.
@@ -71,7 +76,18 @@ public sealed class GameProgram
                 StartLevel = arguments.Level,
                 SavesDisabledReason = claim == null ? ProgressOptions.FolderInUse(DataFolder.Path) : null,
             });
-            runtime.SetService(new Engine.Net.NetworkOptions { Offline = arguments.Offline });
+            // IRONPALM_OFFLINE=1 does what --offline does, for test runs that start the program.
+            bool offline = arguments.Offline || Environment.GetEnvironmentVariable("IRONPALM_OFFLINE") == "1";
+            runtime.SetService(new Engine.Net.NetworkOptions { Offline = offline });
+            var settingsStore = new SettingsStore(DataFolder.Path);
+            GameSettings settings = settingsStore.Load();
+            SettingsApplier.Apply(settings, runtime);
+            // Pausing is for a person at the game; the developer scenes and the bot play on.
+            PauseState pause = runtime.Service<PauseState>();
+            pause.Allowed = arguments.SceneName == null && !arguments.Autoplay && arguments.Mode == RunMode.Game;
+            // A run that ends by itself after --frames is a test or a measurement: other windows taking the
+            // focus must not freeze it.
+            if (arguments.Frames != null || arguments.Bench) pause.PauseOnFocusLoss = false;
             if (arguments.Window is WindowSize screen) runtime.Input.ScreenSize = new System.Numerics.Vector2(screen.Width, screen.Height);
             var options = new GameOptions
             {
@@ -87,7 +103,7 @@ public sealed class GameProgram
             else GameBoot.Start(runtime, options);
 
             IEnumerable<string> profile = [];
-            FrameStats stats = arguments.Headless ? RunHeadless(runtime, arguments) : RunDesktop(runtime, arguments, out profile);
+            FrameStats stats = arguments.Headless ? RunHeadless(runtime, arguments) : RunDesktop(runtime, arguments, settings, settingsStore, out profile);
             runtime.Shutdown();
             if (arguments.Bench)
             {
@@ -95,9 +111,11 @@ public sealed class GameProgram
                 output.WriteLine(stats.MemorySummary());
                 foreach (string line in profile) output.WriteLine(line);
             }
+            // A run in which game code failed is not a clean run, even when the game carried on after it.
+            if (runtime.Faults.Count > 0) return ExitCodes.Failure;
             return runtime.QuitRequested ? runtime.ExitCode : ExitCodes.Success;
         }
-        catch (Exception e) when (e is NotSupportedException or ContentException or AnimationContentException or ScreenshotException)
+        catch (Exception e) when (e is NotSupportedException or ContentException or ScreenshotException)
         {
             // A mode that is not there, a content mistake, a screenshot that cannot be written: the message says it all.
             EngineLog.Error($"Ironpalm Rush cannot run: {e.Message}");
@@ -108,6 +126,20 @@ public sealed class GameProgram
             EngineLog.Exception(e);
             return ExitCodes.Failure;
         }
+    }
+
+    /// <summary>Checks the whole content folder; every mistake goes to the error stream, one per line.</summary>
+    private int CheckContent(string contentRoot, bool quietWhenClean)
+    {
+        ContentCheckReport report = ContentCheck.Run(contentRoot);
+        if (report.Passed)
+        {
+            if (!quietWhenClean) output.WriteLine(report.Summary);
+            return ExitCodes.Success;
+        }
+        foreach (ContentException mistake in report.Mistakes) errors.WriteLine(mistake.Message);
+        errors.WriteLine(report.Summary);
+        return ExitCodes.Failure;
     }
 
     /// <summary>
@@ -139,9 +171,9 @@ public sealed class GameProgram
         return host.Stats;
     }
 
-    private static FrameStats RunDesktop(EngineRuntime runtime, RunArguments arguments, out IEnumerable<string> profile)
+    private static FrameStats RunDesktop(EngineRuntime runtime, RunArguments arguments, GameSettings settings, SettingsStore store, out IEnumerable<string> profile)
     {
-        WindowSize size = arguments.Window ?? new WindowSize(DesktopHostOptions.DefaultWidth, DesktopHostOptions.DefaultHeight);
+        WindowSize size = arguments.Window ?? new WindowSize(settings.WindowWidth, settings.WindowHeight);
         var host = new DesktopHost(runtime, new DesktopHostOptions
         {
             Width = size.Width,
@@ -151,9 +183,18 @@ public sealed class GameProgram
             Uncapped = arguments.Bench,
             ShowOverlay = arguments.Bench,
             Profile = arguments.Bench,
+            Fullscreen = settings.Fullscreen && arguments.Window == null,
+            VSync = settings.VSync,
+            FrameCap = settings.FrameCap,
         });
         DesktopDrawers.Install(host, runtime);
         host.Run();
+        // F11 during the run is remembered for the next start.
+        if (arguments.Window == null && host.EndedFullscreen != settings.Fullscreen)
+        {
+            settings.Fullscreen = host.EndedFullscreen;
+            store.Save(settings);
+        }
         profile = host.Profile.Lines();
         return host.Stats;
     }

@@ -19,6 +19,9 @@ public sealed class BrokenContentTests : IClassFixture<BrokenContentTests.Progra
     [InlineData("templates/Bullet.json", "{ \"name\": ", "--arena")]
     [InlineData("windows/Home.json", "[1, 2", "--ui-showcase")]
     [InlineData("animation/clips/Aim.json", "{ \"bones\": ", "")]
+    [InlineData("ai/MeleeAttack.json", "{ \"$type\": \"MeleeAttackState\", \"speed\": 1e38 }", "--arena")]
+    [InlineData("levels/Arena.json", "{ \"sceneName\": \"Arenna\" }", "")]
+    [InlineData("scenes/dev/Die.json", "{ \"objects\": [ { \"name\": \"A\", \"name\": \"B\" } ] }", "--arena")]
     [InlineData("audio/SoundBank.json", "{ \"maxVoices\": 0 }", "--arena")]
     [InlineData("audio/music/Fight.json", "{ \"tempo\": ", "")]
     public void A_broken_content_file_stops_the_run_with_a_message_naming_it_and_no_stack_trace(string file, string brokenText, string mode)
@@ -39,6 +42,32 @@ public sealed class BrokenContentTests : IClassFixture<BrokenContentTests.Progra
         finally
         {
             File.WriteAllText(path, original);
+        }
+    }
+
+    [Fact]
+    public void Check_content_lists_every_mistake_with_its_file_and_exits_1()
+    {
+        string melee = Path.Combine(copy.Folder, "content", "ai", "MeleeAttack.json");
+        string level = Path.Combine(copy.Folder, "content", "levels", "Arena.json");
+        string meleeText = File.ReadAllText(melee), levelText = File.ReadAllText(level);
+        try
+        {
+            File.WriteAllText(melee, meleeText.Replace("\"releaseTime\": 1.2", "\"releaseTime\": -1.2", StringComparison.Ordinal));
+            File.WriteAllText(level, levelText.Replace("\"sceneName\": \"Arena\"", "\"sceneName\": \"Arenna\"", StringComparison.Ordinal));
+
+            GameProcess.Result result = GameProcess.Run(["--check-content"], programFolder: copy.Folder);
+
+            Assert.True(result.ExitCode == 1, $"exit {result.ExitCode}: {result.Errors}");
+            Assert.Contains("ai/MeleeAttack.json: field 'releaseTime': -1.2 is negative", result.Errors);
+            Assert.Contains("levels/Arena.json: field 'sceneName': there is no scene 'Arenna'", result.Errors);
+            Assert.Contains("2 mistakes", result.Errors);
+            Assert.DoesNotContain("   at ", result.Errors);
+        }
+        finally
+        {
+            File.WriteAllText(melee, meleeText);
+            File.WriteAllText(level, levelText);
         }
     }
 

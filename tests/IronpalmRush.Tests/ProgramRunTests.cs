@@ -30,6 +30,15 @@ public class ProgramRunTests
     }
 
     [Fact]
+    public void Check_content_passes_the_shipped_content_and_exits_0_without_running_the_game()
+    {
+        GameProcess.Result result = GameProcess.Run(["--check-content"]);
+
+        Assert.True(result.ExitCode == 0, result.Errors);
+        Assert.Matches(@"^Content check: \d+ files, no mistakes\.\s*$", result.Output);
+    }
+
+    [Fact]
     public void A_missing_scene_fails_with_exit_1_and_lists_the_scenes_there_are()
     {
         GameProcess.Result result = GameProcess.Run(["--headless", "--scene", "NoSuchScene", "--frames", "1"]);
@@ -137,7 +146,7 @@ public class ProgramRunTests
         string dataDir = Path.Combine(Path.GetTempPath(), $"ironpalm-data-{Guid.NewGuid():N}");
         try
         {
-            GameProcess.Result result = GameProcess.Run(["--headless", "--autoplay", "--levels", "2", "--seed", "4", "--data-dir", dataDir]);
+            GameProcess.Result result = GameProcess.Run(["--headless", "--autoplay", "--levels", "2", "--seed", "4", "--offline", "--data-dir", dataDir]);
 
             Assert.True(result.ExitCode == 0, result.Errors);
             string[] lines = result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);

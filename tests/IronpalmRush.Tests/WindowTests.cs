@@ -47,7 +47,7 @@ public class WindowTests
     public void The_default_run_shows_the_player_fighter_low_in_the_middle_of_the_screen_waiting_for_the_tap()
     {
         Skip.IfNot(GameProcess.HasDisplay, GameProcess.NoDisplayReason);
-        PngImage image = RenderScreenshot("--frames", "90");
+        PngImage image = RenderScreenshot("--frames", "90", "--offline");
 
         // The player's red gloves and headband and its yellow belt, lit or in shade; nothing else in the
         // level's lower middle has either colour.

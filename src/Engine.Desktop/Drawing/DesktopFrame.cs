@@ -46,6 +46,9 @@ public sealed class DesktopFrame
     public IReadOnlyList<SpriteRenderer> Sprites =>
         runtime.FindService<WorldSprites>()?.All ?? (IReadOnlyList<SpriteRenderer>)Array.Empty<SpriteRenderer>();
 
+    /// <summary>Whether and why the game is paused, when the host offers pausing.</summary>
+    public Engine.Hosting.PauseState? Pause => runtime.FindService<Engine.Hosting.PauseState>();
+
     /// <summary>The enabled world labels (names over fighters).</summary>
     public IReadOnlyList<WorldLabel> Labels =>
         runtime.FindService<WorldLabels>()?.All ?? (IReadOnlyList<WorldLabel>)Array.Empty<WorldLabel>();

@@ -18,6 +18,9 @@ public interface IDesktopInputSource
     /// <summary>The pointer now, in window pixels from the top-left.</summary>
     Vector2 MousePosition { get; }
 
+    /// <summary>Whether the mouse pointer is over the window now.</summary>
+    bool MouseOnWindow => true;
+
     /// <summary>Whether the left button is held now.</summary>
     bool MouseDown { get; }
 

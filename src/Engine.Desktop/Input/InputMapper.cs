@@ -37,6 +37,8 @@ public sealed class InputMapper
         PollMouse(input, height);
         PollTouches(input, height, FromTop(source.MousePosition, height));
         PollKeys(input);
+        // A finger on the screen means touch play: nothing hovers then.
+        input.HoverPosition = source.MouseOnWindow && touches.Count == 0 ? FromTop(source.MousePosition, height) : null;
     }
 
     private void PollMouse(InputState input, float height)

@@ -21,16 +21,22 @@ public sealed class RaylibInputSource : IDesktopInputSource
 
     public bool MouseDown => Raylib.IsMouseButtonDown(MouseButton.Left);
 
+    public bool MouseOnWindow => Raylib.IsCursorOnScreen();
+
     public void TakeMouseButtonEvents(List<MouseButtonEvent> into) => GlfwMouseButtons.TakeLeftButtonEvents(into);
+
+    private readonly GamepadKeys gamepad = new(new RaylibGamepad());
 
     public void TakeKeyPresses(List<Key> into)
     {
+        gamepad.TakePresses(into);
         // The queue holds every press of the frame, in order, whether or not the key is still down.
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
             if (EngineKeys.TryGetValue((KeyboardKey)code, out Key key)) into.Add(key);
     }
 
-    public bool IsKeyDown(Key key) => RaylibKeys.TryGetValue(key, out KeyboardKey rayKey) && Raylib.IsKeyDown(rayKey);
+    public bool IsKeyDown(Key key) =>
+        GamepadKeys.IsGamepadKey(key) ? gamepad.IsDown(key) : RaylibKeys.TryGetValue(key, out KeyboardKey rayKey) && Raylib.IsKeyDown(rayKey);
 
     public void GetTouchPoints(List<(int Id, Vector2 Position)> into)
     {
@@ -45,7 +51,7 @@ public sealed class RaylibInputSource : IDesktopInputSource
             (KeyboardKey.Space, Key.Space), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
             (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Enter, Key.Enter),
             (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Tab, Key.Tab), (KeyboardKey.F1, Key.F1),
-            (KeyboardKey.F2, Key.F2), (KeyboardKey.F3, Key.F3), (KeyboardKey.F12, Key.F12),
+            (KeyboardKey.F2, Key.F2), (KeyboardKey.F3, Key.F3), (KeyboardKey.F11, Key.F11), (KeyboardKey.F12, Key.F12),
         };
         // raylib numbers letter and digit keys by their ASCII code.
         for (int i = 0; i < 26; i++) map.Add(((KeyboardKey)('A' + i), Key.A + i));

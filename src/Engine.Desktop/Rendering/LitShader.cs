@@ -17,14 +17,17 @@ public enum ShadeMode
 /// <summary>
 /// The material shaders: "Lit" (a directional light with trilight ambient, rim, a touch of specular and
 /// emission), "Unlit" (flat colour) and "Blob" (a soft round spot, for shadows and glows). Each mode is its
-/// own small program so no pixel pays for a branch, and fog is compiled into a second build of each that
-/// only scenes with fog use (built on first need).
+/// own small program so no pixel pays for a branch, and fog is compiled into further builds of each (one per
+/// fog falloff) that only scenes with fog use (built on first need).
 /// </summary>
 public sealed class LitShader : IDisposable
 {
     private static readonly string[] FragmentSources = ["lit.frag", "unlit.frag", "blob.frag"];
 
-    private readonly SurfaceProgram?[] programs = new SurfaceProgram?[FragmentSources.Length * 2];
+    // Per shading mode: no fog, exponential fog, exponential-squared fog.
+    private const int FogBuilds = 3;
+
+    private readonly SurfaceProgram?[] programs = new SurfaceProgram?[FragmentSources.Length * FogBuilds];
     private readonly string vertexSource;
     private FrameLighting lighting;
     private int frameNumber;
@@ -51,6 +54,7 @@ public sealed class LitShader : IDisposable
             settings.AmbientMode == AmbientMode.Trilight,
             viewPosition,
             settings.Fog,
+            settings.FogMode == FogMode.ExponentialSquared,
             ColorConvert.Rgb(settings.FogColor),
             MathF.Max(0f, settings.FogDensity),
             Math.Clamp(settings.RimLight, 0f, 2f));
@@ -85,15 +89,18 @@ public sealed class LitShader : IDisposable
 
     private SurfaceProgram Program(ShadeMode mode)
     {
-        int slot = (int)mode * 2 + (lighting.Fog ? 1 : 0);
-        return programs[slot] ??= new SurfaceProgram(vertexSource, WithFog(ReadSource(FragmentSources[(int)mode]), lighting.Fog), mode.ToString());
+        int fogBuild = !lighting.Fog ? 0 : lighting.FogSquared ? 2 : 1;
+        int slot = (int)mode * FogBuilds + fogBuild;
+        return programs[slot] ??= new SurfaceProgram(vertexSource, WithFog(ReadSource(FragmentSources[(int)mode]), fogBuild), mode.ToString());
     }
 
-    private static string WithFog(string source, bool fog)
+    // FOG_FALLOFF turns density times distance into the exponent: itself, or its square.
+    private static string WithFog(string source, int fogBuild)
     {
-        if (!fog) return source;
+        if (fogBuild == 0) return source;
         int endOfVersion = source.IndexOf('\n') + 1;
-        return source[..endOfVersion] + "#define FOG\n" + source[endOfVersion..];
+        string falloff = fogBuild == 2 ? "((x) * (x))" : "(x)";
+        return source[..endOfVersion] + $"#define FOG\n#define FOG_FALLOFF(x) {falloff}\n" + source[endOfVersion..];
     }
 
     private static string ReadSource(string name) => ShaderSource.Read(name);
@@ -109,6 +116,7 @@ internal readonly record struct FrameLighting(
     bool Trilight,
     Vector3 ViewPosition,
     bool Fog,
+    bool FogSquared,
     Vector3 FogColor,
     float FogDensity,
     float RimLight);

@@ -8,7 +8,7 @@ public static class AnimationContent
 {
     /// <summary>
     /// Loads content/animation (clips, controllers) into the runtime's <see cref="AnimationLibrary"/> and
-    /// content/rigs into its <see cref="RigCatalogue"/>. Throws <see cref="Loading.AnimationContentException"/>
+    /// content/rigs into its <see cref="RigCatalogue"/>. Throws <see cref="Content.ContentException"/>
     /// listing every mistake, each with its file and field.
     /// </summary>
     public static void Install(EngineRuntime runtime, string contentRoot)

@@ -1,11 +1,10 @@
-using Engine.Diagnostics;
 using Engine.Scenes;
 
 namespace Engine.Animation;
 
 internal static class AnimationEventDelivery
 {
-    /// <summary>Hands each event to the receivers on the object; a receiver that throws is logged and the rest still get it.</summary>
+    /// <summary>Hands each event to the receivers on the object; a receiver that throws is reported as a fault and the rest still get it.</summary>
     public static void Deliver(SceneObject target, IReadOnlyList<AnimationEvent> events, Action<AnimationEvent>? observers)
     {
         foreach (AnimationEvent e in events)
@@ -15,10 +14,10 @@ internal static class AnimationEventDelivery
             {
                 if (receiver is Component { IsActiveAndEnabled: false }) continue;
                 try { receiver.OnAnimationEvent(e); }
-                catch (Exception exception) { EngineLog.Exception(exception); }
+                catch (Exception exception) { GameFaults.Report(target, exception, $"animation event '{e.Name}' at {receiver.GetType().Name} on '{target.Name}'"); }
             }
             try { observers?.Invoke(e); }
-            catch (Exception exception) { EngineLog.Exception(exception); }
+            catch (Exception exception) { GameFaults.Report(target, exception, $"animation event '{e.Name}' on '{target.Name}'"); }
         }
     }
 }

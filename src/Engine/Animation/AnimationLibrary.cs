@@ -1,3 +1,4 @@
+using Engine.Content;
 using Engine.Animation.Loading;
 
 namespace Engine.Animation;
@@ -29,14 +30,14 @@ public sealed class AnimationLibrary
 
     /// <summary>
     /// Loads an animation folder: poses.json (shared key poses), clips/*.json, then controllers/*.json.
-    /// Every file is tried; all mistakes are reported together in one <see cref="AnimationContentException"/>,
+    /// Every file is tried; all mistakes are reported together in one <see cref="ContentException"/>,
     /// each with its file and field. Files that loaded stay available.
     /// </summary>
     public void LoadFolder(string animationFolder)
     {
         if (!Directory.Exists(animationFolder))
             throw new DirectoryNotFoundException($"The animation folder '{animationFolder}' does not exist; check the content root.");
-        var mistakes = new List<AnimationContentException>();
+        var mistakes = new List<ContentException>();
         var poses = new PoseLibrary();
         string posesFile = Path.Combine(animationFolder, "poses.json");
         if (File.Exists(posesFile))
@@ -48,7 +49,7 @@ public sealed class AnimationLibrary
         var controllerFiles = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         foreach (string file in Files(animationFolder, "controllers"))
             Try(mistakes, () => Add(Once(ControllerLoader.Load(file, FindClip), c => c.Name, file, controllerFiles)));
-        if (mistakes.Count > 0) throw new AnimationContentException(mistakes);
+        if (mistakes.Count > 0) throw ContentException.Combine(mistakes);
     }
 
     /// <summary>A library loaded from <paramref name="animationFolder"/>.</summary>
@@ -69,15 +70,15 @@ public sealed class AnimationLibrary
     {
         string name = nameOf(item);
         if (filesByName.TryGetValue(name, out string? first))
-            throw new AnimationContentException(ClipLoader.DisplayName(file), "name", $"'{name}' is already the name of {ClipLoader.DisplayName(first)}; names must be unique");
+            throw ContentException.AtField(ClipLoader.DisplayName(file), "name", $"'{name}' is already the name of {ClipLoader.DisplayName(first)}; names must be unique");
         filesByName[name] = file;
         return item;
     }
 
-    private static void Try(List<AnimationContentException> mistakes, Action load)
+    private static void Try(List<ContentException> mistakes, Action load)
     {
         try { load(); }
-        catch (AnimationContentException e) { mistakes.Add(e); }
-        catch (IOException e) { mistakes.Add(new AnimationContentException("animation", "", e.Message)); }
+        catch (ContentException e) { mistakes.Add(e); }
+        catch (IOException e) { mistakes.Add(new ContentException("animation", "", e.Message)); }
     }
 }

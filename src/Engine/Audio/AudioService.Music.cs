@@ -14,6 +14,7 @@ public sealed partial class AudioService
     /// <summary>Fades the current loop out and <paramref name="name"/> in over <paramref name="fadeSeconds"/> real seconds; the same loop again keeps playing.</summary>
     public void PlayMusic(string name, float volume = 1f, float fadeSeconds = 1f)
     {
+        volume = float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f);
         if (music?.Name == name)
         {
             music.Volume = volume;
@@ -67,7 +68,7 @@ public sealed partial class AudioService
                 musicVoices.RemoveAt(i);
                 continue;
             }
-            if (voice.Id >= 0) output.Set(voice.Id, voice.Level * voice.Volume * busVolumes[AudioBus.Music] * masterVolume, 1f);
+            if (voice.Id >= 0) output.Set(voice.Id, voice.Level * voice.Volume * busVolumes[AudioBus.Music] * masterVolume * headroom, 1f);
         }
     }
 

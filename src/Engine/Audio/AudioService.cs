@@ -18,6 +18,8 @@ public sealed partial class AudioService : IFrameSystem
     private IAudioOutput output = new SilentAudioOutput();
     private float masterVolume = 1f;
     private float lastTimeScale = 1f;
+    private float normalTimeScale = 1f;
+    private float headroom = 1f;
 
     public static AudioService Of(EngineRuntime runtime) => runtime.System<AudioService>();
 
@@ -35,6 +37,16 @@ public sealed partial class AudioService : IFrameSystem
     /// <summary>Real seconds the pitch takes to follow a change of the time scale (about two thirds of the way); a blow's split-second freeze barely bends it.</summary>
     public float TimePitchSmoothing { get; set; } = 0.12f;
 
+    /// <summary>
+    /// The time scale that sounds at natural pitch. A game-speed assist that runs the whole game slower
+    /// sets it to its speed, so only slow motion beyond the assist bends the pitch.
+    /// </summary>
+    public float NormalTimeScale
+    {
+        get => normalTimeScale;
+        set => normalTimeScale = value > 0f && float.IsFinite(value) ? value : 1f;
+    }
+
     /// <summary>The pitch factor game-time voices carry now.</summary>
     public float TimePitch { get; private set; } = 1f;
 
@@ -50,6 +62,16 @@ public sealed partial class AudioService : IFrameSystem
     {
         get => masterVolume;
         set => masterVolume = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
+    }
+
+    /// <summary>
+    /// A fixed gain on everything, below 1 to leave room for the moments when a blow, a whoosh, a sting and
+    /// the music peak together; the device clips what sums past full scale.
+    /// </summary>
+    public float Headroom
+    {
+        get => headroom;
+        set => headroom = Math.Clamp(float.IsNaN(value) ? 1f : value, 0f, 1f);
     }
 
     public float Volume(AudioBus bus) => busVolumes[bus];
@@ -158,14 +180,19 @@ public sealed partial class AudioService : IFrameSystem
         lastTimeScale = scale;
         GameVoicesPaused = GameHeld || scale <= 0f;
         if (scale <= 0f) return;
-        float target = Math.Clamp(MathF.Pow(scale, TimePitchExponent), MinTimePitch, 1f);
+        float target = Math.Clamp(MathF.Pow(scale / normalTimeScale, TimePitchExponent), MinTimePitch, 1f);
         float follow = TimePitchSmoothing <= 0f ? 1f : 1f - MathF.Exp(-realDelta / TimePitchSmoothing);
         TimePitch += (target - TimePitch) * follow;
     }
 
-    private float VolumeOf(Voice voice) => Math.Clamp(voice.Volume, 0f, 1f) * busVolumes[voice.Bus] * masterVolume;
+    private float VolumeOf(Voice voice) => (float.IsNaN(voice.Volume) ? 0f : Math.Clamp(voice.Volume, 0f, 1f)) * busVolumes[voice.Bus] * masterVolume * headroom;
 
-    private float PitchOf(Voice voice) => voice.Pitch * (voice.Clock == SoundClock.Game ? TimePitch : 1f);
+    // A device takes only positive pitches; a broken request plays at its natural pitch.
+    private float PitchOf(Voice voice)
+    {
+        float pitch = voice.Pitch > 0f && float.IsFinite(voice.Pitch) ? Math.Clamp(voice.Pitch, 0.05f, 8f) : 1f;
+        return pitch * (voice.Clock == SoundClock.Game ? TimePitch : 1f);
+    }
 
     private void ReapEnded() => voices.RemoveAll(v => !v.Paused && !output.IsAlive(v.Id));
 

@@ -30,6 +30,17 @@ public sealed class CameraBrain : IFrameSystem
 
     internal void AddImpulse(Impulse impulse) => impulses.Add(impulse);
 
+    /// <summary>The summed strength of the jolts still shaking the camera, in metres.</summary>
+    public float ShakeAmplitude
+    {
+        get
+        {
+            float total = 0f;
+            for (int i = 0; i < impulses.Count; i++) total += impulses[i].Amplitude;
+            return total;
+        }
+    }
+
     internal void Register(VirtualCamera camera) { if (!cameras.Contains(camera)) cameras.Add(camera); }
     internal void Unregister(VirtualCamera camera) => cameras.Remove(camera);
     internal void Register(TargetGroup group) { if (!groups.Contains(group)) groups.Add(group); }

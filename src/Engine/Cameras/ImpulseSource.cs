@@ -13,10 +13,14 @@ public sealed class ImpulseSource : Component
     /// <summary>Metres of jolt at force 1 and gain 1.</summary>
     public float baseAmplitude = 0.12f;
 
+    private float ShakeScale => Runtime.FindService<MotionComfort>()?.ShakeScale ?? 1f;
+
     public void GenerateImpulse(float force = 1f)
     {
+        // Reduced motion: no jolt at all rather than a zero-sized one.
+        if (ShakeScale <= 0f) return;
         CameraBrain brain = Runtime.System<CameraBrain>();
-        brain.AddImpulse(new Impulse(baseAmplitude * force * amplitudeGain, duration, frequency, Runtime.Random.Value * 100f));
+        brain.AddImpulse(new Impulse(baseAmplitude * force * amplitudeGain * ShakeScale, duration, frequency, Runtime.Random.Value * 100f));
     }
 }
 
@@ -24,6 +28,7 @@ internal sealed class Impulse(float amplitude, float duration, float frequency, 
 {
     public float Age;
     public bool Over => Age >= duration;
+    public float Amplitude => amplitude;
 
     /// <summary>A smooth pseudo-random offset that fades out over the impulse's duration.</summary>
     public Vector3 Offset()

@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Text.Json;
 using Engine.Scenes;
 
@@ -6,7 +7,8 @@ namespace Engine.Content;
 /// <summary>
 /// The state of building one file's object tree: the roots it made (reference paths start at them) and
 /// the references waiting for the whole tree to exist. Each instantiation gets its own context, so
-/// references always land inside the new instance.
+/// references always land inside the new instance. A mistake in one step of the build is noted and the
+/// build goes on with the next, so one load reports every mistake of the file.
 /// </summary>
 internal sealed class BuildContext
 {
@@ -23,6 +25,33 @@ internal sealed class BuildContext
     public string File { get; }
     public ValueReader Values { get; }
     public List<SceneObject> Roots { get; } = new();
+    public List<ContentException> Mistakes { get; } = new();
+
+    /// <summary>Runs one step of the build; a mistake in it is noted (at <paramref name="at"/> when it is not a content mistake).</summary>
+    public bool Try(ContentLocation at, Action step)
+    {
+        try
+        {
+            step();
+            return true;
+        }
+        catch (ContentException e)
+        {
+            Mistakes.Add(e);
+        }
+        catch (Exception e) when (e is TargetInvocationException or ArgumentException or InvalidOperationException or FormatException or KeyNotFoundException)
+        {
+            // A setter or constructor that refused the authored value.
+            Mistakes.Add(at.Error((e.InnerException ?? e).Message, e));
+        }
+        return false;
+    }
+
+    /// <summary>Ends the build with every mistake it noted, if any.</summary>
+    public void ThrowIfMistakes()
+    {
+        if (Mistakes.Count > 0) throw ContentException.Combine(Mistakes);
+    }
 
     public void QueueReference(JsonElement path, JsonElement json, Type type, ContentLocation at, Action<object?> assign) =>
         pending.Add((path, json, type, at, assign));
@@ -32,9 +61,12 @@ internal sealed class BuildContext
     {
         foreach (var (pathJson, json, type, at, assign) in pending)
         {
-            string path = pathJson.ValueKind == JsonValueKind.String ? pathJson.GetString()! : throw at.Error("\"$ref\" must be a path string like \"Root/Child\".");
-            SceneObject target = FindObject(path) ?? throw at.Error($"reference '{path}' points at no object of this file. Paths start at a root object's name, like \"Player/Rig/Hips\".");
-            assign(Pick(target, json, type, path, at));
+            Try(at, () =>
+            {
+                string path = pathJson.ValueKind == JsonValueKind.String ? pathJson.GetString()! : throw at.Error("\"$ref\" must be a path string like \"Root/Child\".");
+                SceneObject target = FindObject(path) ?? throw at.Error($"reference '{path}' points at no object of this file. Paths start at a root object's name, like \"Player/Rig/Hips\".");
+                assign(Pick(target, json, type, path, at));
+            });
         }
         pending.Clear();
     }

@@ -8,15 +8,19 @@ namespace Engine.Content;
 /// The authored data of the game, read from a content folder: scenes (scenes/NAME.json, a list of root
 /// objects), templates (any NAME.json holding one object) and data assets (a JSON object of fields, with an
 /// optional "$type"). Names are paths inside the folder without the ".json" extension. Templates and
-/// assets are parsed once and cached; a mistake stops loading with a <see cref="ContentException"/>.
+/// assets are parsed once and cached. A load reads the whole file and then throws one
+/// <see cref="ContentException"/> carrying every mistake it found (those of the files it uses too).
 /// </summary>
 public sealed class ContentLibrary
 {
-    private static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private static readonly JsonDocumentOptions JsonOptions = JsonKeys.ReadOptions;
 
     private readonly Dictionary<string, ContentTemplate> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<(string, Type), object> assets = new();
     private readonly Dictionary<string, JsonDocument> documents = new(StringComparer.Ordinal);
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<SceneObject, string> madeFrom = new();
+    // A file that failed fails the same way for every later user, without being read again.
+    private readonly Dictionary<string, ContentException> failed = new(StringComparer.Ordinal);
 
     public ContentLibrary(string rootFolder, params Assembly[] typeAssemblies)
     {
@@ -29,6 +33,19 @@ public sealed class ContentLibrary
 
     public string Root { get; }
     public ContentTypeResolver Types { get; } = new();
+
+    /// <summary>
+    /// For content checks: a load with mistakes notes them in <see cref="NotedMistakes"/> and hands back what
+    /// it could build instead of throwing, so the checker can follow references further. The game never
+    /// runs objects built this way.
+    /// </summary>
+    public bool CollectMistakes { get; init; }
+
+    /// <summary>The mistakes of loads made while <see cref="CollectMistakes"/> is set.</summary>
+    public List<ContentException> NotedMistakes { get; } = new();
+
+    /// <summary>Checks run on every authored value as it is set; a problem they return is a mistake at that field.</summary>
+    public List<ContentValueRule> ValueRules { get; } = new();
 
     /// <summary>Whether a named file exists in the content folder.</summary>
     public bool Exists(string name) => File.Exists(FullPath(name, new ContentLocation(name, "", "", "")));
@@ -46,15 +63,27 @@ public sealed class ContentLibrary
     /// <summary>A builder for scenes/<paramref name="sceneName"/>.json, for the scene build list.</summary>
     public SceneBuilder SceneBuilder(string sceneName)
     {
-        string name = $"scenes/{sceneName}";
-        JsonDocument doc = Document(name, new ContentLocation(name + ".json", "", "", ""));
-        string file = name + ".json";
-        if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("objects", out JsonElement objects) || objects.ValueKind != JsonValueKind.Array)
-            throw new ContentException(file, "", "a scene file is an object with an \"objects\" array of root objects.");
+        JsonElement objects = SceneObjects(sceneName, out string file);
         return scene =>
         {
             foreach (SceneObject root in BuildRoots(objects, file)) scene.Add(root);
         };
+    }
+
+    /// <summary>
+    /// Builds the root objects of scenes/<paramref name="sceneName"/>.json without adding them to any scene
+    /// (no component hook runs), for checking the content. The caller destroys them.
+    /// </summary>
+    public IReadOnlyList<SceneObject> BuildDetached(string sceneName) => BuildRoots(SceneObjects(sceneName, out string file), file);
+
+    private JsonElement SceneObjects(string sceneName, out string file)
+    {
+        string name = $"scenes/{sceneName}";
+        file = name + ".json";
+        JsonDocument doc = Document(name, new ContentLocation(file, "", "", ""));
+        if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("objects", out JsonElement objects) || objects.ValueKind != JsonValueKind.Array)
+            throw new ContentException(file, "", "a scene file is an object with an \"objects\" array of root objects.");
+        return objects;
     }
 
     /// <summary>Registers scenes at the end of the runtime's build list, in the given order.</summary>
@@ -66,18 +95,39 @@ public sealed class ContentLibrary
     /// <summary>The template stored in <paramref name="name"/>.json. It is checked by building it once.</summary>
     public ITemplate Template(string name) => Template(name, new ContentLocation(name + ".json", "", "", ""));
 
+    /// <summary>The template an object was built from ("templates/actors/Enemy"), or null for an object written out in full.</summary>
+    public string? TemplateOf(SceneObject obj) => madeFrom.TryGetValue(obj, out string? name) ? name : null;
+
+    internal void NoteTemplate(SceneObject obj, string template) => madeFrom.AddOrUpdate(obj, template);
+
+    /// <summary>The content name of the file a loaded data asset was read from, or null for any other object.</summary>
+    public string? SourceOf(object asset)
+    {
+        foreach (((string name, Type _), object loaded) in assets)
+            if (ReferenceEquals(loaded, asset)) return name;
+        return null;
+    }
+
     /// <summary>A data asset of type T, shared by everyone who asks for the same file.</summary>
     public T Asset<T>(string name) where T : class => (T)Asset(name, typeof(T), new ContentLocation(name + ".json", "", "", ""));
 
     internal ITemplate Template(string name, ContentLocation from)
     {
         if (templates.TryGetValue(name, out ContentTemplate? cached)) return cached;
+        if (failed.TryGetValue(name, out ContentException? known)) throw known;
         JsonDocument doc = Document(name, from);
         var template = new ContentTemplate(this, name, doc.RootElement);
+        // Cached while it is checked, so a template that names itself (through a child) does not loop.
         templates[name] = template;
         try
         {
             template.Build().DestroyImmediate();
+        }
+        catch (ContentException e)
+        {
+            templates.Remove(name);
+            failed[name] = e;
+            throw;
         }
         catch
         {
@@ -90,6 +140,7 @@ public sealed class ContentLibrary
     internal object Asset(string name, Type type, ContentLocation from)
     {
         if (assets.TryGetValue((name, type), out object? cached)) return cached;
+        if (failed.TryGetValue(name, out ContentException? known)) throw known;
         JsonDocument doc = Document(name, from);
         string file = name + ".json";
         var context = new BuildContext(this, file);
@@ -110,15 +161,17 @@ public sealed class ContentLibrary
         }
         // Cache before populating so assets may refer to each other.
         assets[(name, type)] = instance;
-        try
+        context.Values.Populate(instance, doc.RootElement, at, "$type", "comment");
+        context.ResolveReferences();
+        if (context.Mistakes.Count > 0 && CollectMistakes)
         {
-            context.Values.Populate(instance, doc.RootElement, at, "$type", "comment");
-            context.ResolveReferences();
+            NotedMistakes.AddRange(context.Mistakes);
         }
-        catch
+        else if (context.Mistakes.Count > 0)
         {
             assets.Remove((name, type));
-            throw;
+            failed[name] = ContentException.Combine(context.Mistakes);
+            throw failed[name];
         }
         return instance;
     }
@@ -129,6 +182,7 @@ public sealed class ContentLibrary
         foreach (JsonElement obj in objects.EnumerateArray())
             context.Roots.Add(ObjectTreeBuilder.Build(obj, context, ""));
         context.ResolveReferences();
+        ThrowIfMistakes(context);
         return context.Roots;
     }
 
@@ -138,7 +192,21 @@ public sealed class ContentLibrary
         SceneObject root = ObjectTreeBuilder.Build(obj, context, "");
         context.Roots.Add(root);
         context.ResolveReferences();
+        ThrowIfMistakes(context);
         return root;
+    }
+
+    // The half-built objects of a file with mistakes are never handed out, except to a checker.
+    private void ThrowIfMistakes(BuildContext context)
+    {
+        if (context.Mistakes.Count == 0) return;
+        if (CollectMistakes)
+        {
+            NotedMistakes.AddRange(context.Mistakes);
+            return;
+        }
+        foreach (SceneObject root in context.Roots) root.DestroyImmediate();
+        context.ThrowIfMistakes();
     }
 
     private JsonDocument Document(string name, ContentLocation from)
@@ -155,6 +223,8 @@ public sealed class ContentLibrary
         {
             throw new ContentException(name + ".json", $"line {e.LineNumber + 1}", $"not valid JSON: {e.Message}", e);
         }
+        List<ContentException> repeated = JsonKeys.Duplicates(name + ".json", doc.RootElement);
+        if (repeated.Count > 0) throw ContentException.Combine(repeated);
         documents[name] = doc;
         return doc;
     }
@@ -179,12 +249,14 @@ public sealed class ContentLibrary
         try { doc = JsonDocument.Parse(File.ReadAllText(path), JsonOptions); }
         catch (JsonException e) { throw at.Error($"not valid JSON: {e.Message}", e); }
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw at.Error("layers.json maps layer names to indices 0..31.");
+        var mistakes = JsonKeys.Duplicates("layers.json", doc.RootElement);
         foreach (JsonProperty layer in doc.RootElement.EnumerateObject())
         {
             if (layer.Value.ValueKind != JsonValueKind.Number || !layer.Value.TryGetInt32(out int index) || index is < 0 or > 31)
-                throw at.WithField(layer.Name).Error("a layer index is a whole number from 0 to 31.");
-            Layers.Register(layer.Name, index);
+                mistakes.Add(at.WithField(layer.Name).Error("a layer index is a whole number from 0 to 31."));
+            else Layers.Register(layer.Name, index);
         }
+        if (mistakes.Count > 0) throw ContentException.Combine(mistakes);
     }
 }
 
@@ -203,5 +275,10 @@ internal sealed class ContentTemplate : ITemplate
 
     public string Name { get; }
 
-    public SceneObject Build() => library.BuildSingle(root, Name + ".json");
+    public SceneObject Build()
+    {
+        SceneObject built = library.BuildSingle(root, Name + ".json");
+        library.NoteTemplate(built, Name);
+        return built;
+    }
 }

@@ -3,21 +3,56 @@ using System.Reflection;
 
 namespace Engine.Content;
 
-/// <summary>A field or settable property that an authored file may set by name.</summary>
-internal sealed class AuthoredMember
+/// <summary>
+/// Marks a non-public field or a property with a non-public setter as authored tuning that content may
+/// set. Without it, only public fields and properties with a public setter are authored; the rest is the
+/// object's own running state.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class AuthoredAttribute : Attribute
+{
+}
+
+/// <summary>
+/// Marks a public field or property as running state that content must not set (a counter, a cache, a
+/// handle the object fills in itself).
+/// </summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class RuntimeStateAttribute : Attribute
+{
+}
+
+/// <summary>A field or settable property that an authored file may name.</summary>
+public sealed class AuthoredMember
 {
     private readonly FieldInfo? field;
     private readonly PropertyInfo? property;
 
-    public AuthoredMember(FieldInfo field) { this.field = field; Name = field.Name; Type = field.FieldType; }
-    public AuthoredMember(PropertyInfo property) { this.property = property; Name = property.Name; Type = property.PropertyType; }
+    internal AuthoredMember(FieldInfo field, bool isAuthored)
+    {
+        this.field = field;
+        Name = field.Name;
+        Type = field.FieldType;
+        IsAuthored = isAuthored;
+    }
+
+    internal AuthoredMember(PropertyInfo property, bool isAuthored)
+    {
+        this.property = property;
+        Name = property.Name;
+        Type = property.PropertyType;
+        IsAuthored = isAuthored;
+    }
 
     public string Name { get; }
     public Type Type { get; }
 
-    public object? Get(object target) => field != null ? field.GetValue(target) : property!.GetValue(target);
+    /// <summary>False for running state: the member exists, but content may not set it.</summary>
+    public bool IsAuthored { get; }
 
-    public void Set(object target, object? value)
+    public object? Get(object target) => field != null ? field.GetValue(target) : property!.GetMethod != null ? property.GetValue(target) : null;
+
+    internal void Set(object target, object? value)
     {
         if (field != null) field.SetValue(target, value);
         else property!.SetValue(target, value);
@@ -25,11 +60,13 @@ internal sealed class AuthoredMember
 }
 
 /// <summary>
-/// Finds members by the names authors write: fields of any visibility (including inherited private ones,
-/// since tuning fields are usually private) and properties with a setter. An exact name wins; otherwise a
-/// case-insensitive match is taken when it is unique, so "AttackCooldown" finds "attackCooldown".
+/// Finds members by the names authors write. Content may set public fields, properties with a public
+/// setter, and members marked <see cref="AuthoredAttribute"/>; a member marked
+/// <see cref="RuntimeStateAttribute"/>, and any other field or settable property, is known (so the mistake
+/// can say so) but refused. An exact name wins; otherwise a case-insensitive match is taken when it is
+/// unique, so "AttackCooldown" finds "attackCooldown".
 /// </summary>
-internal static class MemberBinder
+public static class MemberBinder
 {
     private static readonly ConcurrentDictionary<Type, Dictionary<string, AuthoredMember>> cache = new();
 
@@ -38,10 +75,15 @@ internal static class MemberBinder
         Dictionary<string, AuthoredMember> members = cache.GetOrAdd(type, Collect);
         if (members.TryGetValue(name, out AuthoredMember? exact)) return exact;
         AuthoredMember[] loose = members.Values.Where(m => string.Equals(m.Name, name, StringComparison.OrdinalIgnoreCase)).ToArray();
-        return loose.Length == 1 ? loose[0] : null;
+        if (loose.Length == 1) return loose[0];
+        AuthoredMember[] authored = loose.Where(m => m.IsAuthored).ToArray();
+        return authored.Length == 1 ? authored[0] : null;
     }
 
-    public static IEnumerable<string> Names(Type type) => cache.GetOrAdd(type, Collect).Keys;
+    /// <summary>The members content may set on a <paramref name="type"/>.</summary>
+    public static IEnumerable<AuthoredMember> Authored(Type type) => cache.GetOrAdd(type, Collect).Values.Where(m => m.IsAuthored);
+
+    public static IEnumerable<string> Names(Type type) => Authored(type).Select(m => m.Name);
 
     private static Dictionary<string, AuthoredMember> Collect(Type type)
     {
@@ -52,16 +94,19 @@ internal static class MemberBinder
             foreach (FieldInfo f in t.GetFields(flags))
             {
                 if (f.Name.StartsWith('<') || f.IsInitOnly && !f.IsPublic || IsEngineInternal(f.DeclaringType)) continue;
-                result.TryAdd(f.Name, new AuthoredMember(f));
+                result.TryAdd(f.Name, new AuthoredMember(f, IsAuthored(f, f.IsPublic)));
             }
             foreach (PropertyInfo p in t.GetProperties(flags))
             {
                 if (p.GetIndexParameters().Length > 0 || p.SetMethod == null || IsEngineInternal(p.DeclaringType)) continue;
-                result.TryAdd(p.Name, new AuthoredMember(p));
+                result.TryAdd(p.Name, new AuthoredMember(p, IsAuthored(p, p.SetMethod.IsPublic)));
             }
         }
         return result;
     }
+
+    private static bool IsAuthored(MemberInfo member, bool isPublic) =>
+        !member.IsDefined(typeof(RuntimeStateAttribute), inherit: true) && (isPublic || member.IsDefined(typeof(AuthoredAttribute), inherit: true));
 
     // The engine's own bookkeeping on components is never authored.
     private static bool IsEngineInternal(Type? declaring) => declaring == typeof(Scenes.Component);

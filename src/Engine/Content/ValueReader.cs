@@ -13,7 +13,7 @@ namespace Engine.Content;
 /// cannot be resolved while the tree is still being built, so they are queued on the <see cref="BuildContext"/>
 /// and assigned once the whole tree exists; everything else is assigned at once.
 /// </summary>
-internal sealed class ValueReader
+internal sealed partial class ValueReader
 {
     private readonly BuildContext context;
 
@@ -85,19 +85,34 @@ internal sealed class ValueReader
         assign(instance);
     }
 
-    /// <summary>Sets the members of <paramref name="target"/> from the properties of <paramref name="json"/>.</summary>
+    /// <summary>
+    /// Sets the members of <paramref name="target"/> from the properties of <paramref name="json"/>. Each
+    /// field is read on its own: a mistake in one is noted and the rest are still read.
+    /// </summary>
     public void Populate(object target, JsonElement json, ContentLocation at, params string[] skip)
     {
+        Type type = target.GetType();
         foreach (JsonProperty property in json.EnumerateObject())
         {
             if (skip.Contains(property.Name)) continue;
-            AuthoredMember member = MemberBinder.Find(target.GetType(), property.Name)
-                ?? throw at.WithField(property.Name).Error(
-                    $"{target.GetType().Name} has no field '{property.Name}'. Its fields: {string.Join(", ", MemberBinder.Names(target.GetType()).Order())}.");
             ContentLocation fieldAt = at.WithField(property.Name);
-            Read(property.Value, member.Type, fieldAt, value => member.Set(target, value));
+            context.Try(fieldAt, () =>
+            {
+                AuthoredMember member = MemberBinder.Find(type, property.Name)
+                    ?? throw fieldAt.Error($"{type.Name} has no field '{property.Name}'. Its fields: {FieldList(type)}.");
+                if (!member.IsAuthored)
+                    throw fieldAt.Error($"field '{member.Name}' is not authored content: {type.Name} keeps it itself while the game runs. Its authored fields: {FieldList(type)}.");
+                Read(property.Value, member.Type, fieldAt, value =>
+                {
+                    member.Set(target, value);
+                    foreach (ContentValueRule rule in context.Library.ValueRules)
+                        if (rule(new AuthoredValue(type, member, value)) is string problem) throw fieldAt.Error(problem);
+                });
+            });
         }
     }
+
+    private static string FieldList(Type type) => string.Join(", ", MemberBinder.Names(type).Order(StringComparer.Ordinal));
 
     private object CreatePlain(JsonElement json, Type declared, ContentLocation at)
     {
@@ -130,7 +145,8 @@ internal sealed class ValueReader
         foreach (JsonElement item in json.EnumerateArray())
         {
             int index = i++;
-            Read(item, element, at.WithField($"[{index}]"), v => array.SetValue(v, index));
+            ContentLocation itemAt = at.WithField($"[{index}]");
+            context.Try(itemAt, () => Read(item, element, itemAt, v => array.SetValue(v, index)));
         }
         assign(array);
     }
@@ -145,7 +161,8 @@ internal sealed class ValueReader
         {
             int index = i++;
             list.Add(placeholder);
-            Read(item, element, at.WithField($"[{index}]"), v => list[index] = v);
+            ContentLocation itemAt = at.WithField($"[{index}]");
+            context.Try(itemAt, () => Read(item, element, itemAt, v => list[index] = v));
         }
         return list;
     }
@@ -164,10 +181,14 @@ internal sealed class ValueReader
             throw at.Error($"expected an object of key: value pairs, got {Kind(json)}.");
         foreach (JsonProperty pair in json.EnumerateObject())
         {
-            object key = ReadKey(pair.Name, args[0], at);
-            if (dictionary.Contains(key)) throw at.Error($"key '{pair.Name}' appears twice.");
-            dictionary[key] = args[1].IsValueType ? Activator.CreateInstance(args[1]) : null;
-            Read(pair.Value, args[1], at.WithField(pair.Name), v => dictionary[key] = v);
+            ContentLocation entryAt = at.WithField(pair.Name);
+            context.Try(entryAt, () =>
+            {
+                object key = ReadKey(pair.Name, args[0], at);
+                if (dictionary.Contains(key)) throw at.Error($"key '{pair.Name}' appears twice.");
+                dictionary[key] = args[1].IsValueType ? Activator.CreateInstance(args[1]) : null;
+                Read(pair.Value, args[1], entryAt, v => dictionary[key] = v);
+            });
         }
         return dictionary;
     }
@@ -183,104 +204,6 @@ internal sealed class ValueReader
         if (keyType == typeof(int) && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) return n;
         throw at.Error($"'{text}' is not a key of type {keyType.Name}.");
     }
-
-    private static bool TryReadSimple(JsonElement json, Type type, ContentLocation at, out object? value)
-    {
-        value = null;
-        try
-        {
-            if (type == typeof(string))
-            {
-                value = json.ValueKind == JsonValueKind.String ? json.GetString() : throw Mismatch(json, type, at);
-                return true;
-            }
-            if (type == typeof(bool))
-            {
-                value = json.ValueKind is JsonValueKind.True or JsonValueKind.False ? json.GetBoolean() : throw Mismatch(json, type, at);
-                return true;
-            }
-            if (type.IsEnum)
-            {
-                value = ReadEnum(json, type, at);
-                return true;
-            }
-            if (type.IsPrimitive || type == typeof(decimal))
-            {
-                if (json.ValueKind != JsonValueKind.Number) throw Mismatch(json, type, at);
-                double number = Finite(json, at);
-                value = Convert.ChangeType(number, type, CultureInfo.InvariantCulture);
-                if (IsIntegral(type) && number % 1 != 0) throw at.Error($"expected a whole number, got {json.GetRawText()}.");
-                if (value is float single && !float.IsFinite(single)) throw TooBig(json, at);
-                return true;
-            }
-            if (type == typeof(Vector2)) { float[] f = Floats(json, 2, 2, type, at); value = new Vector2(f[0], f[1]); return true; }
-            if (type == typeof(Vector3)) { float[] f = Floats(json, 3, 3, type, at); value = new Vector3(f[0], f[1], f[2]); return true; }
-            if (type == typeof(Vector4)) { float[] f = Floats(json, 4, 4, type, at); value = new Vector4(f[0], f[1], f[2], f[3]); return true; }
-            if (type == typeof(Quaternion))
-            {
-                float[] f = Floats(json, 3, 4, type, at);
-                value = f.Length == 3 ? MathUtil.FromEulerDegrees(new Vector3(f[0], f[1], f[2])) : Quaternion.Normalize(new Quaternion(f[0], f[1], f[2], f[3]));
-                return true;
-            }
-            if (type == typeof(Color))
-            {
-                if (json.ValueKind == JsonValueKind.String) { value = Color.FromHex(json.GetString()!); return true; }
-                float[] f = Floats(json, 3, 4, type, at);
-                value = new Color(f[0], f[1], f[2], f.Length == 4 ? f[3] : 1f);
-                return true;
-            }
-        }
-        catch (FormatException e) { throw at.Error(e.Message, e); }
-        catch (OverflowException e) { throw at.Error($"{json.GetRawText()} is out of range for {Describe(type)}.", e); }
-        return false;
-    }
-
-    private static object ReadEnum(JsonElement json, Type type, ContentLocation at)
-    {
-        if (json.ValueKind == JsonValueKind.Number) return Enum.ToObject(type, json.GetInt64());
-        if (json.ValueKind == JsonValueKind.String)
-        {
-            string text = json.GetString()!;
-            if (Enum.TryParse(type, text, ignoreCase: false, out object? parsed) && text.Split(',').All(p => Enum.IsDefined(type, p.Trim()))) return parsed!;
-            throw at.Error($"'{text}' is not a {type.Name}; use one of {string.Join(", ", Enum.GetNames(type))}.");
-        }
-        if (json.ValueKind == JsonValueKind.Array && type.IsDefined(typeof(FlagsAttribute)))
-        {
-            long bits = 0;
-            foreach (JsonElement flag in json.EnumerateArray()) bits |= Convert.ToInt64(ReadEnum(flag, type, at), CultureInfo.InvariantCulture);
-            return Enum.ToObject(type, bits);
-        }
-        throw Mismatch(json, type, at);
-    }
-
-    private static float[] Floats(JsonElement json, int min, int max, Type type, ContentLocation at)
-    {
-        if (json.ValueKind == JsonValueKind.Array)
-        {
-            float[] values = json.EnumerateArray().Select(e => e.ValueKind == JsonValueKind.Number ? FiniteSingle(e, at) : throw Mismatch(json, type, at)).ToArray();
-            if (values.Length < min || values.Length > max) throw at.Error($"expected {min}{(max > min ? $" to {max}" : "")} numbers for {Describe(type)}, got {values.Length}.");
-            return values;
-        }
-        if (json.ValueKind == JsonValueKind.Object)
-        {
-            string[] axes = ["x", "y", "z", "w"];
-            var values = new List<float>();
-            foreach (string axis in axes.Take(max))
-                if (json.TryGetProperty(axis, out JsonElement v)) values.Add(v.ValueKind == JsonValueKind.Number ? FiniteSingle(v, at) : throw Mismatch(json, type, at));
-            if (values.Count >= min) return values.ToArray();
-        }
-        throw Mismatch(json, type, at);
-    }
-
-    // A number too big for its type would come in as infinity and quietly break whatever uses it.
-    private static double Finite(JsonElement number, ContentLocation at) =>
-        number.TryGetDouble(out double value) && double.IsFinite(value) ? value : throw TooBig(number, at);
-
-    private static float FiniteSingle(JsonElement number, ContentLocation at) =>
-        number.TryGetSingle(out float value) && float.IsFinite(value) ? value : throw TooBig(number, at);
-
-    private static ContentException TooBig(JsonElement number, ContentLocation at) =>
-        at.Error($"{number.GetRawText()} is too big for a number here.");
 
     private static bool IsIntegral(Type t) => t == typeof(int) || t == typeof(long) || t == typeof(short) || t == typeof(byte) || t == typeof(uint) || t == typeof(ulong) || t == typeof(ushort) || t == typeof(sbyte);
 

@@ -25,6 +25,13 @@ public sealed class HeadlessHost
 
     public FrameStats Stats { get; } = new();
 
+    /// <summary>
+    /// End the run with <see cref="GameFaults.ExitCode"/> after the first frame in which game code failed
+    /// (the default): a headless run is a test, a bot or a benchmark, and going on after a failure only
+    /// buries it. A test of what the game does after a failure turns it off.
+    /// </summary>
+    public bool StopOnFault { get; init; } = true;
+
     /// <summary>Called before each frame's step, for scripted input (the input of the frame is already cleared).</summary>
     public Action<EngineRuntime>? BeforeStep { get; set; }
 
@@ -43,6 +50,7 @@ public sealed class HeadlessHost
             runtime.Input.BeginFrame();
             BeforeStep?.Invoke(runtime);
             runtime.Step(DeltaSeconds);
+            if (StopOnFault && runtime.Faults.Count > 0) runtime.Quit(GameFaults.ExitCode);
             Stats.Add(Stopwatch.GetElapsedTime(begin).TotalMilliseconds, runtime.LastLogicMilliseconds,
                 GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             stepped++;

@@ -31,6 +31,11 @@ public enum Key
     F12,
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+    F11,
+
+    // A gamepad's buttons and its left stick pushed to one side, reported as keys so bindings treat them alike.
+    GamepadA, GamepadB, GamepadX, GamepadY, GamepadLeftBumper, GamepadRightBumper, GamepadStart, GamepadBack,
+    GamepadStickLeft, GamepadStickRight,
 }
 
 /// <summary>
@@ -48,6 +53,12 @@ public sealed class InputState
 
     /// <summary>Screen size in pixels, for code that reasons in screen fractions.</summary>
     public Vector2 ScreenSize { get; set; } = new(540, 960);
+
+    /// <summary>
+    /// Where a mouse pointer hovers over the window (pixels from the bottom-left), or null: no mouse, the
+    /// pointer outside the window, or a touch screen in use (fingers do not hover).
+    /// </summary>
+    public Vector2? HoverPosition { get; set; }
 
     /// <summary>True only in the frame the key went down.</summary>
     public bool GetKeyDown(Key key) => pressedThisFrame.Contains(key);

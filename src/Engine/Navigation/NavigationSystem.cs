@@ -74,7 +74,7 @@ public sealed class NavigationSystem : IFrameSystem
             }
             catch (Exception e)
             {
-                EngineLog.Exception(e);
+                runtime.Faults.Report(e, "a path answer's callback");
             }
         }
         completedSteps++;

@@ -137,7 +137,7 @@ public sealed partial class PhysicsWorld
             }
             catch (Exception e)
             {
-                EngineLog.Exception(e);
+                GameFaults.Report(target, e, GameFaults.Describe(component, $"contact {phase}"));
             }
         }
     }

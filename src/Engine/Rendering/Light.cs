@@ -21,6 +21,13 @@ public enum AmbientMode
     Trilight,
 }
 
+/// <summary>How fog thickens with distance d at density k: the share of a surface's colour kept is exp(-k d), or exp(-(k d)^2).</summary>
+public enum FogMode
+{
+    Exponential,
+    ExponentialSquared,
+}
+
 /// <summary>Scene-wide look: ambient light, shadow tint and fog. A level applies its own at load.</summary>
 public sealed class RenderSettings
 {
@@ -32,6 +39,10 @@ public sealed class RenderSettings
     public bool Fog { get; set; }
     public Color FogColor { get; set; } = new(0.7f, 0.78f, 0.88f);
     public float FogDensity { get; set; } = 0.02f;
+    public FogMode FogMode { get; set; } = FogMode.Exponential;
+
+    /// <summary>The sky behind the scene; none shows the rendering camera's background colour.</summary>
+    public Color? BackgroundColor { get; set; }
 
     /// <summary>Strength of a soft light from behind that outlines bodies against the background (0 for none), tinted by the sky ambient.</summary>
     public float RimLight { get; set; } = 0.35f;

@@ -45,7 +45,7 @@ public sealed class VisibilitySystem : IFrameSystem
         visibleLastFrame.AddRange(visibleNow);
     }
 
-    /// <summary>A failing listener is logged and the pass goes on: one bad handler must not stop the frame.</summary>
+    /// <summary>A failing listener is reported as a fault and the pass goes on: one bad handler must not stop the frame.</summary>
     private static void Mark(MeshRenderer renderer, bool visible)
     {
         if (renderer.IsVisible == visible) return;
@@ -55,7 +55,7 @@ public sealed class VisibilitySystem : IFrameSystem
         }
         catch (Exception e)
         {
-            EngineLog.Exception(e);
+            GameFaults.Report(renderer.Object, e, GameFaults.Describe(renderer, visible ? "became visible" : "became invisible"));
         }
     }
 }

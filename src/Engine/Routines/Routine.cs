@@ -29,8 +29,13 @@ public sealed class RoutineScheduler
 {
     private readonly List<Routine> routines = new();
     private readonly Time.GameClock clock;
+    private readonly GameFaults faults;
 
-    internal RoutineScheduler(Time.GameClock clock) => this.clock = clock;
+    internal RoutineScheduler(Time.GameClock clock, GameFaults faults)
+    {
+        this.clock = clock;
+        this.faults = faults;
+    }
 
     public int Count => routines.Count;
 
@@ -65,7 +70,8 @@ public sealed class RoutineScheduler
             // A wait begun earlier in this frame (a routine started from an update) is first checked next frame.
             if (r.waitBeganFrame == clock.FrameCount) continue;
             if (r.waiting != null && !r.waiting.IsOver(clock.Time, clock.RealTime)) continue;
-            Advance(r);
+            try { Advance(r); }
+            catch (Exception e) { faults.Report(e, GameFaults.Describe(r.Owner, "routine")); }
         }
         routines.RemoveAll(r => !r.IsRunning);
     }

@@ -15,7 +15,8 @@ namespace Engine.Scenes;
 /// Frame order: scene loads/unloads queued earlier complete (with their notifications), work posted to
 /// the frame loop from other threads runs, systems with a
 /// negative order, pending Start hooks, Update of every enabled component, routines, the remaining
-/// systems in order, then objects whose destruction is due are destroyed.
+/// systems in order, then objects whose destruction is due are destroyed. An exception from game code in
+/// any of these goes to <see cref="Faults"/>, and the frame goes on with the next piece.
 /// </summary>
 public sealed class EngineRuntime
 {
@@ -34,7 +35,8 @@ public sealed class EngineRuntime
     {
         Clock = new GameClock();
         Random = seed.HasValue ? new RandomSource(seed.Value) : new RandomSource();
-        Routines = new RoutineScheduler(Clock);
+        Faults = new GameFaults(this);
+        Routines = new RoutineScheduler(Clock, Faults);
         Scenes = new SceneManager(this);
         Current = this;
     }
@@ -51,6 +53,9 @@ public sealed class EngineRuntime
     public InputState Input { get; } = new();
     public RoutineScheduler Routines { get; }
     public SceneManager Scenes { get; }
+
+    /// <summary>Where failures of game code go; the game answers them (see <see cref="GameFaults"/>).</summary>
+    public GameFaults Faults { get; }
 
     /// <summary>Milliseconds the last <see cref="Step"/> took, for the frame-time overlay and benchmarks.</summary>
     public double LastLogicMilliseconds { get; private set; }
@@ -136,8 +141,16 @@ public sealed class EngineRuntime
         Current = this;
         SynchronizationContext? outerContext = FrameLoop.Enter();
         Clock.Advance(realDeltaSeconds);
+        int faultsBefore = Faults.Count;
         Scenes.ProcessPending();
-        FrameLoop.RunPosted();
+        // A scene that failed to build and ended the run leaves nothing sound to update.
+        if (Faults.EndsRun && Faults.Count > faultsBefore)
+        {
+            FrameLoopContext.Leave(outerContext);
+            LastLogicMilliseconds = global::System.Diagnostics.Stopwatch.GetElapsedTime(begin).TotalMilliseconds;
+            return;
+        }
+        FrameLoop.RunPosted(Faults);
 
         if (!systemsSorted)
         {
@@ -148,17 +161,23 @@ public sealed class EngineRuntime
         }
         IFrameSystem[] frameSystems = sortedSystems;
         int next = 0;
-        for (; next < frameSystems.Length && frameSystems[next].Order < 0; next++) frameSystems[next].Step(this);
+        for (; next < frameSystems.Length && frameSystems[next].Order < 0; next++) StepSystem(frameSystems[next]);
 
         RunStarts();
         RunUpdates();
         Routines.Tick();
 
-        for (; next < frameSystems.Length; next++) frameSystems[next].Step(this);
+        for (; next < frameSystems.Length; next++) StepSystem(frameSystems[next]);
 
         ProcessDestroyQueue();
         FrameLoopContext.Leave(outerContext);
         LastLogicMilliseconds = global::System.Diagnostics.Stopwatch.GetElapsedTime(begin).TotalMilliseconds;
+    }
+
+    private void StepSystem(IFrameSystem system)
+    {
+        try { system.Step(this); }
+        catch (Exception e) { Faults.Report(e, $"{system.GetType().Name}.Step"); }
     }
 
     /// <summary>Starts a routine owned by <paramref name="owner"/>.</summary>
@@ -256,7 +275,8 @@ public sealed class EngineRuntime
                 if (c.destroyed || c.started) continue;
                 if (!c.IsActiveAndEnabled) { toStart.Add(c); continue; }
                 c.started = true;
-                c.Start();
+                try { c.Start(); }
+                catch (Exception e) { Faults.Report(e, GameFaults.Describe(c, "Start")); }
             }
         }
         finally
@@ -275,7 +295,8 @@ public sealed class EngineRuntime
             Component c = updatables[i];
             if (c.destroyed) { anyDestroyed = true; continue; }
             if (!c.started || !c.IsActiveAndEnabled) continue;
-            c.Update(dt);
+            try { c.Update(dt); }
+            catch (Exception e) { Faults.Report(e, GameFaults.Describe(c, "Update")); }
         }
         if (anyDestroyed) updatables.RemoveAll(c => c.destroyed);
     }
@@ -298,7 +319,7 @@ public sealed class EngineRuntime
         {
             SceneObject obj = due[i];
             try { obj.DestroyImmediate(); }
-            catch (Exception e) { EngineLog.Exception(e); }
+            catch (Exception e) { Faults.Report(e, $"destroying '{obj.Name}'"); }
         }
         due.Clear();
     }

@@ -63,8 +63,12 @@ public sealed class FrameLoopContext : SynchronizationContext
     /// Runs what was posted before this call, in order; work posted meanwhile waits for the next frame.
     /// A callback that fails stops the rest, which stays queued.
     /// </summary>
-    internal void RunPosted()
+    internal void RunPosted(GameFaults faults)
     {
-        for (int count = posted.Count; count > 0 && posted.TryDequeue(out var work); count--) work.Callback(work.State);
+        for (int count = posted.Count; count > 0 && posted.TryDequeue(out var work); count--)
+        {
+            try { work.Callback(work.State); }
+            catch (Exception e) { faults.Report(e, "work posted to the frame loop"); }
+        }
     }
 }

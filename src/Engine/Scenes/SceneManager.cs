@@ -69,8 +69,8 @@ public sealed class SceneManager
         pending.Enqueue(() =>
         {
             var scene = new Scene(runtime, name, buildIndex);
-            // A builder's failure goes to whoever steps the frame; its message names the file (content
-            // mistakes) or its stack names the scene, so it is not logged here a second time.
+            // A builder's failure goes to the runtime's faults; its message names the file (content
+            // mistakes) or its stack names the scene.
             buildList[buildIndex].Builder(scene);
             loaded.Add(scene);
             ActiveScene ??= scene;
@@ -114,6 +114,11 @@ public sealed class SceneManager
     internal void ProcessPending()
     {
         int count = pending.Count;
-        for (int i = 0; i < count; i++) pending.Dequeue()();
+        for (int i = 0; i < count; i++)
+        {
+            Action operation = pending.Dequeue();
+            try { operation(); }
+            catch (Exception e) { runtime.Faults.Report(e, "loading or unloading a scene"); }
+        }
     }
 }

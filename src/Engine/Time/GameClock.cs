@@ -19,6 +19,18 @@ public sealed class GameClock
         set => timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
 
+    /// <summary>
+    /// The player's game-speed assist: game time runs at this share of real time on top of the time scale
+    /// (0.5 to 1). Apart from <see cref="TimeScale"/>, so the game's slow motions never see it.
+    /// </summary>
+    public float SpeedFactor
+    {
+        get => speedFactor;
+        set => speedFactor = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 1f) : 1f;
+    }
+
+    private float speedFactor = 1f;
+
     /// <summary>Scaled seconds of the current frame.</summary>
     public float DeltaTime { get; private set; }
 
@@ -38,7 +50,7 @@ public sealed class GameClock
     {
         if (float.IsNaN(realDeltaSeconds) || realDeltaSeconds < 0f) realDeltaSeconds = 0f;
         UnscaledDeltaTime = MathF.Min(realDeltaSeconds, MaxDeltaTime);
-        DeltaTime = UnscaledDeltaTime * timeScale;
+        DeltaTime = UnscaledDeltaTime * timeScale * speedFactor;
         Time += DeltaTime;
         RealTime += UnscaledDeltaTime;
         FrameCount++;

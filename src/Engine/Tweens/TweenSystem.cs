@@ -62,8 +62,8 @@ public sealed class TweenSystem : IFrameSystem
             catch (Exception e)
             {
                 // One broken tween (a setter on a torn-down object, a throwing callback) must not stop the frame.
-                EngineLog.Exception(e);
                 tween.Kill();
+                runtime.Faults.Report(e, $"tween {tween}");
             }
         }
         tweens.RemoveAll(t => !t.IsActive || t.parent != null);

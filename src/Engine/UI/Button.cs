@@ -1,3 +1,4 @@
+using Engine.Scenes;
 using System.Numerics;
 using Engine.Diagnostics;
 using Engine.Rendering;
@@ -25,14 +26,14 @@ public sealed class Button : Selectable
     public void AddListener(Action onClick) => clickListeners.Add(onClick);
     public void RemoveListener(Action onClick) => clickListeners.Remove(onClick);
 
-    /// <summary>Runs the click listeners in the order they were added. A failing listener is logged and the rest still run.</summary>
+    /// <summary>Runs the click listeners in the order they were added. A failing listener is reported as a fault and the rest still run.</summary>
     public void Click()
     {
         Object.Runtime?.Service<ButtonClicks>().Raise(this);
         foreach (Action listener in clickListeners.ToArray())
         {
             try { listener(); }
-            catch (Exception e) { EngineLog.Exception(e); }
+            catch (Exception e) { GameFaults.Report(Object, e, GameFaults.Describe(this, "click")); }
         }
     }
 

@@ -1,3 +1,4 @@
+using Engine.Scenes;
 using System.Numerics;
 using Engine.Diagnostics;
 
@@ -63,6 +64,6 @@ public sealed class Slider : Selectable
     private void RaiseChanged()
     {
         try { ValueChanged?.Invoke(Value); }
-        catch (Exception e) { EngineLog.Exception(e); }
+        catch (Exception e) { GameFaults.Report(Object, e, GameFaults.Describe(this, "value change")); }
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Content;
 using Game.Components;
 using Game.Managers;
 
@@ -18,7 +19,7 @@ public partial class Actor : MainBehaviour<Actor, ActorComponent>
     public int BaseHealth => baseHealth;
     public ActorData Data { get; private set; } = new();
     public bool IsAlive { get; private set; }
-    public bool IsKnocked { get; set; }
+    [RuntimeState] public bool IsKnocked { get; set; }
 
     /// <summary>Whether the components receive their per-frame update.</summary>
     public bool IsActive => isActive;

@@ -32,7 +32,9 @@ public sealed class OnlineStatus : Component
     protected override void Start()
     {
         lastCheckTime = -checkCooldown;
-        disabled = string.IsNullOrWhiteSpace(endpoint) || Runtime.Service<NetworkOptions>().Offline;
+        // Only a host that says the network may be used gets a request: tests and tools that build a
+        // runtime of their own stay off the network.
+        disabled = string.IsNullOrWhiteSpace(endpoint) || Runtime.FindService<NetworkOptions>() is not { Offline: false };
         if (disabled) EngineLog.Message("Online check is off: no request is sent and the game reads offline.");
     }
 

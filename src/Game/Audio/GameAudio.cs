@@ -34,6 +34,7 @@ public sealed class GameAudio
         bank = soundBank;
         AudioService service = Service;
         service.MaxVoices = soundBank.maxVoices;
+        service.Headroom = soundBank.mixGain;
         service.TimePitchExponent = soundBank.timePitchExponent;
         service.MinTimePitch = soundBank.minTimePitch;
         service.TimePitchSmoothing = soundBank.timePitchSmoothing;

@@ -17,7 +17,7 @@ namespace Game.Audio;
 /// result; and it keeps the right music loop on (the fight's while a level is being played, the menus'
 /// otherwise). It changes nothing in the game.
 /// </summary>
-public sealed class GameSoundDirector : Component
+public sealed class GameSoundDirector : Component, ISelfChecked
 {
     public SoundBank bank = new();
     public string menuMusic = SoundNames.MenuMusic;
@@ -37,6 +37,11 @@ public sealed class GameSoundDirector : Component
     private bool slowMotion;
     private double finishedAt = double.NegativeInfinity;
     private string? musicOn;
+
+    // The bank checks itself; the director adds the music it names.
+    public IEnumerable<string> ContentMistakes() =>
+        new[] { menuMusic, fightMusic }.Where(name => bank.music.All(m => m.name != name))
+            .Select(name => $"its sound bank has no music loop named '{name}'.");
 
     protected override void Awake()
     {

@@ -1,5 +1,6 @@
 using Engine.Audio;
 using Engine.Audio.Synthesis;
+using Engine.Content;
 using Game.Managers;
 
 namespace Game.Audio;
@@ -8,10 +9,13 @@ namespace Game.Audio;
 /// Every sound of the game as authored data: the effects with their recipes and how they are played, the
 /// music loops, and the mixer's limits. Sounds are synthesized from these at start-up; nothing is recorded.
 /// </summary>
-public sealed class SoundBank
+public sealed class SoundBank : ISelfChecked
 {
     /// <summary>Effects ringing at once at most; the least important (then the oldest) gives way.</summary>
     public int maxVoices = 16;
+
+    /// <summary>Gain on the whole mix (at most 1), so a blow, a whoosh, a sting and the music peaking together stay below full scale.</summary>
+    public float mixGain = 0.7f;
 
     /// <summary>How game-time sounds follow slow motion: pitch = time scale ^ exponent, never below the floor.</summary>
     public float timePitchExponent = 0.5f;
@@ -29,11 +33,14 @@ public sealed class SoundBank
 
     public SoundCue? Effect(string name) => effects.FirstOrDefault(e => e.name == name);
 
+    public IEnumerable<string> ContentMistakes() => Check(SoundNames.Effects, []).Select(p => p + ".");
+
     /// <summary>Every mistake in the bank at once (names, ranges, music patterns), each saying where.</summary>
     public List<string> Check(IEnumerable<string> requiredEffects, IEnumerable<string> requiredMusic)
     {
         var problems = new List<string>();
         if (maxVoices < 1 || maxVoices > 64) problems.Add($"maxVoices {maxVoices} is not between 1 and 64");
+        if (!(mixGain > 0f && mixGain <= 1f)) problems.Add($"mixGain {mixGain} is not above 0 and at most 1");
         if (!(minTimePitch > 0f && minTimePitch <= 1f)) problems.Add($"minTimePitch {minTimePitch} is not above 0 and at most 1");
         foreach (string name in effects.Select(e => e.name).Concat(music.Select(m => m.name)).GroupBy(n => n).Where(g => g.Count() > 1).Select(g => g.Key))
             problems.Add($"the name '{name}' is used twice; every sound needs its own");

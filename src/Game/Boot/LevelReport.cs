@@ -20,8 +20,8 @@ public sealed record LevelOutcome(int Level, string Place, GameResult Result, fl
 
 /// <summary>
 /// Writes one line per finished level to standard output, and ends the run once it has played the levels
-/// it was asked for. It comes after the session and the player data in the manager list, so the result
-/// it reports has already been paid and saved.
+/// it was asked for. It comes after the session in the manager list; the run ends after the frame, so the
+/// player data manager, last in the list, still saves the level's end.
 /// </summary>
 public sealed class LevelReport : AManager
 {

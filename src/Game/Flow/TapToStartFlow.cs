@@ -14,8 +14,11 @@ namespace Game.Managers;
 /// </summary>
 public sealed class TapToStartFlow : AManager
 {
-    /// <summary>The prompt's text on the UI canvas; the flow shows and hides its object.</summary>
+    /// <summary>The prompt's text on the UI canvas.</summary>
     public Text? prompt;
+
+    /// <summary>What is shown and hidden with the prompt (its backing panel); the text's own object when unset.</summary>
+    public SceneObject? promptPanel;
 
     /// <summary>The prompt before a level, with {0} for the level number.</summary>
     public string startFormat = "Level {0}\nTap to start";
@@ -42,7 +45,7 @@ public sealed class TapToStartFlow : AManager
 
     public override void OnUpdate(float deltaTime)
     {
-        if (WaitingForStart && Runtime.Input.GetKeyDown(Key.Space)) StartLevel();
+        if (WaitingForStart && Runtime.Service<Common.Input.InputBindings>().Pressed(Runtime.Input, Common.Input.GameAction.Tap)) StartLevel();
     }
 
     public override void OnFinishGame(GameResult gameResult)
@@ -96,6 +99,6 @@ public sealed class TapToStartFlow : AManager
     {
         if (prompt == null) return;
         prompt.Content = text ?? "";
-        prompt.Object.SetActive(text != null);
+        (promptPanel ?? prompt.Object).SetActive(text != null);
     }
 }

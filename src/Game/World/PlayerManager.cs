@@ -1,5 +1,6 @@
 using Engine.Scenes;
 using Game.Actors;
+using Game.Actors.AI;
 using Game.Managers;
 
 namespace Game.World;
@@ -30,9 +31,9 @@ public sealed class PlayerManager : AManager
 
     public override void OnStartGame() => SpawnedActor?.StartGame();
 
-    public override void OnStartStage() => SpawnedActor?.Component<ActorPlayerHit>()?.SetAllowedMoves(ActionType.All);
+    public override void OnStartStage() => SpawnedActor?.Optional<ActorPlayerHit>()?.SetAllowedMoves(ActionType.All);
 
-    public override void OnEndStage() => SpawnedActor?.Component<ActorPlayerHit>()?.SetAllowedMoves(ActionType.None);
+    public override void OnEndStage() => SpawnedActor?.Optional<ActorPlayerHit>()?.SetAllowedMoves(ActionType.None);
 
     public override void OnFinishGame(GameResult gameResult) => SpawnedActor?.OnFinish(gameResult);
 

@@ -21,6 +21,7 @@ public sealed partial class WorldManager
     {
         SpawnedLevel = currentScene?.RootObjects.Select(r => r.GetComponentInChildren<Level>()).FirstOrDefault(l => l != null)
                        ?? Runtime.Find<Level>();
+        ApplyEnvironment(SpawnedLevel?.Environment);
         // Paths must fit the new level's obstacles; a level without a grid plans nothing.
         if (SpawnedLevel?.navigationGrid is { } grid)
         {

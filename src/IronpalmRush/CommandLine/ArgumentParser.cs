@@ -25,6 +25,7 @@ public sealed class ArgumentParser
     private readonly Option<bool> showcase = new("--showcase") { Description = "Open the fighter and effects showcase." };
     private readonly Option<bool> uiShowcase = new("--ui-showcase") { Description = "Open the window and UI showcase." };
     private readonly Option<WindowSize?> window = new("--window") { Description = $"Open the window at W by H pixels (default 540x960); headless runs lay out the UI for that screen.", HelpName = "WxH" };
+    private readonly Option<bool> checkContent = new("--check-content") { Description = "Check every content file (references between files, value ranges) and exit: 0 when all is well, 1 listing every mistake." };
     private readonly Option<string?> scene = new("--scene") { Description = "Developers: open content/scenes/NAME.json by itself, without the game.", HelpName = "NAME" };
 
     public ArgumentParser()
@@ -53,7 +54,7 @@ public sealed class ArgumentParser
                 r.AddError($"--scene needs the name of a scene in content/scenes (like Arena), not '{value}'.");
         });
 
-        foreach (Option option in new Option[] { headless, frames, seed, dataDir, screenshot, level, levels, autoplay, bench, offline, arena, showcase, uiShowcase, scene, window })
+        foreach (Option option in new Option[] { headless, frames, seed, dataDir, screenshot, level, levels, autoplay, bench, offline, arena, showcase, uiShowcase, scene, window, checkContent })
             root.Options.Add(option);
 
         root.Validators.Add(r =>
@@ -95,6 +96,7 @@ public sealed class ArgumentParser
                 : result.GetValue(uiShowcase) ? RunMode.UiShowcase
                 : RunMode.Game,
             SceneName = result.GetValue(scene),
+            CheckContent = result.GetValue(checkContent),
             Window = result.GetValue(window),
         };
         return new ParseOutcome(arguments, [], false);

@@ -20,6 +20,9 @@ public sealed record RunArguments
     /// <summary>The window's size in pixels; null for the default portrait window.</summary>
     public WindowSize? Window { get; init; }
 
+    /// <summary>Only check the content folder and report, without running anything.</summary>
+    public bool CheckContent { get; init; }
+
     /// <summary>A content scene to open by itself instead of booting the game (for looking at authored scenes).</summary>
     public string? SceneName { get; init; }
 }

@@ -1,3 +1,4 @@
+using Engine.Content;
 using Engine.Animation;
 using Engine.Animation.Loading;
 
@@ -21,39 +22,53 @@ public sealed class AnimationLoadingTests : IDisposable
     private void Write(string sub, string name, string json) => File.WriteAllText(Path.Combine(folder, sub, name + ".json"), json);
 
     [Theory]
-    [InlineData("""{ "keys": [ { "t": 0 } ] }""", "Bad.json: duration")]
-    [InlineData("""{ "duration": 1, "keys": [ { "t": 0.5 }, { "t": 0.2 } ] }""", "Bad.json: keys[1].t")]
-    [InlineData("""{ "duration": 1, "keys": [ { "t": 0, "pose": "Gaurd" } ] }""", "Bad.json: keys[0].pose: pose 'Gaurd' is not defined")]
-    [InlineData("""{ "duration": 1, "keys": [ { "t": 0, "set": { "Arm": [1, 2] } } ] }""", "Bad.json: keys[0].set.Arm: expected 3 numbers")]
-    [InlineData("""{ "duration": 1, "keys": [ { "t": 0, "ease": "bouncy" } ] }""", "Bad.json: keys[0].ease: 'bouncy' is not one of")]
-    [InlineData("""{ "duration": 1, "keys": [ { "t": 0 } ], "events": [ { "t": 2, "name": "HitEvent" } ] }""", "Bad.json: events[0].t")]
-    [InlineData("""{ "duration": 1, "keys": [ { "t": 0 } ], "evnets": [] }""", "Bad.json: evnets: is not a known field")]
+    [InlineData("""{ "keys": [ { "t": 0 } ] }""", "Bad.json: field 'duration'")]
+    [InlineData("""{ "duration": 1, "keys": [ { "t": 0.5 }, { "t": 0.2 } ] }""", "Bad.json: field 'keys[1].t'")]
+    [InlineData("""{ "duration": 1, "keys": [ { "t": 0, "pose": "Gaurd" } ] }""", "Bad.json: field 'keys[0].pose': pose 'Gaurd' is not defined")]
+    [InlineData("""{ "duration": 1, "keys": [ { "t": 0, "set": { "Arm": [1, 2] } } ] }""", "Bad.json: field 'keys[0].set.Arm': expected 3 numbers")]
+    [InlineData("""{ "duration": 1, "keys": [ { "t": 0, "ease": "bouncy" } ] }""", "Bad.json: field 'keys[0].ease': 'bouncy' is not one of")]
+    [InlineData("""{ "duration": 1, "keys": [ { "t": 0 } ], "events": [ { "t": 2, "name": "HitEvent" } ] }""", "Bad.json: field 'events[0].t'")]
+    [InlineData("""{ "duration": 1, "keys": [ { "t": 0 } ], "evnets": [] }""", "Bad.json: field 'evnets': is not a known field")]
     [InlineData("""{ "duration": 1, "keys": [ { "t": 0 }, ] """, "Bad.json: is not valid JSON")]
-    [InlineData("""{ "mirrorOf": "Nowhere" }""", "Bad.json: mirrorOf: there is no clip file")]
+    [InlineData("""{ "mirrorOf": "Nowhere" }""", "Bad.json: field 'mirrorOf': there is no clip file")]
     public void Clip_mistakes_name_the_file_and_field(string json, string expected)
     {
         Write("clips", "Bad", json);
 
-        var error = Assert.Throws<AnimationContentException>(() => AnimationLibrary.Load(folder));
+        var error = Assert.Throws<ContentException>(() => AnimationLibrary.Load(folder));
 
         Assert.Contains(expected, error.Message);
     }
 
     [Theory]
-    [InlineData("""{ "states": [ { "name": "Locomotion", "clip": "Walk" } ] }""", "Bad.json: states[0].clip: clip 'Walk' is not in")]
-    [InlineData("""{ "states": [ { "name": "Idle" }, { "name": "Idle" } ] }""", "Bad.json: states[1]: State 'Idle' is declared twice")]
-    [InlineData("""{ "states": [ { "name": "Idle", "exit": { "to": "Nowhere" } } ] }""", "Bad.json: states[0].exit: the transition Idle → Nowhere leads to unknown state")]
-    [InlineData("""{ "states": [ { "name": "Idle", "trigger": "Go", "when": [ { "param": "Speed", "above": 1 } ] } ] }""", "Bad.json: states[0]: the transition any state → Idle uses parameter 'Speed', which is not declared")]
+    [InlineData("""{ "states": [ { "name": "Locomotion", "clip": "Walk" } ] }""", "Bad.json: field 'states[0].clip': clip 'Walk' is not in")]
+    [InlineData("""{ "states": [ { "name": "Idle" }, { "name": "Idle" } ] }""", "Bad.json: field 'states[1]': State 'Idle' is declared twice")]
+    [InlineData("""{ "states": [ { "name": "Idle", "exit": { "to": "Nowhere" } } ] }""", "Bad.json: field 'states[0].exit': the transition Idle → Nowhere leads to unknown state")]
+    [InlineData("""{ "states": [ { "name": "Idle", "trigger": "Go", "when": [ { "param": "Speed", "above": 1 } ] } ] }""", "Bad.json: field 'states[0]': the transition any state → Idle uses parameter 'Speed', which is not declared")]
     [InlineData("""{ "parameters": { "Run": "bool" }, "states": [ { "name": "Idle", "trigger": "Go", "when": [ { "param": "Run", "above": 1 } ] } ] }""", "tests bool 'Run' with 'Greater'")]
-    [InlineData("""{ "parameters": { "Run": "number" }, "states": [ { "name": "Idle" } ] }""", "Bad.json: parameters.Run: 'number' is not one of float, bool, trigger")]
-    [InlineData("""{ "default": "Walk", "states": [ { "name": "Idle" } ] }""", "Bad.json: default: Default state 'Walk' is not one of the states")]
+    [InlineData("""{ "parameters": { "Run": "number" }, "states": [ { "name": "Idle" } ] }""", "Bad.json: field 'parameters.Run': 'number' is not one of float, bool, trigger")]
+    [InlineData("""{ "default": "Walk", "states": [ { "name": "Idle" } ] }""", "Bad.json: field 'default': Default state 'Walk' is not one of the states")]
     public void Controller_mistakes_name_the_file_and_field(string json, string expected)
     {
         Write("controllers", "Bad", json);
 
-        var error = Assert.Throws<AnimationContentException>(() => AnimationLibrary.Load(folder));
+        var error = Assert.Throws<ContentException>(() => AnimationLibrary.Load(folder));
 
         Assert.Contains(expected, error.Message);
+    }
+
+    [Theory]
+    [InlineData("clips", """{ "duration": 1, "keys": [ { "t": 0, "pose": "Gaurd" }, { "t": 0.5, "ease": "bouncy" } ], "events": [ { "t": 2, "name": "HitEvent" } ] }""",
+        new[] { "field 'keys[0].pose'", "field 'keys[1].ease'", "field 'events[0].t'" })]
+    [InlineData("controllers", """{ "states": [ { "name": "Idle", "clip": "Walk" }, { "name": "Hit", "clip": "Idle", "speed": -1 }, { "name": "Jab", "clip": "Idle", "fadeIn": -0.1, "trigger": "Jab" } ] }""",
+        new[] { "field 'states[0].clip'", "field 'states[1].speed'", "field 'states[2].fadeIn'" })]
+    public void Every_mistake_of_one_file_is_reported(string kind, string json, string[] fields)
+    {
+        Write(kind, "Bad", json);
+
+        var error = Assert.Throws<ContentException>(() => AnimationLibrary.Load(folder));
+
+        Assert.Equal(fields, error.Mistakes.Select(m => m.Where));
     }
 
     [Fact]
@@ -63,7 +78,7 @@ public sealed class AnimationLoadingTests : IDisposable
         Write("controllers", "Broken", """{ "states": [] , "default": "X" }""");
         var library = new AnimationLibrary();
 
-        var error = Assert.Throws<AnimationContentException>(() => library.LoadFolder(folder));
+        var error = Assert.Throws<ContentException>(() => library.LoadFolder(folder));
 
         Assert.Equal(2, error.Mistakes.Count);
         Assert.NotNull(library.FindClip("Idle"));

@@ -124,6 +124,33 @@ public sealed class AudioServiceTests
     }
 
     [Fact]
+    public void A_slower_game_speed_sounds_natural_and_only_slow_motion_beyond_it_bends_the_pitch()
+    {
+        var (runtime, audio, output) = Setup("blow");
+        audio.NormalTimeScale = 0.7f;
+        audio.Play(new SoundRequest("blow"));
+        runtime.Clock.TimeScale = 0.7f;
+        Steps(runtime, 60);
+        Assert.Equal(1f, output.Now(0)!.Value.Pitch, 3);
+        runtime.Clock.TimeScale = 0.7f * 0.25f;
+        Steps(runtime, 120);
+        Assert.Equal(0.5f, output.Now(0)!.Value.Pitch, 2);
+    }
+
+    [Theory]
+    [InlineData(float.NaN, float.NaN)]
+    [InlineData(-1f, -2f)]
+    [InlineData(5f, 0f)]
+    public void A_broken_volume_or_pitch_never_reaches_the_device(float volume, float pitch)
+    {
+        var (_, audio, output) = Setup("blow");
+        audio.Play(new SoundRequest("blow", Volume: volume, Pitch: pitch));
+        PlayedSound played = Assert.Single(output.Played);
+        Assert.InRange(played.Volume, 0f, 1f);
+        Assert.InRange(played.Pitch, 0.05f, 8f);
+    }
+
+    [Fact]
     public void A_split_second_freeze_barely_bends_the_pitch_but_a_held_slow_motion_does()
     {
         var (runtime, audio, output) = Setup("blow");
@@ -191,6 +218,9 @@ public sealed class AudioServiceTests
         Assert.Equal(0.1f, output.Now(1)!.Value.Volume, 3);
         audio.MasterVolume = 7f;
         Assert.Equal(1f, audio.MasterVolume);
+        audio.Headroom = 0.5f;
+        Steps(runtime, 1);
+        Assert.Equal(0.1f, output.Now(1)!.Value.Volume, 3);
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public sealed class Tuning
 
 public sealed class Fighter : Component
 {
-    private float attackCooldown = 1f;
+    [Authored] private float attackCooldown = 1f;
     public int health;
     public Mood mood;
     public Vector3 offset;

@@ -9,12 +9,13 @@ namespace Game.Tests.Analytics;
 [Collection("Online status")]
 public sealed class OnlineStatusTests : IDisposable
 {
-    private readonly EngineRuntime runtime = new(seed: 1);
+    private EngineRuntime runtime = new(seed: 1);
     private readonly List<string> statusLines = new();
     private readonly LoopbackHttpServer server = new();
 
     public OnlineStatusTests()
     {
+        runtime.SetService(new NetworkOptions { Offline = false });
         OnlineStatus.ResetForNewRun();
         EngineLog.MessageLogged += Keep;
     }
@@ -87,9 +88,11 @@ public sealed class OnlineStatusTests : IDisposable
     [Theory]
     [InlineData("")]
     [InlineData("offline")]
+    [InlineData("no host word")]
     public void No_endpoint_or_an_offline_host_sends_nothing_and_reads_offline(string setup)
     {
         if (setup == "offline") runtime.SetService(new NetworkOptions { Offline = true });
+        if (setup == "no host word") runtime = new EngineRuntime(seed: 2);
         Start(setup == "" ? "" : server.Url, cooldown: 0.2f);
         StepUntil(() => false, 1f);
         Assert.False(OnlineStatus.IsOnline);

@@ -31,6 +31,31 @@ public sealed class SoundBankContentTests
     }
 
     [Theory]
+    [InlineData(SoundNames.CounterWhoosh, 0f, SoundNames.SlowMotionIn, 0.05f, SoundNames.DeathCounter, 0.2f)] // the last kill
+    [InlineData(SoundNames.Gunshot, 0f, SoundNames.LeapWhoosh, 0f, SoundNames.ComboHit, 0.15f)] // a strike as a gunner fires
+    [InlineData(SoundNames.CounterHit, 0f, SoundNames.KnockDown, 0.35f, SoundNames.HeavyHit, 0.4f)] // a tackle and the next blow
+    public void A_busy_moment_over_the_fight_music_stays_below_full_scale(string first, float firstAt, string second, float secondAt, string third, float thirdAt)
+    {
+        SoundBank bank = ShippedSounds.Bank;
+        MusicCue music = bank.music.Single(m => m.name == SoundNames.FightMusic);
+        float[] loop = MusicSequencer.Render(music.recipe).Samples;
+        int rate = SoundSynthesizer.DefaultSampleRate;
+        var mix = new float[rate * 2];
+        for (int i = 0; i < mix.Length; i++) mix[i] = loop[i] * music.volume;
+        foreach ((string name, float at) in new[] { (first, firstAt), (second, secondAt), (third, thirdAt) })
+        {
+            SoundCue cue = bank.Effect(name)!;
+            float[] samples = SoundSynthesizer.Render(cue.recipe).Samples;
+            // Every voice at the loud end of its jitter.
+            float gain = MathF.Min(1f, cue.volume * (1f + cue.volumeJitter));
+            int offset = (int)(at * rate);
+            for (int i = 0; i < samples.Length && offset + i < mix.Length; i++) mix[offset + i] += samples[i] * gain;
+        }
+        float peak = mix.Max(MathF.Abs) * bank.mixGain;
+        Assert.True(peak < 1f, $"the mix peaks at {peak:0.00}");
+    }
+
+    [Theory]
     [MemberData(nameof(ShippedSounds.MusicNames), MemberType = typeof(ShippedSounds))]
     public void Every_music_loop_sounds_throughout_without_clipping(string name)
     {

@@ -20,6 +20,7 @@ public sealed class GameModeBootTests
         string dataFolder = Path.Combine(Path.GetTempPath(), "spine-boot-" + Guid.NewGuid().ToString("N"));
         DataFolder.Override(dataFolder);
         var runtime = new EngineRuntime(seed: 3);
+        runtime.SetService(new Engine.Net.NetworkOptions { Offline = true });
         var probeLog = new List<string>();
         RecordingManager? probe = null;
         int worldStarts = 0;
@@ -55,10 +56,11 @@ public sealed class GameModeBootTests
             if (Directory.Exists(dataFolder)) Directory.Delete(dataFolder, recursive: true);
         }
 
-        Assert.Equal(["Main", "Rig", "Arena"], runtime.Scenes.LoadedScenes.Select(s => s.Name));
+        // A fresh profile plays level 1, the first of the authored first levels.
+        Assert.Equal(["Main", "Rig", "L01_CourtyardGate"], runtime.Scenes.LoadedScenes.Select(s => s.Name));
         WorldManager world = GameManager.Manager<WorldManager>();
-        Assert.Equal("Arena", world.CurrentScene!.Name);
-        Assert.Equal("Arena", world.CurrentLevelSettings!.SceneName);
+        Assert.Equal("L01_CourtyardGate", world.CurrentScene!.Name);
+        Assert.Equal("L01_CourtyardGate", world.CurrentLevelSettings!.SceneName);
         Assert.True(world.CurrentLevelSettings.MaxLevelTime > 0f);
         Assert.Same(world, GameManager.Managers.ComponentList[0]);
         Assert.NotNull(GameManager.Manager<TimeManager>());

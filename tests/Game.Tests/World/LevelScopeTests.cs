@@ -32,6 +32,24 @@ public sealed class LevelScopeTests
     }
 
     [Fact]
+    public void A_body_left_to_fade_goes_at_the_teardown_not_in_the_next_level()
+    {
+        using var fight = new FightHarness(s =>
+        {
+            s.Enemy(ActorType.Normal, 0f, 3f).Enemy(ActorType.Normal, 2f, 3f);
+            s.Manager = m => m.bodyDisposeTime = 30f;
+        });
+        Engine.Scenes.SceneObject body = fight.Enemy(0).Object;
+        FightHarness.Kill(fight.Enemy(0));
+        fight.Until(() => fight.Enemies.SpawnedEnemies.Count == 1, what: "the first enemy's death");
+        Assert.False(body.IsDestroyed);
+
+        GameManager.StopGame(GameResult.Lose);
+        GameManager.ResetGame();
+        Assert.True(body.IsDestroyed);
+    }
+
+    [Fact]
     public void A_slow_motion_of_a_torn_down_level_does_not_slow_the_next()
     {
         using var fight = new FightHarness(s => s.Enemy(ActorType.Normal, 0f, 3f));

@@ -31,6 +31,8 @@ public static class GameProcess
         start.ArgumentList.Add(Path.Combine(folder, "IronpalmRush.dll"));
         // Runs without --data-dir keep their progress and log in a scratch folder, never the user's own.
         start.Environment["XDG_DATA_HOME"] = ScratchDataHome;
+        // Test runs never reach for the network (the online check reads offline).
+        start.Environment["IRONPALM_OFFLINE"] = "1";
         foreach (string a in args) start.ArgumentList.Add(a);
         if (environment != null)
             foreach ((string key, string? value) in environment)

@@ -16,7 +16,7 @@ void main()
     vec2 centred = fragTexCoord * 2.0 - 1.0;
     float alpha = baseColor.a * (1.0 - smoothstep(0.3, 1.0, length(centred)));
 #ifdef FOG
-    alpha *= clamp(exp(-fogDensity * length(fragToEye)), 0.0, 1.0);
+    alpha *= clamp(exp(-FOG_FALLOFF(fogDensity * length(fragToEye))), 0.0, 1.0);
 #endif
     finalColor = vec4(baseColor.rgb, alpha);
 }

@@ -1,7 +1,7 @@
 #version 330
 
 // The material shader: a wrapped directional light over the vertex's ambient and rim, a specular glint,
-// emission, and (in the fog build, FOG defined) exponential distance fog.
+// emission, and (in the fog builds, FOG defined) exponential or exponential-squared distance fog.
 
 in vec3 fragNormal;
 in vec3 fragToEye;
@@ -37,7 +37,7 @@ void main()
     // Weights keep a white face lit by the default sun and sky just under full white.
     vec3 lit = baseColor.rgb * (fragAmbient * 0.5 + lightColor * diffuse * 0.75 + ambientSky * fragRim) + lightColor * specular + emission;
 #ifdef FOG
-    lit = mix(fogColor, lit, clamp(exp(-fogDensity * length(fragToEye)), 0.0, 1.0));
+    lit = mix(fogColor, lit, clamp(exp(-FOG_FALLOFF(fogDensity * length(fragToEye))), 0.0, 1.0));
 #endif
     finalColor = vec4(lit, baseColor.a);
 }

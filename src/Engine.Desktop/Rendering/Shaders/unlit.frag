@@ -15,7 +15,7 @@ void main()
 {
     vec3 color = baseColor.rgb + emission;
 #ifdef FOG
-    color = mix(fogColor, color, clamp(exp(-fogDensity * length(fragToEye)), 0.0, 1.0));
+    color = mix(fogColor, color, clamp(exp(-FOG_FALLOFF(fogDensity * length(fragToEye))), 0.0, 1.0));
 #endif
     finalColor = vec4(color, baseColor.a);
 }

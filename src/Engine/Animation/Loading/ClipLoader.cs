@@ -1,3 +1,4 @@
+using Engine.Content;
 using System.Numerics;
 using Engine.Scenes;
 
@@ -38,7 +39,7 @@ internal static class ClipLoader
     private static Draft ReadDraft(string path, PoseLibrary poses, HashSet<string> visiting)
     {
         string file = DisplayName(path);
-        if (!visiting.Add(Path.GetFullPath(path))) throw new AnimationContentException(file, "mirrorOf", "mirrors itself through a chain of files");
+        if (!visiting.Add(Path.GetFullPath(path))) throw ContentException.AtField(file, "mirrorOf", "mirrors itself through a chain of files");
         JsonField root = JsonField.Parse(file, File.ReadAllText(path))
             .RequireObject("name", "duration", "loop", "ease", "poses", "keys", "tracks", "events", "tags", "mirrorOf");
         string name = root.Child("name").String(Path.GetFileNameWithoutExtension(path));
@@ -51,7 +52,12 @@ internal static class ClipLoader
             Draft mirrored = Mirror(ReadDraft(sourcePath, poses, visiting));
             mirrored.Name = name;
             if (root.Has("tags")) mirrored.Tags = ReadTags(root);
-            if (root.Has("events")) mirrored.Events = ReadEvents(root.Child("events"), mirrored.Duration);
+            if (root.Has("events"))
+            {
+                var eventMistakes = new MistakeList();
+                mirrored.Events = ReadEvents(root.Child("events"), mirrored.Duration, eventMistakes);
+                eventMistakes.ThrowIfAny();
+            }
             return mirrored;
         }
 
@@ -63,52 +69,61 @@ internal static class ClipLoader
         };
         if (draft.Duration <= 0f) throw root.Child("duration").Error("must be above 0 seconds");
         Ease defaultEase = root.Child("ease").Enum(Ease.Smooth);
-        ReadKeys(root, poses.With(root), defaultEase, draft);
-        ReadTracks(root.Child("tracks"), defaultEase, draft);
-        if (draft.Keys.Count == 0 && draft.Tracks.Count == 0) throw root.Error("has neither \"keys\" nor \"tracks\"; a clip needs at least one key");
-        draft.Events = ReadEvents(root.Child("events"), draft.Duration);
-        draft.Tags = ReadTags(root);
+        var mistakes = new MistakeList();
+        mistakes.Try(() => ReadKeys(root, poses.With(root), defaultEase, draft, mistakes));
+        mistakes.Try(() => ReadTracks(root.Child("tracks"), defaultEase, draft, mistakes));
+        // Keys that are there but broken are reported one by one above.
+        mistakes.Try(() =>
+        {
+            if (draft.Keys.Count == 0 && draft.Tracks.Count == 0 && !root.Child("keys").Items().Any() && !root.Child("tracks").Properties().Any())
+                throw root.Error("has neither \"keys\" nor \"tracks\"; a clip needs at least one key");
+        });
+        mistakes.Try(() => draft.Events = ReadEvents(root.Child("events"), draft.Duration, mistakes));
+        mistakes.Try(() => draft.Tags = ReadTags(root));
+        mistakes.ThrowIfAny();
         return draft;
     }
 
-    private static void ReadKeys(JsonField root, PoseLibrary poses, Ease defaultEase, Draft draft)
+    private static void ReadKeys(JsonField root, PoseLibrary poses, Ease defaultEase, Draft draft, MistakeList mistakes)
     {
         KeyPose previous = new();
         float lastTime = -1f;
         foreach (JsonField key in root.Child("keys").Items())
-        {
-            key.RequireObject("t", "pose", "set", "add", "hips", "ease");
-            float t = key.Child("t").Float();
-            if (t <= lastTime) throw key.Child("t").Error($"key times must rise; {t} follows {lastTime}");
-            if (t > draft.Duration + 1e-4f) throw key.Child("t").Error($"{t} lies past the clip's duration {draft.Duration}");
-            KeyPose pose = key.Has("pose") ? poses.Get(key.Child("pose").String(), key.Child("pose")).Copy() : previous.Copy();
-            pose.ReadChanges(key, "set");
-            if (key.Has("hips") || pose.Hips != Vector3.Zero) draft.KeysMoveHips = true;
-            draft.Keys.Add((t, key.Child("ease").Enum(defaultEase), pose));
-            previous = pose;
-            lastTime = t;
-        }
+            mistakes.Try(() =>
+            {
+                key.RequireObject("t", "pose", "set", "add", "hips", "ease");
+                float t = key.Child("t").Float();
+                if (t <= lastTime) throw key.Child("t").Error($"key times must rise; {t} follows {lastTime}");
+                if (t > draft.Duration + 1e-4f) throw key.Child("t").Error($"{t} lies past the clip's duration {draft.Duration}");
+                KeyPose pose = key.Has("pose") ? poses.Get(key.Child("pose").String(), key.Child("pose")).Copy() : previous.Copy();
+                pose.ReadChanges(key, "set");
+                if (key.Has("hips") || pose.Hips != Vector3.Zero) draft.KeysMoveHips = true;
+                draft.Keys.Add((t, key.Child("ease").Enum(defaultEase), pose));
+                previous = pose;
+                lastTime = t;
+            });
         if (draft.Loop && draft.Keys.Count > 1 && draft.Keys[^1].Time < draft.Duration - 1e-4f)
             draft.Keys.Add((draft.Duration, draft.Keys[1].Ease, draft.Keys[0].Pose));
     }
 
-    private static void ReadTracks(JsonField tracks, Ease defaultEase, Draft draft)
+    private static void ReadTracks(JsonField tracks, Ease defaultEase, Draft draft, MistakeList mistakes)
     {
         foreach ((string bone, JsonField track) in tracks.Properties())
-        {
-            track.RequireObject("rotation", "position", "scale");
-            var rotations = track.Child("rotation").Items().Select(k => new RotationKey(
-                KeyTime(k, draft.Duration),
-                k.Has("quaternion") ? QuaternionOf(k.Child("quaternion")) : MathUtil.FromEulerDegrees(k.Child("euler").Vector3()),
-                k.Child("ease").Enum(defaultEase))).ToArray();
-            var positions = track.Child("position").Items().Select(k => new PositionKey(
-                KeyTime(k, draft.Duration), k.Child("offset").Vector3(), k.Child("ease").Enum(defaultEase))).ToArray();
-            var scales = track.Child("scale").Items().Select(k => new PositionKey(
-                KeyTime(k, draft.Duration), k.Child("value").Vector3(), k.Child("ease").Enum(defaultEase))).ToArray();
-            if (rotations.Length + positions.Length + scales.Length == 0)
-                throw track.Error("has no \"rotation\", \"position\" or \"scale\" keys");
-            draft.Tracks.Add(new BoneCurve(bone, rotations, positions, scales));
-        }
+            mistakes.Try(() =>
+            {
+                track.RequireObject("rotation", "position", "scale");
+                var rotations = track.Child("rotation").Items().Select(k => new RotationKey(
+                    KeyTime(k, draft.Duration),
+                    k.Has("quaternion") ? QuaternionOf(k.Child("quaternion")) : MathUtil.FromEulerDegrees(k.Child("euler").Vector3()),
+                    k.Child("ease").Enum(defaultEase))).ToArray();
+                var positions = track.Child("position").Items().Select(k => new PositionKey(
+                    KeyTime(k, draft.Duration), k.Child("offset").Vector3(), k.Child("ease").Enum(defaultEase))).ToArray();
+                var scales = track.Child("scale").Items().Select(k => new PositionKey(
+                    KeyTime(k, draft.Duration), k.Child("value").Vector3(), k.Child("ease").Enum(defaultEase))).ToArray();
+                if (rotations.Length + positions.Length + scales.Length == 0)
+                    throw track.Error("has no \"rotation\", \"position\" or \"scale\" keys");
+                draft.Tracks.Add(new BoneCurve(bone, rotations, positions, scales));
+            });
     }
 
     private static float KeyTime(JsonField key, float duration)
@@ -126,15 +141,16 @@ internal static class ClipLoader
         return Quaternion.Normalize(q);
     }
 
-    private static List<AnimationEvent> ReadEvents(JsonField events, float duration)
+    private static List<AnimationEvent> ReadEvents(JsonField events, float duration, MistakeList mistakes)
     {
         var result = new List<AnimationEvent>();
         foreach (JsonField e in events.Items())
-        {
-            e.RequireObject("t", "name", "int", "string");
-            result.Add(new AnimationEvent(e.Child("name").String(), KeyTime(e, duration), e.Child("int").Int(),
-                e.Has("string") ? e.Child("string").String() : null));
-        }
+            mistakes.Try(() =>
+            {
+                e.RequireObject("t", "name", "int", "string");
+                result.Add(new AnimationEvent(e.Child("name").String(), KeyTime(e, duration), e.Child("int").Int(),
+                    e.Has("string") ? e.Child("string").String() : null));
+            });
         return result;
     }
 
@@ -178,10 +194,16 @@ internal static class ClipLoader
         return new AnimationClip(draft.Name, draft.Duration, draft.Loop, curves, draft.Events) { Tags = draft.Tags };
     }
 
+    /// <summary>A file's name as the author knows it: its path from the content folder ("animation/clips/Jab.json").</summary>
     internal static string DisplayName(string path)
     {
         string full = Path.GetFullPath(path);
-        int content = full.LastIndexOf($"{Path.DirectorySeparatorChar}content{Path.DirectorySeparatorChar}", StringComparison.Ordinal);
-        return content >= 0 ? full[(content + 1)..] : Path.GetFileName(path);
+        char sep = Path.DirectorySeparatorChar;
+        foreach (string folder in new[] { "animation", "rigs" })
+        {
+            int at = full.LastIndexOf($"{sep}{folder}{sep}", StringComparison.Ordinal);
+            if (at >= 0) return full[(at + 1)..].Replace(sep, '/');
+        }
+        return Path.GetFileName(path);
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Content;
 namespace Engine.Animation.Loading;
 
 /// <summary>
@@ -20,6 +21,10 @@ namespace Engine.Animation.Loading;
 /// </summary>
 internal static class ControllerLoader
 {
+    // A state plays its clip at most this many times faster; fades and exit points are never negative.
+    private const float MaxSpeed = 100f;
+    private const float MaxSeconds = 60f;
+
     public static AnimatorController Load(string path, Func<string, AnimationClip?> findClip)
     {
         string file = ClipLoader.DisplayName(path);
@@ -46,52 +51,56 @@ internal static class ControllerLoader
         var pending = new List<(JsonField Field, AnimatorTransition Transition)>();
         JsonField states = root.Child("states");
         if (states.IsMissing) throw root.Error("has no \"states\"");
+        var mistakes = new MistakeList();
         foreach (JsonField state in states.Items())
-        {
-            state.RequireObject("name", "clip", "blend", "speed", "final", "trigger", "fadeIn", "when", "resets", "canRestart", "exit");
-            string name = state.Child("name").String();
-            IMotion motion = state.Has("blend") ? ReadBlend(state.Child("blend"), findClip) : new ClipMotion(Clip(state.Child("clip"), name, findClip));
-            var animatorState = new AnimatorState(name, motion, state.Child("speed").Float(1f)) { IsFinal = state.Child("final").Bool(false) };
-            Guard(state, () => builder.State(animatorState));
+            mistakes.Try(() =>
+            {
+                state.RequireObject("name", "clip", "blend", "speed", "final", "trigger", "fadeIn", "when", "resets", "canRestart", "exit");
+                string name = state.Child("name").String();
+                IMotion motion = state.Has("blend") ? ReadBlend(state.Child("blend"), findClip) : new ClipMotion(Clip(state.Child("clip"), name, findClip));
+                var animatorState = new AnimatorState(name, motion, state.Child("speed").Float(1f, 0f, MaxSpeed)) { IsFinal = state.Child("final").Bool(false) };
+                Guard(state, () => builder.State(animatorState));
 
-            if (state.Has("trigger"))
-            {
-                DeclareTrigger(state.Child("trigger"));
-                pending.Add((state, new AnimatorTransition(null, name, Conditions(state, state.Child("trigger")), state.Child("fadeIn").Float(0.1f))
+                if (state.Has("trigger"))
                 {
-                    CanTransitionToSelf = state.Child("canRestart").Bool(true),
-                    ResetsTriggers = Resets(state),
-                }));
-            }
-            if (state.Has("exit"))
-            {
-                JsonField exit = state.Child("exit").RequireObject("to", "at", "fade", "when");
-                pending.Add((exit, new AnimatorTransition(name, exit.Child("to").String(), Conditions(exit, default), exit.Child("fade").Float(0.2f))
+                    DeclareTrigger(state.Child("trigger"));
+                    pending.Add((state, new AnimatorTransition(null, name, Conditions(state, state.Child("trigger")), state.Child("fadeIn").Float(0.1f, 0f, MaxSeconds))
+                    {
+                        CanTransitionToSelf = state.Child("canRestart").Bool(true),
+                        ResetsTriggers = Resets(state),
+                    }));
+                }
+                if (state.Has("exit"))
                 {
-                    ExitTime = exit.Child("at").Float(1f),
-                }));
-            }
-        }
+                    JsonField exit = state.Child("exit").RequireObject("to", "at", "fade", "when");
+                    pending.Add((exit, new AnimatorTransition(name, exit.Child("to").String(), Conditions(exit, default), exit.Child("fade").Float(0.2f, 0f, MaxSeconds))
+                    {
+                        ExitTime = exit.Child("at").Float(1f, 0f, MaxSeconds),
+                    }));
+                }
+            });
 
         foreach (JsonField transition in root.Child("transitions").Items())
-        {
-            transition.RequireObject("from", "to", "trigger", "fade", "when", "exitTime", "canRestart", "resets");
-            if (transition.Has("trigger")) DeclareTrigger(transition.Child("trigger"));
-            pending.Add((transition, new AnimatorTransition(
-                transition.Has("from") ? transition.Child("from").String() : null,
-                transition.Child("to").String(),
-                Conditions(transition, transition.Has("trigger") ? transition.Child("trigger") : default),
-                transition.Child("fade").Float(0.1f))
+            mistakes.Try(() =>
             {
-                ExitTime = transition.Has("exitTime") ? transition.Child("exitTime").Float() : null,
-                CanTransitionToSelf = transition.Child("canRestart").Bool(true),
-                ResetsTriggers = Resets(transition),
-            }));
-        }
+                transition.RequireObject("from", "to", "trigger", "fade", "when", "exitTime", "canRestart", "resets");
+                if (transition.Has("trigger")) DeclareTrigger(transition.Child("trigger"));
+                pending.Add((transition, new AnimatorTransition(
+                    transition.Has("from") ? transition.Child("from").String() : null,
+                    transition.Child("to").String(),
+                    Conditions(transition, transition.Has("trigger") ? transition.Child("trigger") : default),
+                    transition.Child("fade").Float(0.1f, 0f, MaxSeconds))
+                {
+                    ExitTime = transition.Has("exitTime") ? transition.Child("exitTime").Float(null, 0f, MaxSeconds) : null,
+                    CanTransitionToSelf = transition.Child("canRestart").Bool(true),
+                    ResetsTriggers = Resets(transition),
+                }));
+            });
 
         // Checked one by one first, so a bad transition is reported at its own field.
         foreach ((JsonField field, AnimatorTransition transition) in pending)
-            Guard(field, () => builder.CheckTransition(transition));
+            mistakes.Try(() => Guard(field, () => builder.CheckTransition(transition)));
+        mistakes.ThrowIfAny();
         if (root.Has("default")) builder.Default(root.Child("default").String());
         foreach ((JsonField _, AnimatorTransition transition) in pending) builder.Transition(transition);
         AnimatorController? built = null;

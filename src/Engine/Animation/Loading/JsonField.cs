@@ -1,3 +1,4 @@
+using Engine.Content;
 using System.Numerics;
 using System.Text.Json;
 
@@ -20,7 +21,7 @@ internal readonly struct JsonField
     public string Path { get; }
     public JsonElement Value { get; }
 
-    public AnimationContentException Error(string problem) => new(File, Path, problem);
+    public ContentException Error(string problem) => ContentException.AtField(File, Path, problem);
 
     public JsonField Child(string name) => new(File, Path.Length == 0 ? name : $"{Path}.{name}",
         Value.TryGetProperty(name, out JsonElement v) ? v : default);
@@ -78,6 +79,14 @@ internal readonly struct JsonField
         return f;
     }
 
+    /// <summary>A number from <paramref name="min"/> to <paramref name="max"/> (a time that is not negative, a sane speed).</summary>
+    public float Float(float? fallback, float min, float max)
+    {
+        float f = Float(fallback);
+        if (f < min || f > max) throw Error($"{f.ToString(System.Globalization.CultureInfo.InvariantCulture)} is out of range; give a number from {min.ToString(System.Globalization.CultureInfo.InvariantCulture)} to {max.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+        return f;
+    }
+
     public int Int(int fallback = 0)
     {
         if (IsMissing) return fallback;
@@ -124,16 +133,14 @@ internal readonly struct JsonField
     {
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(text, new JsonDocumentOptions
-            {
-                CommentHandling = JsonCommentHandling.Skip,
-                AllowTrailingCommas = true,
-            });
+            using JsonDocument doc = JsonDocument.Parse(text, JsonKeys.ReadOptions);
+            List<ContentException> repeated = JsonKeys.Duplicates(file, doc.RootElement);
+            if (repeated.Count > 0) throw ContentException.Combine(repeated);
             return new JsonField(file, "", doc.RootElement.Clone());
         }
         catch (JsonException e)
         {
-            throw new AnimationContentException(file, "", $"is not valid JSON (line {e.LineNumber + 1}): {e.Message}");
+            throw new ContentException(file, "", $"is not valid JSON (line {e.LineNumber + 1}): {e.Message}");
         }
     }
 }

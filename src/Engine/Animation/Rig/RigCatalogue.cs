@@ -1,3 +1,4 @@
+using Engine.Content;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Engine.Animation.Loading;
@@ -34,13 +35,13 @@ public sealed class RigCatalogue
         if (!Directory.Exists(folder)) throw new DirectoryNotFoundException($"The rig folder '{folder}' does not exist; check the content root.");
         var catalogue = new RigCatalogue();
         var files = Directory.GetFiles(folder, "*.json").ToDictionary(f => Path.GetFileNameWithoutExtension(f), f => f);
-        var mistakes = new List<AnimationContentException>();
+        var mistakes = new List<ContentException>();
         foreach ((string name, string file) in files.OrderBy(f => f.Key, StringComparer.Ordinal))
         {
             try { catalogue.rigs[name] = Read(name, files, new HashSet<string>()); }
-            catch (AnimationContentException e) { mistakes.Add(e); }
+            catch (ContentException e) { mistakes.Add(e); }
         }
-        if (mistakes.Count > 0) throw new AnimationContentException(mistakes);
+        if (mistakes.Count > 0) throw ContentException.Combine(mistakes);
         return catalogue;
     }
 
@@ -50,33 +51,36 @@ public sealed class RigCatalogue
         JsonObject merged = Merged(name, files, visiting);
         RigDescription rig;
         try { rig = merged.Deserialize<RigDescription>(options) ?? new RigDescription(); }
-        catch (JsonException e) { throw new AnimationContentException(display, (e.Path ?? "").TrimStart('$', '.'), Clean(e.Message)); }
+        catch (JsonException e) { throw ContentException.AtField(display, (e.Path ?? "").TrimStart('$', '.'), Clean(e.Message)); }
         rig.Name = name;
         foreach (var (field, hex) in Colours(rig.Colors))
         {
             try { Color.FromHex(hex); }
-            catch (FormatException e) { throw new AnimationContentException(display, "colors." + field, e.Message); }
+            catch (FormatException e) { throw ContentException.AtField(display, "colors." + field, e.Message); }
         }
-        if (!(rig.Scale > 0f)) throw new AnimationContentException(display, "scale", "must be above 0");
+        if (!(rig.Scale > 0f)) throw ContentException.AtField(display, "scale", "must be above 0");
         return rig;
     }
 
     private static JsonObject Merged(string name, Dictionary<string, string> files, HashSet<string> visiting)
     {
         string display = ClipLoader.DisplayName(files[name]);
-        if (!visiting.Add(name)) throw new AnimationContentException(display, "base", "builds on itself through a chain of bases");
+        if (!visiting.Add(name)) throw ContentException.AtField(display, "base", "builds on itself through a chain of bases");
         JsonObject own;
         try
         {
-            own = JsonNode.Parse(File.ReadAllText(files[name]), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) as JsonObject
-                  ?? throw new AnimationContentException(display, "", "expected an object { ... }");
+            using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(files[name]), JsonKeys.ReadOptions);
+            List<ContentException> repeated = JsonKeys.Duplicates(display, doc.RootElement);
+            if (repeated.Count > 0) throw ContentException.Combine(repeated);
+            own = doc.RootElement.ValueKind == JsonValueKind.Object ? JsonObject.Create(doc.RootElement.Clone())!
+                  : throw new ContentException(display, "", "expected an object { ... }");
         }
-        catch (JsonException e) { throw new AnimationContentException(display, "", $"is not valid JSON: {e.Message}"); }
+        catch (JsonException e) { throw new ContentException(display, "", $"is not valid JSON: {e.Message}"); }
 
         own.Remove("comment"); // authors' notes
         if (own["base"] is not JsonNode baseNode) return own;
         string baseName = baseNode.GetValue<string>();
-        if (!files.ContainsKey(baseName)) throw new AnimationContentException(display, "base", $"there is no rig '{baseName}' in the folder");
+        if (!files.ContainsKey(baseName)) throw ContentException.AtField(display, "base", $"there is no rig '{baseName}' in the folder");
         JsonObject result = Merged(baseName, files, visiting);
         own.Remove("base");
         Overlay(result, own);

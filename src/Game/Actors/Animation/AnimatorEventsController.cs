@@ -10,6 +10,13 @@ namespace Game.Actors;
 /// </summary>
 public sealed class AnimatorEventsController : Component, IAnimationEventReceiver
 {
+    /// <summary>A shot's flash mark in the gun clips; nothing needs it yet, so it is accepted and ignored.</summary>
+    public const string MuzzleFlash = "MuzzleFlash";
+
+    /// <summary>Every event name a clip may carry; the content check refuses any other.</summary>
+    public static readonly IReadOnlyList<string> EventNames =
+        [nameof(Swing), nameof(HitEvent), nameof(TimeSlow), nameof(TimeRelease), nameof(HitFX), nameof(SetTrailParent), MuzzleFlash];
+
     private IAttackInfoReceiver? attackInfoReceiver;
 
     public IAttackInfoReceiver? Receiver => attackInfoReceiver;

@@ -33,13 +33,10 @@ public sealed partial class ActorPlayerHit
         if (IsHitting && !IsCountering && tapBufferTime > 0f) bufferedTapLeft = tapBufferTime;
         if (IsInAction || (AllowedMoves & ActionType.Hit) == 0) return;
         bufferedTapLeft = 0f;
-        if (HittingTarget == null || !HittingTarget.IsAlive)
-        {
-            Actor? target = enemyManager?.GetTarget();
-            if (target == null) return;
-            HittingTarget = target;
-        }
-        Actor enemy = HittingTarget;
+        Actor? chosen = ChooseTarget();
+        if (chosen == null) return;
+        HittingTarget = chosen;
+        Actor enemy = chosen;
         IsHitting = true;
         Stats.Strikes++;
         BeginAction();
@@ -61,6 +58,14 @@ public sealed partial class ActorPlayerHit
         }
         WalkThenStrike(enemy, hit);
     }
+
+    /// <summary>Whom a tap would strike right now, or null when a tap would do nothing (the target preview shows it).</summary>
+    public Actor? PreviewTarget() =>
+        IsInAction || (AllowedMoves & ActionType.Hit) == 0 ? null : ChooseTarget();
+
+    // The one choice a tap makes: the living target it already has, else the enemy manager's pick.
+    private Actor? ChooseTarget() =>
+        HittingTarget is { IsAlive: true } current ? current : enemyManager?.GetTarget();
 
     private void PlayBufferedTap(float deltaTime)
     {

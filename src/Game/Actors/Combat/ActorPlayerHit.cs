@@ -90,7 +90,7 @@ public sealed partial class ActorPlayerHit : ActorComponent, IAttackInfoReceiver
 
     public override void OnUpdate(float deltaTime)
     {
-        if (Runtime.Input.GetKeyDown(Key.Space)) StartHit();
+        if (Runtime.Service<InputBindings>().Pressed(Runtime.Input, GameAction.Tap)) StartHit();
         PlayBufferedTap(deltaTime);
         if (ComboCounter <= 0 || IsInAction) return;
         AttackStacksTimeLeft -= deltaTime;

@@ -22,6 +22,8 @@ internal sealed class OutlineMarking
         if (outlineLayer < 0 || runtime == null) return;
         if (OutlinePostProcess.InstanceIn(runtime) is { } outline)
         {
+            // A half-size mask is plenty for a ring a few pixels wide, at a quarter of the fill.
+            if (!outline.enable) outline.resolutionReduce = 2;
             outline.enable = true;
             outline.OutlineColor = color;
         }

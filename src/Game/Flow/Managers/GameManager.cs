@@ -19,6 +19,11 @@ public sealed class GameManager : Component
 
     public ManagerGroup managers = new();
 
+    private GameFaults? faults;
+
+    // From the run's start or a level's load until its world is prepared: a failure then leaves no level to give back.
+    private static bool preparingWorld;
+
     public static GameManager Instance =>
         instance ?? throw new InvalidOperationException("No GameManager is running: load the main scene (build index 0) first.");
 
@@ -54,6 +59,7 @@ public sealed class GameManager : Component
     public static void LoadLevel()
     {
         Stage = 0;
+        preparingWorld = true;
         if (!Managers.Has<WorldManager>())
         {
             EngineLog.Error("GameManager: the manager list holds no WorldManager, so no level can load. Add one to the main scene's manager list.");
@@ -67,6 +73,7 @@ public sealed class GameManager : Component
         Broadcast(m => m.OnPrepareWorld());
         WorldInitialized();
         PrepareStage();
+        preparingWorld = false;
     }
 
     public static void StartGame()
@@ -128,7 +135,10 @@ public sealed class GameManager : Component
     protected override void Awake()
     {
         instance = this;
+        faults = Runtime.Faults;
+        faults.Raised += OnGameCodeFailed;
         // A new GameManager is a new run: the flags start from scratch.
+        preparingWorld = true;
         IsGameActive = false;
         Stage = 0;
         StageActive = false;
@@ -150,6 +160,7 @@ public sealed class GameManager : Component
 
     protected override void OnDestroy()
     {
+        if (faults != null) faults.Raised -= OnGameCodeFailed;
         Runtime.ShuttingDown -= DestroyWorldAtShutdown;
         if (ReferenceEquals(instance, this)) instance = null;
     }
@@ -159,6 +170,15 @@ public sealed class GameManager : Component
     private void DestroyWorldAtShutdown()
     {
         if (ReferenceEquals(instance, this)) DestroyWorld();
+    }
+
+    // Game code failed mid-level: the level ends as a crash rather than going on half-done, and the
+    // level loop gives the player the level back. A world that failed while being prepared would wait
+    // for good, so the run ends instead; on a menu or a result screen the game goes on.
+    private void OnGameCodeFailed(GameFault fault)
+    {
+        if (IsGameActive) StopGame(GameResult.Crash);
+        else if (preparingWorld) Runtime.Quit(GameFaults.ExitCode);
     }
 
     private static void Broadcast(Action<AManager> hook)

@@ -11,6 +11,9 @@ public enum TimeSlowReason
 
     /// <summary>The split-second freeze of a landed blow.</summary>
     HitStop = 4,
+
+    /// <summary>The player's telegraph assist: a moment to read an announced attack.</summary>
+    Assist = 5,
 }
 
 /// <summary>

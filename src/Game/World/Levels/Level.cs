@@ -12,6 +12,7 @@ public sealed class Level : Component
     public Transform? _endPosition;
     public Director? cutScene;
     public VirtualCamera? cutSceneCamera;
+    public EnvironmentSettings? environment;
 
     /// <summary>The floor area enemies plan their paths over; without one, they walk straight at their goal.</summary>
     public Engine.Navigation.GridGraphSettings? navigationGrid;
@@ -21,4 +22,5 @@ public sealed class Level : Component
     public Transform EndPosition => _endPosition ?? PlayerPosition;
     public Director? CutScene => cutScene;
     public VirtualCamera? CutSceneCamera => cutSceneCamera;
+    public EnvironmentSettings? Environment => environment;
 }

@@ -1,0 +1,46 @@
+using Engine.Input;
+
+namespace Common.Input;
+
+/// <summary>What a key, gamepad button or stick push can do.</summary>
+public enum GameAction
+{
+    Tap,
+    Counter,
+    Dodge,
+    Pause,
+}
+
+/// <summary>
+/// Which keys and gamepad buttons perform each action; the player may rebind them in the settings. The
+/// mouse and touch always work besides.
+/// </summary>
+public sealed class InputBindings
+{
+    public static IReadOnlyDictionary<GameAction, Key[]> Defaults { get; } = new Dictionary<GameAction, Key[]>
+    {
+        [GameAction.Tap] = [Key.Space, Key.GamepadA],
+        [GameAction.Counter] = [Key.Right, Key.GamepadRightBumper, Key.GamepadStickRight],
+        [GameAction.Dodge] = [Key.Left, Key.GamepadLeftBumper, Key.GamepadStickLeft],
+        [GameAction.Pause] = [Key.Escape, Key.GamepadStart],
+    };
+
+    private readonly Dictionary<GameAction, Key[]> keys = Defaults.ToDictionary(pair => pair.Key, pair => pair.Value.ToArray());
+
+    public IReadOnlyList<Key> KeysOf(GameAction action) => keys[action];
+
+    /// <summary>Rebinds an action; an empty list keeps what it had, so no action is ever left without a key.</summary>
+    public void Bind(GameAction action, IEnumerable<Key> bound)
+    {
+        Key[] list = bound.Distinct().ToArray();
+        if (list.Length > 0) keys[action] = list;
+    }
+
+    /// <summary>Whether one of the action's keys went down this frame.</summary>
+    public bool Pressed(InputState input, GameAction action)
+    {
+        foreach (Key key in keys[action])
+            if (input.GetKeyDown(key)) return true;
+        return false;
+    }
+}

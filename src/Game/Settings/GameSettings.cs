@@ -1,0 +1,58 @@
+using System.Text.Json.Serialization;
+
+namespace Game.Settings;
+
+/// <summary>
+/// The player's settings, kept in settings.json in the data folder (apart from the progress file). Every
+/// value read from the file is brought into its range; a missing value keeps its default.
+/// </summary>
+public sealed class GameSettings
+{
+    public float MasterVolume { get; set; } = 1f;
+    public float EffectsVolume { get; set; } = 1f;
+    public float MusicVolume { get; set; } = 0.7f;
+
+    public bool Fullscreen { get; set; }
+    public int WindowWidth { get; set; } = 540;
+    public int WindowHeight { get; set; } = 960;
+
+    /// <summary>Wait for the screen's refresh (no tearing); off, <see cref="FrameCap"/> limits the rate (0 for none).</summary>
+    public bool VSync { get; set; } = true;
+    public int FrameCap { get; set; } = 60;
+
+    /// <summary>No camera shake.</summary>
+    public bool ReduceMotion { get; set; }
+
+    /// <summary>The whole game runs at this share of its speed, 0.7 to 1.</summary>
+    public float GameSpeed { get; set; } = 1f;
+
+    /// <summary>Time slows for a moment when an attack is announced, to read it.</summary>
+    public bool TelegraphAssist { get; set; }
+
+    public bool PauseOnFocusLoss { get; set; } = true;
+
+    /// <summary>With a mouse, a ring under the enemy a click would strike, and the answer to an announced attack.</summary>
+    public bool TargetPreview { get; set; } = true;
+
+    /// <summary>Key and gamepad names per action (Tap, Counter, Dodge, Pause); a missing action keeps its defaults.</summary>
+    public Dictionary<string, List<string>> Bindings { get; set; } = new();
+
+    [JsonIgnore]
+    public const float MinGameSpeed = 0.7f;
+
+    /// <summary>Brings every value into its range (a hand-edited file may hold anything).</summary>
+    public GameSettings Clamped()
+    {
+        MasterVolume = Unit(MasterVolume, 1f);
+        EffectsVolume = Unit(EffectsVolume, 1f);
+        MusicVolume = Unit(MusicVolume, 0.7f);
+        WindowWidth = Math.Clamp(WindowWidth, 180, 8192);
+        WindowHeight = Math.Clamp(WindowHeight, 320, 8192);
+        FrameCap = FrameCap <= 0 ? 0 : Math.Clamp(FrameCap, 30, 1000);
+        GameSpeed = float.IsFinite(GameSpeed) ? Math.Clamp(GameSpeed, MinGameSpeed, 1f) : 1f;
+        Bindings ??= new Dictionary<string, List<string>>();
+        return this;
+    }
+
+    private static float Unit(float value, float fallback) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : fallback;
+}
