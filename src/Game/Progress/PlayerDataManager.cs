@@ -63,7 +63,7 @@ public sealed class PlayerDataManager : AManager
     {
         if (notSaving != null)
         {
-            EngineLog.Message($"Progress not saved: {notSaving}.");
+            EngineLog.Message($"Progress not saved: {notSaving.TrimEnd('.')}.");
             return;
         }
         try
