@@ -27,16 +27,16 @@ public class GameLevelBenchmarks
     private string dataFolder = "";
 
     [IterationSetup(Target = nameof(WholeLevel))]
-    public void BootToTheStartPrompt()
+    public void BootToTheHomeScreen()
     {
         Boot(autoplay: true);
-        while (GameManager.TryManager<TapToStartFlow>() is not { WaitingForStart: true }) host.Run(1);
+        while (!HomeScreenWaits()) host.Run(1);
     }
 
     [IterationCleanup(Target = nameof(WholeLevel))]
     public void EndRun() => TearDown();
 
-    /// <summary>Frames from the start prompt to the level's result (the run quits at the first result).</summary>
+    /// <summary>Frames from the home screen to the level's result (the run quits at the first result).</summary>
     [Benchmark, InvocationCount(1)]
     public int WholeLevel() => host.Run(60 * 60 * 5);
 
@@ -44,7 +44,7 @@ public class GameLevelBenchmarks
     public void FillTheStage()
     {
         Boot(autoplay: false, startLevel: BusiestLevel);
-        while (GameManager.TryManager<TapToStartFlow>() is not { WaitingForStart: true }) host.Run(1);
+        while (!HomeScreenWaits()) host.Run(1);
         foreach (MultiSpawnPosition gate in runtime.FindAll<MultiSpawnPosition>())
             foreach (SpawnProperty unit in gate.UnitsToSpawn) unit.SpawnTime = 0f;
         GameManager.StartGame();
@@ -61,6 +61,9 @@ public class GameLevelBenchmarks
 
     [Benchmark]
     public void BusiestStageFrame() => runtime.Step(HeadlessHost.DefaultDeltaSeconds);
+
+    private static bool HomeScreenWaits() =>
+        !GameManager.IsGameActive && WindowedUI.Core.RootUI.MainUI?.GetWindow("HomeWindow") is { CurrentState: WindowedUI.Core.WindowState.Opened };
 
     /// <summary>The last cycling level, the longest and most crowded of the authored ones.</summary>
     private const int BusiestLevel = 12;

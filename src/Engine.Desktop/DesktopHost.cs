@@ -125,6 +125,12 @@ public sealed class DesktopHost
             {
                 Window.ToggleFullscreen();
                 EndedFullscreen = Window.IsFullscreen;
+                if (runtime.FindService<DisplayRequests>() is { } asked) asked.Fullscreen = EndedFullscreen;
+            }
+            else if (runtime.FindService<DisplayRequests>()?.Fullscreen is bool wanted && wanted != Window.IsFullscreen)
+            {
+                Window.ToggleFullscreen();
+                EndedFullscreen = Window.IsFullscreen;
             }
             // Paused, the runtime is not stepped at all: game time, real-time effects and the level's clock stand still.
             if (stepper.Advance(runtime, realDelta, focused)) Profile.AddPass(FramePass.Logic, runtime.LastLogicMilliseconds);

@@ -18,7 +18,7 @@ public class LevelPlaceWindowTests : IClassFixture<BrokenContentTests.ProgramCop
     public void The_noon_courtyard_the_dusk_quay_and_the_night_street_are_drawn_in_their_own_colours()
     {
         Skip.IfNot(GameProcess.HasDisplay, GameProcess.NoDisplayReason);
-        // Levels 1, 3 and 4 waiting on their start prompt: the fighter and the route ahead.
+        // Levels 1, 3 and 4 waiting on their home screen: the fighter and the route ahead.
         Tint noon = MeanTint("1"), dusk = MeanTint("3"), night = MeanTint("4");
 
         Assert.True(noon.Brightness > night.Brightness * 2, $"noon {noon} is not far brighter than night {night}");

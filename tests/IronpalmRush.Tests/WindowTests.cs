@@ -44,7 +44,7 @@ public class WindowTests
     }
 
     [SkippableFact]
-    public void The_default_run_shows_the_player_fighter_low_in_the_middle_of_the_screen_waiting_for_the_tap()
+    public void The_default_run_shows_the_player_fighter_low_in_the_middle_of_the_screen_waiting_on_the_home_screen()
     {
         Skip.IfNot(GameProcess.HasDisplay, GameProcess.NoDisplayReason);
         PngImage image = RenderScreenshot("--frames", "90", "--offline");
@@ -64,15 +64,15 @@ public class WindowTests
         Assert.True(red > 200, $"only {red} pixels of the fighter's red gloves and headband in the lower middle of the screen");
         Assert.True(yellow > 40, $"only {yellow} pixels of the fighter's belt in the lower middle of the screen");
 
-        // Under the fighter, the start prompt's white letters.
-        int white = 0;
+        // Under the fighter, the home screen's orange start button.
+        int orange = 0;
         for (int y = (int)(image.Height * 0.75); y < image.Height * 0.9; y++)
         for (int x = (int)(image.Width * 0.25); x < image.Width * 0.75; x++)
         {
             (byte r, byte g, byte b, _) = image[x, y];
-            if (r > 235 && g > 235 && b > 235) white++;
+            if (Math.Abs(r - 0xFF) < 24 && Math.Abs(g - 0x7A) < 24 && Math.Abs(b - 0x2F) < 24) orange++;
         }
-        Assert.True(white > 300, $"only {white} white pixels where the start prompt should be");
+        Assert.True(orange > 3000, $"only {orange} orange pixels where the start button should be");
     }
 
     private static PngImage RenderScreenshot(params string[] args)

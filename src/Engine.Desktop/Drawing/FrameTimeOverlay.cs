@@ -57,7 +57,10 @@ public sealed class FrameTimeOverlay : IDesktopDrawer
         float lineHeight = size * 1.2f;
         float width = 0;
         foreach (string line in lines) width = MathF.Max(width, frame.Font.Measure(line, size).X);
-        var panel = new Rectangle(10, 10, width + size, lines.Length * lineHeight + size * 0.6f);
+        float height = lines.Length * lineHeight + size * 0.6f;
+        // Left edge, half-way down: the game's HUD sits along the top and bottom edges and the home screen's
+        // title and card above and below the middle, so this spot covers only the fight.
+        var panel = new Rectangle(10, MathF.Round((frame.Height - height) * 0.5f), width + size, height);
         Raylib.DrawRectangleRounded(panel, 0.2f, 6, new Raylib_cs.Color(12, 14, 20, 180));
         for (int i = 0; i < lines.Length; i++)
         {

@@ -52,6 +52,7 @@ public sealed class RaylibInputSource : IDesktopInputSource
             (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Enter, Key.Enter),
             (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Tab, Key.Tab), (KeyboardKey.F1, Key.F1),
             (KeyboardKey.F2, Key.F2), (KeyboardKey.F3, Key.F3), (KeyboardKey.F11, Key.F11), (KeyboardKey.F12, Key.F12),
+            (KeyboardKey.KpEnter, Key.KeypadEnter),
         };
         // raylib numbers letter and digit keys by their ASCII code.
         for (int i = 0; i < 26; i++) map.Add(((KeyboardKey)('A' + i), Key.A + i));

@@ -36,6 +36,9 @@ public enum Key
     // A gamepad's buttons and its left stick pushed to one side, reported as keys so bindings treat them alike.
     GamepadA, GamepadB, GamepadX, GamepadY, GamepadLeftBumper, GamepadRightBumper, GamepadStart, GamepadBack,
     GamepadStickLeft, GamepadStickRight,
+
+    /// <summary>The Enter key of the number pad.</summary>
+    KeypadEnter,
 }
 
 /// <summary>

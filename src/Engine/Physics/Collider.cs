@@ -17,6 +17,12 @@ public abstract class Collider : Component
 
     public bool IsTrigger { get; set; }
 
+    /// <summary>
+    /// Seen only by ray casts and overlap queries: it never touches or pushes anything. For shapes that
+    /// only steer a query, such as decor that keeps the camera out.
+    /// </summary>
+    public bool QueryOnly { get; set; }
+
     /// <summary>Offset of the shape's centre in the object's local space.</summary>
     public Vector3 Center { get; set; }
 

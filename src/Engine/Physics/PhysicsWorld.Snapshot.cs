@@ -43,6 +43,7 @@ public sealed partial class PhysicsWorld
         }
         foreach (Collider collider in colliders)
         {
+            if (collider.QueryOnly) continue;
             PhysicsBody? body = collider.AttachedBody;
             int index = body != null && bodyIndex.TryGetValue(body, out int found) ? found : -1;
             entries.Add(new Entry(collider, index, collider.ComputeWorldShape()));

@@ -12,8 +12,8 @@ namespace Game.Autoplay;
 /// <summary>
 /// Plays the fight like a good player, through the same touch input a person uses: a press and release
 /// for a tap, a quick drag for a swipe. It swipes right on an announced punch, left on an aiming gunner,
-/// each after a short reaction delay, and taps whenever the fighter is free; between levels it taps the
-/// start prompt. It runs before the frame's
+/// each after a short reaction delay, and taps whenever the fighter is free. On the game's screens it
+/// presses the start, next-level and retry buttons, as a person clicks them. It runs before the frame's
 /// updates, so its touches reach the touch detector in the same frame, as a finger's would.
 /// </summary>
 public sealed class AutoplayBot : IFrameSystem
@@ -22,6 +22,7 @@ public sealed class AutoplayBot : IFrameSystem
     private const float SwipeLength = 150f;
 
     private readonly Queue<Gesture> pending = new();
+    private readonly ScreenPresser screens = new(FingerId);
     private double threatSeenAt = -1;
     private object? threatState;
     private float reaction;
@@ -32,14 +33,12 @@ public sealed class AutoplayBot : IFrameSystem
     public float reactionDelay = 0.16f;
     public float reactionSpread = 0.12f;
 
-    /// <summary>Real seconds the bot looks at a start prompt before it taps, as a person reads it.</summary>
-    public float startDelay = 0.6f;
-
-    private double promptSeenAt = -1;
-
     public int Taps { get; private set; }
     public int RightSwipes { get; private set; }
     public int LeftSwipes { get; private set; }
+
+    /// <summary>Buttons pressed on the game's screens (start, next level, retry).</summary>
+    public int ScreenPresses => screens.Presses;
 
     public void Step(EngineRuntime runtime)
     {
@@ -49,14 +48,8 @@ public sealed class AutoplayBot : IFrameSystem
             runtime.Input.SubmitPointer(new Touch(FingerId, step.Phase, step.Position));
             return;
         }
-        if (!GameManager.HasInstance) return;
-        if (!GameManager.IsGameActive)
-        {
-            TapToStart(runtime);
-            return;
-        }
-        promptSeenAt = -1;
-        if (!GameManager.StageActive) return;
+        if (screens.Step(runtime)) return;
+        if (!GameManager.HasInstance || !GameManager.IsGameActive || !GameManager.StageActive) return;
         if (GameManager.TryManager<PlayerManager>() is not { } players || GameManager.TryManager<EnemyManager>() is not { } enemies) return;
         ActorPlayerHit? player = players.SpawnedActor?.Optional<ActorPlayerHit>();
         if (player == null || !player.Actor.IsAlive) return;
@@ -78,20 +71,6 @@ public sealed class AutoplayBot : IFrameSystem
         threatState = null;
         if (player.IsInAction || (player.AllowedMoves & ActionType.Hit) == 0 || enemies.SpawnedEnemies.Count == 0) return;
         Tap(runtime, centre);
-    }
-
-    // Between levels the game waits for a tap on its start prompt; the bot taps the screen's middle.
-    private void TapToStart(EngineRuntime runtime)
-    {
-        if (GameManager.TryManager<TapToStartFlow>() is not { WaitingForStart: true })
-        {
-            promptSeenAt = -1;
-            return;
-        }
-        if (promptSeenAt < 0) promptSeenAt = runtime.Clock.RealTime;
-        if (runtime.Clock.RealTime - promptSeenAt < startDelay) return;
-        promptSeenAt = -1;
-        Tap(runtime, runtime.Input.ScreenSize / 2f);
     }
 
     /// <summary>The swipe the current attack calls for, or null when nothing threatens.</summary>

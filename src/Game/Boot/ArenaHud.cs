@@ -1,10 +1,8 @@
 using Engine.Scenes;
-using Engine.Timeline;
-using Engine.Tweens;
 using Engine.UI;
 using Game.Actors;
-using Game.Camera;
 using Game.Managers;
+using Game.UI;
 using Game.World;
 
 namespace Game.Boot;
@@ -32,7 +30,7 @@ public sealed class ArenaHud : Component
     public string comboFormat = "{0} HITS";
 
     private int shownCombo = -1;
-    private bool steppedAside;
+    private readonly CinematicFade fade = new();
 
     protected override void Update(float deltaTime)
     {
@@ -41,29 +39,10 @@ public sealed class ArenaHud : Component
         if (healthFill != null && player != null && health != null && player.BaseHealth > 0)
             healthFill.FillAmount = (float)health.CurrentHealth / player.BaseHealth;
         ActorPlayerHit? hit = player?.Optional<ActorPlayerHit>();
-        FollowCinematics(hit);
+        fade.Follow(Runtime, group, fadeDuration, hit);
         int combo = hit?.ComboCounter ?? 0;
         if (comboText == null || combo == shownCombo) return;
         shownCombo = combo;
         comboText.Content = combo >= comboShownFrom ? string.Format(comboFormat, combo) : "";
-    }
-
-    private void FollowCinematics(ActorPlayerHit? hit)
-    {
-        bool cinematic = IsCinematicPlaying(hit);
-        if (group == null || cinematic == steppedAside) return;
-        steppedAside = cinematic;
-        CanvasGroup target = group;
-        TweenSystem tweens = TweenSystem.Of(Runtime);
-        tweens.Kill(target);
-        // Real time: the last kill slows the game down, and the display must not linger on screen for it.
-        tweens.To(() => target.Alpha, a => target.Alpha = a, cinematic ? 0f : 1f, fadeDuration)
-            .SetTarget(target).SetUpdate(realTime: true);
-    }
-
-    private static bool IsCinematicPlaying(ActorPlayerHit? hit)
-    {
-        bool lastKillCamera = GameManager.TryManager<CameraManager>()?.LastHitCameraActive == true;
-        return lastKillCamera || hit?.deathCounterDirector?.State == DirectorState.Playing;
     }
 }

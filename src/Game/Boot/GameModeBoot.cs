@@ -7,7 +7,7 @@ namespace Game.Boot;
 
 /// <summary>
 /// The full game: registers the authored build list and loads the main scene, whose GameManager takes over.
-/// With autoplay the bot plays through the same touches a person makes, tapping to start each level.
+/// With autoplay the bot plays through the same touches a person makes, pressing the screens' buttons.
 /// </summary>
 public static class GameModeBoot
 {

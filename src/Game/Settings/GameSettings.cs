@@ -20,7 +20,7 @@ public sealed class GameSettings
     public bool VSync { get; set; } = true;
     public int FrameCap { get; set; } = 60;
 
-    /// <summary>No camera shake.</summary>
+    /// <summary>No camera shake, a softer flash when hurt, no white flash on each blow.</summary>
     public bool ReduceMotion { get; set; }
 
     /// <summary>The whole game runs at this share of its speed, 0.7 to 1.</summary>
@@ -28,6 +28,9 @@ public sealed class GameSettings
 
     /// <summary>Time slows for a moment when an attack is announced, to read it.</summary>
     public bool TelegraphAssist { get; set; }
+
+    /// <summary>A counter or dodge swipe made in the last moments of a strike is performed when it ends (the rules ignore it).</summary>
+    public bool SwipeBuffer { get; set; }
 
     public bool PauseOnFocusLoss { get; set; } = true;
 

@@ -95,6 +95,29 @@ public class PhysicsBodyTests
     }
 
     [Fact]
+    public void A_query_only_wall_is_seen_by_ray_casts_and_never_touched_or_pushed_against()
+    {
+        var rig = new PhysicsTestRig();
+        BoxCollider wall = rig.Wall("blocker", new Vector3(0, 1, 3), new Vector3(4, 2, 1));
+        wall.QueryOnly = true;
+        SceneObject actor = rig.Spawn("actor", new Vector3(0, 1, 0));
+        PhysicsBody body = actor.AddComponent<PhysicsBody>();
+        actor.AddComponent<SphereCollider>().Radius = 0.4f;
+        ContactRecorder log = actor.AddComponent<ContactRecorder>();
+
+        for (int frame = 0; frame < 20; frame++)
+        {
+            body.MovePosition(body.Position + new Vector3(0, 0, 0.2f));
+            rig.Frames(1);
+        }
+
+        Assert.Equal(4f, body.Position.Z, 3);
+        Assert.Equal(0, log.Enters);
+        Assert.True(rig.World.Raycast(new Vector3(0, 1, -2), Vector3.UnitZ, 10f, PhysicsLayers.All, out RaycastHit hit));
+        Assert.Same(wall, hit.Collider);
+    }
+
+    [Fact]
     public void Body_in_a_corner_is_pushed_out_of_both_walls()
     {
         var rig = new PhysicsTestRig();

@@ -1,5 +1,4 @@
 using Engine.Diagnostics;
-using Engine.Input;
 using Engine.IO;
 using Engine.Scenes;
 using Game.Boot;
@@ -14,7 +13,7 @@ namespace Game.Tests.Boot;
 public sealed class CrashReplayTests
 {
     [Fact]
-    public void A_failure_mid_level_ends_it_as_a_crash_and_the_same_level_is_played_again()
+    public void A_failure_mid_level_ends_it_as_a_crash_and_the_same_level_is_played_again_from_retry()
     {
         EngineLog.WriteToConsole = false;
         string dataFolder = Path.Combine(Path.GetTempPath(), "crash-replay-" + Guid.NewGuid().ToString("N"));
@@ -42,15 +41,16 @@ public sealed class CrashReplayTests
             GameBoot.Start(runtime, new GameOptions { Mode = RunMode.Game, Headless = true });
             Frames(runtime, 120);
             levelBefore = GameManager.Manager<WorldManager>().CurrentLevelNumber;
-            Step(runtime, TouchPhase.Began);
-            Step(runtime, TouchPhase.Ended);
+            UI.ScreenButtons.Press(runtime, "HomeWindow", "StartButton");
             Frames(runtime, 120);
-            Assert.True(GameManager.IsGameActive, "the tap did not start the level");
+            Assert.True(GameManager.IsGameActive, "the start button did not start the level");
 
             var piece = new SceneObject("Piece");
             piece.AddComponent<BrokenPiece>().failEveryFrame = true;
             GameManager.Manager<WorldManager>().CurrentScene!.Add(piece);
-            Frames(runtime, 600);
+            // The crash ends the level on the lose screen; its retry brings the same level back.
+            UI.ScreenButtons.Press(runtime, "LoseWindow", "RetryButton");
+            Frames(runtime, 300);
             levelAfter = GameManager.Manager<WorldManager>().CurrentLevelNumber;
             Assert.Null(runtime.Find<BrokenPiece>());
         }
@@ -78,10 +78,9 @@ public sealed class CrashReplayTests
         for (int i = 0; i < count; i++) Step(runtime);
     }
 
-    private static void Step(EngineRuntime runtime, TouchPhase? finger = null)
+    private static void Step(EngineRuntime runtime)
     {
         runtime.Input.BeginFrame();
-        if (finger is TouchPhase phase) runtime.Input.SubmitPointer(new Touch(0, phase, runtime.Input.ScreenSize / 2f));
         runtime.Step(1f / 60f);
     }
 }

@@ -13,7 +13,7 @@ namespace Game.Tests.Boot;
 public sealed class GameModeBootTests
 {
     [Fact]
-    public void The_authored_game_boots_headless_prepares_the_first_level_and_a_tap_starts_its_fight()
+    public void The_authored_game_boots_headless_prepares_the_first_level_and_its_home_screens_start_button_starts_the_fight()
     {
         EngineLog.WriteToConsole = false;
         // Whatever the authored managers save goes to a scratch folder, never the user's own progress.
@@ -41,11 +41,16 @@ public sealed class GameModeBootTests
         try
         {
             GameBoot.Start(runtime, new GameOptions { Mode = RunMode.Game, Headless = true });
-            // The level waits on its start prompt for as long as nobody taps.
-            for (int frame = 0; frame < 600; frame++) Step(runtime);
+            // The level waits on its home screen for as long as nobody presses start; a tap elsewhere does not start it.
+            for (int frame = 0; frame < 300; frame++) Step(runtime);
+            Step(runtime, TouchPhase.Began, runtime.Input.ScreenSize / 2f);
+            Step(runtime, TouchPhase.Ended, runtime.Input.ScreenSize / 2f);
+            for (int frame = 0; frame < 298; frame++) Step(runtime);
             beforeTap = probeLog.ToList();
-            Step(runtime, TouchPhase.Began);
-            Step(runtime, TouchPhase.Ended);
+            Engine.UI.RectTransform start = WindowedUI.Core.RootUI.MainUI!.GetWindow("HomeWindow")!.ChildObjects["StartButton"];
+            System.Numerics.Vector2 onStart = start.WorldRect.Center * start.GetComponentInParent<Engine.UI.Canvas>()!.ScaleFactor;
+            Step(runtime, TouchPhase.Began, onStart);
+            Step(runtime, TouchPhase.Ended, onStart);
             for (int frame = 0; frame < 300; frame++) Step(runtime);
         }
         finally
@@ -71,7 +76,7 @@ public sealed class GameModeBootTests
             "Probe.OnPrepareWorld active=n stage=0 fight=n",
             "Probe.OnPrepareStage active=n stage=0 fight=n",
         ], beforeTap);
-        // The tap starts the level: the player walks in and the stage's fight begins after its start time.
+        // The start button starts the level: the player walks in and the stage's fight begins after its start time.
         Assert.Equal(
         [
             .. beforeTap,
@@ -85,10 +90,10 @@ public sealed class GameModeBootTests
         foreach (SceneObject root in runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).ToArray()) root.DestroyImmediate();
     }
 
-    private static void Step(EngineRuntime runtime, TouchPhase? finger = null)
+    private static void Step(EngineRuntime runtime, TouchPhase? finger = null, System.Numerics.Vector2 at = default)
     {
         runtime.Input.BeginFrame();
-        if (finger is TouchPhase phase) runtime.Input.SubmitPointer(new Touch(0, phase, runtime.Input.ScreenSize / 2f));
+        if (finger is TouchPhase phase) runtime.Input.SubmitPointer(new Touch(0, phase, at));
         runtime.Step(1f / 60f);
     }
 }

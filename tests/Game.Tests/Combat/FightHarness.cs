@@ -26,6 +26,12 @@ internal sealed class FightSetup
     public float StageStartTime { get; set; }
     public CameraBehaviour CameraBehaviours { get; set; } = CameraBehaviour.None;
 
+    /// <summary>Stages with no enemies after the fight's own, walked through one after the other.</summary>
+    public int EmptyStagesAfter { get; set; }
+
+    /// <summary>Managers appended to the list after the fight's own (built under the main scene's root).</summary>
+    public Func<SceneObject, IEnumerable<AManager>>? ExtraManagers { get; set; }
+
     /// <summary>The level's own camera say (behaviours, orbit limit), or null for none.</summary>
     public (CameraBehaviour Behaviours, float OrbitLimit)? LevelCamera { get; set; }
 
@@ -201,6 +207,7 @@ internal sealed class FightHarness : IDisposable
         RecordResults recorder = Add<RecordResults>(root, "Results");
         recorder.results = Results;
         game.managers.componentList.AddRange([World, Players, Enemies, Camera, Time, recorder]);
+        if (setup.ExtraManagers != null) game.managers.componentList.AddRange(setup.ExtraManagers(root));
         scene.Add(root);
 
         if (setup.Sounds != null)
@@ -248,6 +255,14 @@ internal sealed class FightHarness : IDisposable
             Stage.EnemySpawnPoints.Add(point);
         }
         level.stages.Add(Stage);
+        for (int i = 0; i < setup.EmptyStagesAfter; i++)
+        {
+            var more = new SceneObject("Stage" + (i + 2));
+            more.SetParent(root);
+            Stage empty = more.AddComponent<Stage>();
+            empty.finishTime = 0.5f;
+            level.stages.Add(empty);
+        }
         scene.Add(root);
         if (setup.LevelCamera is { } say)
         {

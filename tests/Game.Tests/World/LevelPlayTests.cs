@@ -62,11 +62,12 @@ public sealed class LevelPlayTests
         return Assert.Single(GameManager.Manager<LevelReport>().Outcomes);
     }
 
-    // A quick tap in the middle of the screen every eight frames, whatever happens: never a swipe.
+    // A quick tap every eight frames, whatever happens: never a swipe. On the home screen it lands on the
+    // start button (as a person starts the level), in the fight in the middle of the screen.
     private static void TapBlindly(EngineRuntime runtime)
     {
         long frame = runtime.Clock.FrameCount;
-        var centre = runtime.Input.ScreenSize / 2f;
+        var centre = Tests.UI.ScreenButtons.Centre("HomeWindow", "StartButton") ?? runtime.Input.ScreenSize / 2f;
         if (frame % 8 == 0) runtime.Input.SubmitPointer(new Touch(0, TouchPhase.Began, centre));
         else if (frame % 8 == 1) runtime.Input.SubmitPointer(new Touch(0, TouchPhase.Ended, centre));
     }

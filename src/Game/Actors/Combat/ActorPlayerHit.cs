@@ -92,6 +92,7 @@ public sealed partial class ActorPlayerHit : ActorComponent, IAttackInfoReceiver
     {
         if (Runtime.Service<InputBindings>().Pressed(Runtime.Input, GameAction.Tap)) StartHit();
         PlayBufferedTap(deltaTime);
+        PlayBufferedSwipe(deltaTime);
         if (ComboCounter <= 0 || IsInAction) return;
         AttackStacksTimeLeft -= deltaTime;
         if (AttackStacksTimeLeft > 0f) return;
@@ -104,6 +105,12 @@ public sealed partial class ActorPlayerHit : ActorComponent, IAttackInfoReceiver
     private void OnSwipeDetected(InputDirection direction)
     {
         bufferedTapLeft = 0f;
+        if (IsHitting && !IsCountering) BufferSwipe(direction);
+        PerformSwipe(direction);
+    }
+
+    private void PerformSwipe(InputDirection direction)
+    {
         if (direction == InputDirection.Left) StartBulletDodge();
         else if (direction == InputDirection.Right) StartCounter();
     }

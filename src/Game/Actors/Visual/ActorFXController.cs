@@ -12,6 +12,9 @@ public sealed class ActorFXController : ActorComponent
     /// <summary>How long a burst lives before it is removed.</summary>
     private const float BurstLifetime = 1f;
 
+    /// <summary>The part of a hit effect that is a bright flash, left out for reduced motion.</summary>
+    public const string FlashPartName = "Flash";
+
     public ITemplate? hitFXTemplate;
 
     private readonly List<SceneObject?> fxPositions = new();
@@ -40,7 +43,10 @@ public sealed class ActorFXController : ActorComponent
         // Every blow throws sparks: they come from a pool so a long fight builds no new objects for them.
         PoolableObject burst = LevelPools.Spawn<PoolableObject>(hitFXTemplate, Runtime, anchor.Transform.Position, Quaternion.Identity);
         // A hit effect may layer several bursts (sparks, a flash): every one in the template plays.
-        foreach (ParticleBurst part in burst.Object.GetComponentsInChildren<ParticleBurst>()) part.Play();
+        // Reduced motion keeps the sparks and leaves out the white contact flash.
+        bool calm = Runtime.FindService<Game.Settings.GameSettings>() is { ReduceMotion: true };
+        foreach (ParticleBurst part in burst.Object.GetComponentsInChildren<ParticleBurst>())
+            if (!calm || part.Object.Name != FlashPartName) part.Play();
         burst.Despawn(BurstLifetime);
     }
 }

@@ -1,0 +1,33 @@
+using Game.Actors;
+using Game.Actors.AI;
+
+namespace Game.Tutorials;
+
+/// <summary>
+/// The attack a lesson was started for, and whether its moment has passed: the fighter was hurt (the blow or
+/// the bullet landed), the attacker is dead, or (for a punch) the attacker has left the attack it announced.
+/// </summary>
+internal sealed class LessonMoment
+{
+    private readonly Actor attacker;
+    private readonly ActorAIController? attackerAi;
+    private readonly object? attackState;
+    private readonly ActorHealthController? playerHealth;
+    private readonly int healthAtStart;
+    private readonly bool countsStateChange;
+
+    public LessonMoment(Actor attacker, ActorPlayerHit? player, bool countsStateChange)
+    {
+        this.attacker = attacker;
+        this.countsStateChange = countsStateChange;
+        attackerAi = attacker.Optional<ActorAIController>();
+        attackState = attackerAi?.CurrentState;
+        playerHealth = player?.Actor.Optional<ActorHealthController>();
+        healthAtStart = playerHealth?.CurrentHealth ?? 0;
+    }
+
+    public bool IsOver =>
+        !attacker.IsAlive
+        || (playerHealth != null && playerHealth.CurrentHealth < healthAtStart)
+        || (countsStateChange && attackerAi != null && !ReferenceEquals(attackerAi.CurrentState, attackState));
+}

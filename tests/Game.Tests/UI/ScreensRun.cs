@@ -1,0 +1,105 @@
+using System.Numerics;
+using Engine.Diagnostics;
+using Engine.Input;
+using Engine.IO;
+using Engine.Scenes;
+using Engine.UI;
+using Game.Boot;
+using Game.Managers;
+using Game.Progress;
+using Game.World;
+using WindowedUI.Core;
+
+namespace Game.Tests.UI;
+
+/// <summary>
+/// The authored game booted headless on a manual clock, in a scratch data folder, with pointer presses on
+/// the screens' buttons by name (the way a finger reaches them).
+/// </summary>
+internal sealed class ScreensRun : IDisposable
+{
+    public const float FrameDelta = 1f / 60f;
+
+    private readonly Action countWorld;
+    private readonly Queue<Touch> nextTouches = new();
+    private readonly bool keepData;
+
+    public ScreensRun(PlayerData? saved = null, bool autoplay = false, int seed = 3, string? dataPath = null)
+    {
+        keepData = dataPath != null;
+        EngineLog.WriteToConsole = false;
+        EngineLog.MessageLogged += Record;
+        DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "screens-" + Guid.NewGuid().ToString("N"));
+        DataFolder.Override(DataPath);
+        Directory.CreateDirectory(DataPath);
+        if (saved != null) PlayerDataLoading.SavePlayerData(saved);
+        countWorld = () => WorldsInitialized++;
+        GameManager.WorldInitialized += countWorld;
+        Runtime = new EngineRuntime(seed);
+        Runtime.Input.ScreenSize = new Vector2(540, 960);
+        GameBoot.Start(Runtime, new GameOptions { Mode = RunMode.Game, Headless = true, Autoplay = autoplay });
+        Until(() => WorldsInitialized > 0, 10f, "the first world");
+    }
+
+    public EngineRuntime Runtime { get; }
+    public string DataPath { get; }
+    public int WorldsInitialized { get; private set; }
+    public List<string> Errors { get; } = new();
+    public List<string> Log { get; } = new();
+
+    public RootUI Root => RootUI.MainUI!;
+    public UIWindow Window(string name) => Root.GetWindow(name)!;
+    public IEnumerable<string> Opened => Root.CurrentOpenedWindows.Select(w => w.Name);
+    public SessionManager Session => GameManager.Manager<SessionManager>();
+    public Text TextOf(string window, string element) => Window(window).ChildObjects[element].GetComponent<Text>()!;
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Runtime.Input.BeginFrame();
+            while (nextTouches.Count > 0) Runtime.Input.SubmitPointer(nextTouches.Dequeue());
+            Runtime.Step(FrameDelta);
+        }
+    }
+
+    public void Seconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameDelta - 1e-4f));
+
+    public void Until(Func<bool> condition, float maxSeconds = 5f, string what = "the condition")
+    {
+        int frames = (int)(maxSeconds / FrameDelta);
+        for (int i = 0; i < frames && !condition(); i++) Step();
+        Assert.True(condition(), $"{what} did not happen within {maxSeconds} s");
+    }
+
+    /// <summary>A press and a release on the middle of the named button, on the next two frames.</summary>
+    public void Press(string window, string button)
+    {
+        RectTransform rect = Window(window).ChildObjects[button];
+        Canvas canvas = rect.GetComponentInParent<Canvas>()!;
+        Vector2 at = rect.WorldRect.Center * canvas.ScaleFactor;
+        nextTouches.Enqueue(new Touch(0, TouchPhase.Began, at));
+        Step();
+        nextTouches.Enqueue(new Touch(0, TouchPhase.Ended, at));
+        Step();
+    }
+
+    public void Dispose()
+    {
+        GameManager.WorldInitialized -= countWorld;
+        foreach (Scene scene in Runtime.Scenes.LoadedScenes.ToArray())
+        foreach (SceneObject root in scene.RootObjects.ToArray())
+            root.DestroyImmediate();
+        EngineLog.MessageLogged -= Record;
+        EngineLog.WriteToConsole = true;
+        DataFolder.Override(null);
+        if (keepData) return;
+        try { Directory.Delete(DataPath, recursive: true); } catch (IOException) { }
+    }
+
+    private void Record(LogEntry entry)
+    {
+        Log.Add(entry.Text);
+        if (entry.Level is LogLevel.Error or LogLevel.Exception or LogLevel.Assertion) Errors.Add(entry.Text);
+    }
+}
