@@ -70,7 +70,7 @@ public sealed partial class PersistenceReader
     {
         rootNode = root;
         processedNode = rootNode;
-        var pending = new List<PersistentNode>(8) { rootNode };
+        List<PersistentNode> pending = SpareLists.Take(rootNode);
         while (pending.Count > 0)
         {
             if (pending.Count > PendingLimit) throw new StackOverflowException("Deserialization stack overflow during Tree Construction");
@@ -90,6 +90,7 @@ public sealed partial class PersistenceReader
             pending.Add(node);
             pending.AddRange(children);
         }
+        SpareLists.Give(pending);
     }
 
     private void DeconstructNode(PersistentNode node)
@@ -137,7 +138,7 @@ public sealed partial class PersistenceReader
     /// </summary>
     public PersistentNode? GetNode(string name, PersistentNode parentNode)
     {
-        var pending = new List<PersistentNode>(8) { parentNode };
+        List<PersistentNode> pending = SpareLists.Take(parentNode);
         var visited = new HashSet<PersistentNode>(ReferenceEqualityComparer.Instance);
         while (pending.Count > 0)
         {
@@ -145,10 +146,15 @@ public sealed partial class PersistenceReader
             PersistentNode node = pending[^1];
             pending.RemoveAt(pending.Count - 1);
             if (!visited.Add(node)) continue;
-            if (string.Equals(node.Name, name, StringComparison.Ordinal)) return node;
+            if (string.Equals(node.Name, name, StringComparison.Ordinal))
+            {
+                SpareLists.Give(pending);
+                return node;
+            }
             pending.Add(node);
             if (node.ChildrenOrNull is { } children) pending.AddRange(children);
         }
+        SpareLists.Give(pending);
         return null;
     }
 

@@ -44,7 +44,7 @@ public sealed partial class PersistenceWriter
     public PersistentNode ConstructTree(object? obj, string name)
     {
         rootNode = new PersistentNode(obj, name);
-        var pending = new List<PersistentNode>(8) { rootNode };
+        List<PersistentNode> pending = SpareLists.Take(rootNode);
         while (pending.Count > 0)
         {
             if (pending.Count > PendingLimit)
@@ -67,6 +67,7 @@ public sealed partial class PersistenceWriter
             pending.Add(node);
             pending.AddRange(children);
         }
+        SpareLists.Give(pending);
         return rootNode;
     }
 
