@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using PersistenceSystem.Core.Reflection;
 
@@ -63,7 +64,7 @@ public class ValueKindTests : PersistenceTestBase
     public void A_signed_byte_writes_its_number_and_reads_back(sbyte tilt)
     {
         string text = Save(new Placement { Tilt = tilt });
-        Assert.Contains($"\"Tilt\": {tilt},\n", text);
+        Assert.Contains($"\"Tilt\": {tilt.ToString(CultureInfo.InvariantCulture)},\n", text);
         Assert.Equal(tilt, Load<Placement>(text).Tilt);
     }
 

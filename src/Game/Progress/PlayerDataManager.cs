@@ -66,7 +66,7 @@ public sealed class PlayerDataManager : AManager, Engine.Diagnostics.ILiveCount
     {
         if (notSaving != null)
         {
-            EngineLog.Message($"Progress not saved: {notSaving}.");
+            EngineLog.Message($"Progress not saved: {notSaving.TrimEnd('.')}.");
             return;
         }
         try

@@ -13,7 +13,7 @@ public sealed partial class PersistenceReader
     /// </summary>
     public void DeserializeNode(PersistentNode nodeToDeserialize)
     {
-        var pending = new List<PersistentNode>(8) { nodeToDeserialize };
+        List<PersistentNode> pending = SpareLists.Take(nodeToDeserialize);
         while (pending.Count > 0)
         {
             if (pending.Count > PendingLimit) throw new StackOverflowException("Deserialization stack overflow during Object Deserialization");
@@ -40,6 +40,7 @@ public sealed partial class PersistenceReader
                 pending.AddRange(children);
             }
         }
+        SpareLists.Give(pending);
         if (collectionsFilling == null) return;
         foreach (PersistentNode collection in collectionsFilling) StoreElements(collection);
         collectionsFilling.Clear();
@@ -112,7 +113,7 @@ public sealed partial class PersistenceReader
         // type is only ever a copy, so it is stored back even when the member held one: otherwise a
         // date-time member would never load.
         bool predefined = node.NodeObject != null && !type.IsValueType;
-        node.NodeObject ??= Activator.CreateInstance(type);
+        node.NodeObject ??= facts.CreateInstance();
         // Its members are filled into this copy after it has been stored, so it is stored once more then.
         node.storeWhenFilled = type.IsValueType && !facts.ReadsOwnEntries && node.ParentNode is { isCollection: false };
 

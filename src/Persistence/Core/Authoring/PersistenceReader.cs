@@ -70,7 +70,7 @@ public sealed partial class PersistenceReader
     {
         rootNode = root;
         processedNode = rootNode;
-        var pending = new List<PersistentNode>(8) { rootNode };
+        List<PersistentNode> pending = SpareLists.Take(rootNode);
         while (pending.Count > 0)
         {
             if (pending.Count > PendingLimit) throw new StackOverflowException("Deserialization stack overflow during Tree Construction");
@@ -81,9 +81,16 @@ public sealed partial class PersistenceReader
             node.IsSerialized = true;
             // A node without children would only be taken out again at once.
             if (node.ChildrenOrNull is not { Count: > 0 } children) continue;
+            if (PersistenceWriter.AllFinished(children))
+            {
+                // They would go in and come straight out again: only the count they would reach is checked.
+                if (pending.Count + 1 + children.Count > PendingLimit) throw new StackOverflowException("Deserialization stack overflow during Tree Construction");
+                continue;
+            }
             pending.Add(node);
             pending.AddRange(children);
         }
+        SpareLists.Give(pending);
     }
 
     private void DeconstructNode(PersistentNode node)
@@ -102,7 +109,12 @@ public sealed partial class PersistenceReader
         cutter.CutAll(node.RawStart, node.RawStart + node.RawLength, entries);
         string text = cutter.Text;
         node.ReserveChildren(entries.Count);
-        foreach (CutEntry entry in entries) node.AddNewChild(new PersistentNode(entry.Name, text, entry.ValueStart, entry.ValueLength));
+        foreach (CutEntry entry in entries)
+        {
+            // A value without a quote holds no entries: its node is cut already.
+            bool leaf = text.AsSpan(entry.ValueStart, entry.ValueLength).IndexOf('"') < 0;
+            node.AddNewChild(new PersistentNode(entry.Name, text, entry.ValueStart, entry.ValueLength) { IsSerialized = leaf });
+        }
     }
 
     public object? DeserializeTree()
@@ -126,7 +138,7 @@ public sealed partial class PersistenceReader
     /// </summary>
     public PersistentNode? GetNode(string name, PersistentNode parentNode)
     {
-        var pending = new List<PersistentNode>(8) { parentNode };
+        List<PersistentNode> pending = SpareLists.Take(parentNode);
         var visited = new HashSet<PersistentNode>(ReferenceEqualityComparer.Instance);
         while (pending.Count > 0)
         {
@@ -134,10 +146,15 @@ public sealed partial class PersistenceReader
             PersistentNode node = pending[^1];
             pending.RemoveAt(pending.Count - 1);
             if (!visited.Add(node)) continue;
-            if (string.Equals(node.Name, name, StringComparison.Ordinal)) return node;
+            if (string.Equals(node.Name, name, StringComparison.Ordinal))
+            {
+                SpareLists.Give(pending);
+                return node;
+            }
             pending.Add(node);
             if (node.ChildrenOrNull is { } children) pending.AddRange(children);
         }
+        SpareLists.Give(pending);
         return null;
     }
 

@@ -44,7 +44,7 @@ public sealed partial class PersistenceWriter
     public PersistentNode ConstructTree(object? obj, string name)
     {
         rootNode = new PersistentNode(obj, name);
-        var pending = new List<PersistentNode>(8) { rootNode };
+        List<PersistentNode> pending = SpareLists.Take(rootNode);
         while (pending.Count > 0)
         {
             if (pending.Count > PendingLimit)
@@ -57,9 +57,17 @@ public sealed partial class PersistenceWriter
             // The node goes back in first: it stays pending while its subtree is expanded. A node without
             // children would only be taken out again at once, so it is left out.
             if (node.ChildrenOrNull is not { Count: > 0 } children) continue;
+            if (AllFinished(children))
+            {
+                // They would go in and come straight out again: only the count they would reach is checked.
+                if (pending.Count + 1 + children.Count > PendingLimit)
+                    throw new StackOverflowException("Serialization stack overflow during Tree Construction on object " + children[^1].Name);
+                continue;
+            }
             pending.Add(node);
             pending.AddRange(children);
         }
+        SpareLists.Give(pending);
         return rootNode;
     }
 
@@ -86,6 +94,14 @@ public sealed partial class PersistenceWriter
         Type type = element.GetType();
         if (facts == null || facts.Type != type) facts = TypeFacts.Of(type);
         node.AddNewChild(new PersistentNode(element, facts.ShortName) { IsSerialized = facts.IsPrimitive });
+    }
+
+    /// <summary>Every node of the list is finished and has no children (leaves made finished, null markers).</summary>
+    internal static bool AllFinished(List<PersistentNode> nodes)
+    {
+        foreach (PersistentNode node in nodes)
+            if (!node.IsSerialized || node.ChildCount > 0) return false;
+        return true;
     }
 
     // A number, a flag, a text or an enumeration value: a leaf with nothing to expand.

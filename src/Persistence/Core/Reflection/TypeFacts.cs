@@ -108,6 +108,22 @@ internal sealed class TypeFacts
         return facts;
     }
 
+    private Func<object>? construct;
+
+    /// <summary>
+    /// A new default instance, as <see cref="Activator.CreateInstance(System.Type)"/> gives it, through
+    /// compiled code for a class with a public parameterless constructor (made on first use).
+    /// </summary>
+    public object? CreateInstance()
+    {
+        if (construct == null)
+        {
+            if (Type.IsValueType || Type.IsAbstract || Type.GetConstructor(System.Type.EmptyTypes) == null) return Activator.CreateInstance(Type);
+            construct = System.Linq.Expressions.Expression.Lambda<Func<object>>(System.Linq.Expressions.Expression.New(Type)).Compile();
+        }
+        return construct();
+    }
+
     private readonly bool unsupportedShape;
 
     /// <summary>
