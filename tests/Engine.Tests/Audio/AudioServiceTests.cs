@@ -4,6 +4,8 @@ using Engine.Scenes;
 
 namespace Engine.Tests.Audio;
 
+// With the other tests that listen to the engine log: the census counts its listeners.
+[Collection(EngineStaticsCollection.Name)]
 public sealed class AudioServiceTests
 {
     private const float Frame = 1f / 60f;
