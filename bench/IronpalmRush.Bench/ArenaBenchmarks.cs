@@ -4,7 +4,7 @@ using Engine.Diagnostics;
 using Engine.Scenes;
 using Game.Actors;
 using Game.Actors.AI;
-using Game.Boot;
+using Game.Modes;
 using Game.Managers;
 using Game.World.Levels;
 

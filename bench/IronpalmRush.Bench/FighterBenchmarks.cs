@@ -33,7 +33,7 @@ public class FighterBenchmarks
         string contentRoot = FindContentRoot();
         runtime = new EngineRuntime(seed: 11);
         AnimationContent.Install(runtime, contentRoot);
-        var content = Game.Boot.GameContent.Library(contentRoot);
+        var content = Game.Modes.GameContent.Library(contentRoot);
         Scene scene = runtime.Scenes.CreateScene("Bench");
 
         var random = new Random(11);

@@ -5,7 +5,7 @@ using Engine.IO;
 using Engine.Scenes;
 using Game.Actors;
 using Game.Actors.AI;
-using Game.Boot;
+using Game.Modes;
 using Game.Managers;
 using Game.World;
 using Game.World.Levels;

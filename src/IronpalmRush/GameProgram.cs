@@ -5,7 +5,7 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.IO;
 using Engine.Scenes;
-using Game.Boot;
+using Game.Modes;
 using Game.Content;
 using Game.Progress;
 using Game.Settings;

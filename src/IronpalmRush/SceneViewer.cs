@@ -1,6 +1,6 @@
 using Engine.Content;
 using Engine.Scenes;
-using Game.Boot;
+using Game.Modes;
 
 namespace IronpalmRush;
 
@@ -9,7 +9,7 @@ public static class SceneViewer
 {
     public static void Open(EngineRuntime runtime, GameOptions options, string sceneName)
     {
-        var content = Game.Boot.GameContent.Library(options.ContentRoot);
+        var content = Game.Modes.GameContent.Library(options.ContentRoot);
         if (!content.Exists($"scenes/{sceneName}"))
             throw new ContentException($"scenes/{sceneName}.json", "", $"there is no such scene in {content.Root}; the scenes there are: " +
                                        string.Join(", ", content.List("scenes").Select(s => s["scenes/".Length..])) + ".");

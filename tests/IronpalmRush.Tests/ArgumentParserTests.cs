@@ -1,4 +1,4 @@
-using Game.Boot;
+using Game.Modes;
 using IronpalmRush.CommandLine;
 
 namespace IronpalmRush.Tests;

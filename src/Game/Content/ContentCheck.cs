@@ -3,7 +3,7 @@ using Engine.Animation;
 using Engine.Animation.Rig;
 using Engine.Content;
 using Engine.Scenes;
-using Game.Boot;
+using Game.Modes;
 using Game.Managers;
 
 namespace Game.Content;

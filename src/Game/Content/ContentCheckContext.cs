@@ -2,7 +2,7 @@ using Engine.Animation;
 using Engine.Animation.Rig;
 using Engine.Content;
 using Engine.Scenes;
-using Game.Boot;
+using Game.Modes;
 
 namespace Game.Content;
 

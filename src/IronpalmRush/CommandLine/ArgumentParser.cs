@@ -2,7 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
-using Game.Boot;
+using Game.Modes;
 
 namespace IronpalmRush.CommandLine;
 

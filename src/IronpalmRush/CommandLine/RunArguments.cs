@@ -1,4 +1,4 @@
-using Game.Boot;
+using Game.Modes;
 
 namespace IronpalmRush.CommandLine;
 

@@ -24,7 +24,7 @@ public class FighterTemplateTests
         var runtime = new EngineRuntime(seed: 5);
         AnimationContent.Install(runtime, ContentRoot);
         runtime.Scenes.CreateScene("Templates");
-        var content = Game.Boot.GameContent.Library(ContentRoot);
+        var content = Game.Modes.GameContent.Library(ContentRoot);
         return (runtime, content.Template(name));
     }
 

@@ -3,7 +3,7 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Scenes;
 using Game.Audio;
-using Game.Boot;
+using Game.Modes;
 using Game.Managers;
 using Game.Tests.Flow;
 

@@ -2,7 +2,7 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Scenes;
 using Game.Autoplay;
-using Game.Boot;
+using Game.Modes;
 using Game.Managers;
 using Game.Tests.Flow;
 

@@ -16,7 +16,7 @@ public class AuthoredCombatContentTests
     {
         var runtime = new EngineRuntime(seed: 1);
         AnimationContent.Install(runtime, ContentRoot);
-        var content = Game.Boot.GameContent.Library(ContentRoot);
+        var content = Game.Modes.GameContent.Library(ContentRoot);
         return (content.Template(template).Build(), runtime.Service<AnimationLibrary>());
     }
 

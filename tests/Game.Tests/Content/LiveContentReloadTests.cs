@@ -4,7 +4,7 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.IO;
 using Engine.Scenes;
-using Game.Boot;
+using Game.Modes;
 using Game.Content;
 using Game.Managers;
 using Game.Tests.Flow;

@@ -20,7 +20,7 @@ public class AuthoredTouchInputTests
 
         public Session()
         {
-            var library = Game.Boot.GameContent.Library(ContentRoot);
+            var library = Game.Modes.GameContent.Library(ContentRoot);
             Runtime.Scenes.CreateScene("Input");
             Runtime.Instantiate(library.Template("templates/TouchInput"), Vector3.Zero, Quaternion.Identity);
             onTap = p => Events.Add("tap");

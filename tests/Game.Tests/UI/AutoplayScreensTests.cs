@@ -3,7 +3,7 @@ using Engine.Hosting;
 using Engine.IO;
 using Engine.Scenes;
 using Game.Autoplay;
-using Game.Boot;
+using Game.Modes;
 using Game.Managers;
 using Game.Progress;
 using Game.Tests.Flow;

@@ -4,7 +4,7 @@ using Engine.Input;
 using Engine.IO;
 using Engine.Scenes;
 using Engine.UI;
-using Game.Boot;
+using Game.Modes;
 using Game.Managers;
 using Game.Progress;
 using Game.World;

@@ -9,7 +9,7 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Timeline;
 using Game.Actors;
-using Game.Boot;
+using Game.Modes;
 using Game.Managers;
 using Game.World.Levels;
 

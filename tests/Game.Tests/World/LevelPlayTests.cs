@@ -2,7 +2,7 @@ using Engine.Hosting;
 using Engine.Input;
 using Engine.Net;
 using Engine.Scenes;
-using Game.Boot;
+using Game.Modes;
 using Game.Managers;
 using Game.Progress;
 using Game.Tests.Flow;

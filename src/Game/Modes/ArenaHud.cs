@@ -5,7 +5,7 @@ using Game.Managers;
 using Game.UI;
 using Game.World;
 
-namespace Game.Boot;
+namespace Game.Modes;
 
 /// <summary>
 /// The arena's small heads-up display: the fighter's health as a bar and the running combo. It only reads

@@ -1,4 +1,4 @@
-namespace Game.Boot;
+namespace Game.Modes;
 
 /// <summary>What the program was asked to run.</summary>
 public enum RunMode

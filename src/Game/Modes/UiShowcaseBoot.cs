@@ -2,7 +2,7 @@ using Engine.Content;
 using Engine.Scenes;
 using WindowedUI.Core;
 
-namespace Game.Boot;
+namespace Game.Modes;
 
 /// <summary>
 /// The UI showcase: the sample windows of content/scenes/UiShowcase.json on one canvas, to judge the look and
@@ -14,7 +14,7 @@ public static class UiShowcaseBoot
 
     public static void Start(EngineRuntime runtime, GameOptions options)
     {
-        var library = Game.Boot.GameContent.Library(options.ContentRoot);
+        var library = Game.Modes.GameContent.Library(options.ContentRoot);
         library.RegisterScenes(runtime, SceneName);
         SceneOperation load = runtime.Scenes.LoadAdditive(SceneName);
         if (options.Autoplay)

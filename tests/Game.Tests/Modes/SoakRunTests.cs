@@ -6,11 +6,11 @@ using Engine.Hosting;
 using Engine.IO;
 using Engine.Net;
 using Engine.Scenes;
-using Game.Boot;
+using Game.Modes;
 using Game.Managers;
 using Game.Progress;
 
-namespace Game.Tests.Boot;
+namespace Game.Tests.Modes;
 
 /// <summary>
 /// A short soak: the bot plays levels one after another through the real main scene in one runtime,

@@ -6,7 +6,7 @@ using Engine.Scenes;
 using Engine.UI;
 using Game.Actors;
 
-namespace Game.Boot;
+namespace Game.Modes;
 
 /// <summary>
 /// Lines the fighters up and plays their clips for judging by eye. Keys: Space, Right or a click play the

@@ -3,7 +3,7 @@ using Game.Actors;
 using Game.Managers;
 using Game.World;
 
-namespace Game.Boot;
+namespace Game.Modes;
 
 /// <summary>How many levels this run plays before it ends by itself; null plays on for ever (a runtime service).</summary>
 public sealed class LevelRunOptions

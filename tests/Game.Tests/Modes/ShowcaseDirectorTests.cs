@@ -1,8 +1,8 @@
 using Engine.Input;
 using Engine.Scenes;
-using Game.Boot;
+using Game.Modes;
 
-namespace Game.Tests.Boot;
+namespace Game.Tests.Modes;
 
 public class ShowcaseDirectorTests
 {

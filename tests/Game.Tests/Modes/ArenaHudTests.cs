@@ -2,11 +2,11 @@ using Engine.Scenes;
 using Engine.Timeline;
 using Engine.UI;
 using Game.Actors;
-using Game.Boot;
+using Game.Modes;
 using Game.Tests.Combat;
 using Game.Tests.Flow;
 
-namespace Game.Tests.Boot;
+namespace Game.Tests.Modes;
 
 [Collection(GameStatics.Name)]
 public sealed class ArenaHudTests

@@ -2,10 +2,10 @@ using System.Numerics;
 using Engine.Input;
 using Engine.Scenes;
 using Engine.UI;
-using Game.Boot;
+using Game.Modes;
 using WindowedUI.Core;
 
-namespace Game.Tests.Boot;
+namespace Game.Tests.Modes;
 
 /// <summary>The showcase's windows come from content files; drive them with real pointer presses.</summary>
 [Collection(Flow.GameStatics.Name)]

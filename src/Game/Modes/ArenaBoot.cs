@@ -3,7 +3,7 @@ using Engine.Scenes;
 using Game.Autoplay;
 using Game.Managers;
 
-namespace Game.Boot;
+namespace Game.Modes;
 
 /// <summary>
 /// The fighting arena: a one-stage level with thugs, gunners, timed arrivals and a boss, started at once.
@@ -15,7 +15,7 @@ public static class ArenaBoot
 
     public static void Start(EngineRuntime runtime, GameOptions options)
     {
-        var library = Game.Boot.GameContent.Library(options.ContentRoot);
+        var library = Game.Modes.GameContent.Library(options.ContentRoot);
         library.RegisterScenes(runtime, BuildList);
         if (options.Autoplay) runtime.AddSystem(new AutoplayBot());
         runtime.Scenes.LoadAdditive(0);

@@ -3,7 +3,7 @@ using Engine.Animation;
 using Engine.Scenes;
 using Game.Actors;
 
-namespace Game.Boot;
+namespace Game.Modes;
 
 /// <summary>One fighter of the showcase line-up: its skins, its clips and the events they fired.</summary>
 public sealed class ShowcaseFighter(ShowcaseDirector director, ITemplate template, Vector3 position, float yaw)

@@ -3,7 +3,7 @@ using Engine.Scenes;
 using Game.Autoplay;
 using Game.Managers;
 
-namespace Game.Boot;
+namespace Game.Modes;
 
 /// <summary>
 /// The full game: registers the authored build list and loads the main scene, whose GameManager takes over.
@@ -15,7 +15,7 @@ public static class GameModeBoot
 
     public static void Start(EngineRuntime runtime, GameOptions options)
     {
-        var library = Game.Boot.GameContent.Library(options.ContentRoot);
+        var library = Game.Modes.GameContent.Library(options.ContentRoot);
         BuildList build = library.Asset<BuildList>(BuildListAsset);
         if (build.scenes.Count < 2)
             throw new ContentException(BuildListAsset + ".json", "", "the build list needs the main scene first and the scene that loads alongside it second, then the level scenes.");

@@ -3,7 +3,7 @@ using Game.Actors;
 using Game.Managers;
 using Game.World;
 
-namespace Game.Boot;
+namespace Game.Modes;
 
 /// <summary>What an arena fight came to, with the player's figures.</summary>
 public sealed record ArenaOutcome(GameResult Result, float FightSeconds, FightStats Stats)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Animation;
 
-namespace Game.Boot;
+namespace Game.Modes;
 
 /// <summary>
 /// One thing the showcase can play: a state of the fighter's controller, or one clip of its locomotion

@@ -1,7 +1,7 @@
 using Engine.Content;
 using Engine.Scenes;
 
-namespace Game.Boot;
+namespace Game.Modes;
 
 /// <summary>The fighter showcase: every fighter in a row on a lit floor, playing its clips.</summary>
 public static class ShowcaseBoot
@@ -10,7 +10,7 @@ public static class ShowcaseBoot
 
     public static void Start(EngineRuntime runtime, GameOptions options)
     {
-        var content = Game.Boot.GameContent.Library(options.ContentRoot);
+        var content = Game.Modes.GameContent.Library(options.ContentRoot);
         content.RegisterScenes(runtime, SceneName);
         runtime.Scenes.LoadAdditive(SceneName);
     }

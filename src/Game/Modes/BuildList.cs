@@ -1,4 +1,4 @@
-namespace Game.Boot;
+namespace Game.Modes;
 
 /// <summary>
 /// The scenes of a run in build order (content/build.json): the main scene at 0, the scene that loads

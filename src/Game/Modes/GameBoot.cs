@@ -1,6 +1,6 @@
 using Engine.Scenes;
 
-namespace Game.Boot;
+namespace Game.Modes;
 
 /// <summary>
 /// Entry point from the program into the game: registers the scenes of the chosen mode with the

@@ -2,12 +2,12 @@ using Engine.Diagnostics;
 using Engine.Input;
 using Engine.IO;
 using Engine.Scenes;
-using Game.Boot;
+using Game.Modes;
 using Game.Managers;
 using Game.Tests.Flow;
 using Game.World;
 
-namespace Game.Tests.Boot;
+namespace Game.Tests.Modes;
 
 [Collection(GameStatics.Name)]
 public sealed class GameModeBootTests

@@ -1,12 +1,12 @@
 using Engine.Diagnostics;
 using Engine.IO;
 using Engine.Scenes;
-using Game.Boot;
+using Game.Modes;
 using Game.Managers;
 using Game.Progress;
 using Game.Tests.Flow;
 
-namespace Game.Tests.Boot;
+namespace Game.Tests.Modes;
 
 /// <summary>The end of a run (a quit signal, a closed window, the last frame asked for) tears the world down and saves.</summary>
 [Collection(GameStatics.Name)]

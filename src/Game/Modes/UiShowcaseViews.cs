@@ -1,7 +1,7 @@
 using Engine.UI;
 using WindowedUI.Views;
 
-namespace Game.Boot;
+namespace Game.Modes;
 
 /// <summary>Shows a slider's value as a whole number between the view's prefix and suffix.</summary>
 public sealed class ShowcaseVolumeView : FormatedTextView

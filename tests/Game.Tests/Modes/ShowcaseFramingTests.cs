@@ -2,9 +2,9 @@ using System.Numerics;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Scenes;
-using Game.Boot;
+using Game.Modes;
 
-namespace Game.Tests.Boot;
+namespace Game.Tests.Modes;
 
 /// <summary>The showcase camera keeps every part of the fighters on the portrait screen, below the caption, through their clips.</summary>
 public class ShowcaseFramingTests

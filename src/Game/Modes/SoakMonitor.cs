@@ -5,7 +5,7 @@ using Game.Managers;
 using Game.World;
 using Game.World.Levels;
 
-namespace Game.Boot;
+namespace Game.Modes;
 
 /// <summary>The main figures of what the runtime held when one level started (the full census is compared, not kept).</summary>
 public sealed record SoakSample(int Level, string Place, float TimeScale, int SceneObjects, int Components, int Tweens, int Routines, int Listeners, double ManagedMegabytes)

@@ -2,12 +2,12 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.IO;
 using Engine.Scenes;
-using Game.Boot;
+using Game.Modes;
 using Game.Managers;
 using Game.Progress;
 using Game.World;
 
-namespace Game.Tests.Boot;
+namespace Game.Tests.Modes;
 
 /// <summary>The authored game played headless by the bot, level after level, through the whole lifecycle.</summary>
 [Collection(Flow.GameStatics.Name)]

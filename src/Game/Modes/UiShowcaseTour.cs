@@ -2,7 +2,7 @@ using Engine.Diagnostics;
 using Engine.UI;
 using WindowedUI.Core;
 
-namespace Game.Boot;
+namespace Game.Modes;
 
 /// <summary>Presses the showcase's buttons on a loop, so every transition can be watched without a mouse.</summary>
 public sealed class UiShowcaseTour : Engine.Scenes.Component

@@ -3,7 +3,7 @@ using Common.Entities.Pooling;
 using Engine.Content;
 using WindowedUI.Core;
 
-namespace Game.Boot;
+namespace Game.Modes;
 
 /// <summary>
 /// The one way every mode builds its content library: the game's types and those of the libraries it

@@ -5,7 +5,7 @@ using Engine.Scenes;
 using Game.Managers;
 using Game.Tests.Actors;
 
-namespace Game.Tests.Boot;
+namespace Game.Tests.Modes;
 
 [Collection(Flow.GameStatics.Name)]
 public sealed class GameCensusTests

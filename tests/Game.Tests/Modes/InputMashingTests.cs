@@ -5,9 +5,9 @@ using Engine.Input;
 using Engine.IO;
 using Engine.Randomness;
 using Engine.Scenes;
-using Game.Boot;
+using Game.Modes;
 
-namespace Game.Tests.Boot;
+namespace Game.Tests.Modes;
 
 /// <summary>
 /// Every mode, mashed for a minute of play with whatever a player's fingers and keyboard can produce:

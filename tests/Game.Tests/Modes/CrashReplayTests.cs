@@ -1,12 +1,12 @@
 using Engine.Diagnostics;
 using Engine.IO;
 using Engine.Scenes;
-using Game.Boot;
+using Game.Modes;
 using Game.Managers;
 using Game.Tests.Flow;
 using Game.World;
 
-namespace Game.Tests.Boot;
+namespace Game.Tests.Modes;
 
 /// <summary>The authored game, with a piece of the level that breaks mid-fight.</summary>
 [Collection(GameStatics.Name)]
