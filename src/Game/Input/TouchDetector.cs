@@ -39,6 +39,13 @@ public sealed class TouchDetector : Component
 
     public IReadOnlyDictionary<int, TouchData> ActiveTouches => activeTouches;
 
+    // The player's calibration, when made, stands in for the authored thresholds (a detector built alone has none).
+    private Game.Settings.GameSettings? Calibration => Object?.Runtime?.FindService<Game.Settings.GameSettings>();
+
+    private float TapTolerance => Calibration is { TapTolerancePixels: > 0f } s ? s.TapTolerancePixels : tapMaxDistance;
+
+    private float MinimumSwipe => Calibration is { MinimumSwipePixels: > 0f } s ? s.MinimumSwipePixels : minDetectionDistance;
+
     protected override void Start() => activeTouches = new Dictionary<int, TouchData>();
 
     protected override void Update(float deltaTime) => Process(Runtime.Input.Touches);
@@ -87,14 +94,14 @@ public sealed class TouchDetector : Component
             if (midSwipe && resetPositionAfterMidSwipe) data.ResetStartPosition();
             return true;
         }
-        if (v.Length() < MathF.Max(1f, tapMaxDistance)) TouchDetected?.Invoke(data.StartPosition);
+        if (v.Length() < MathF.Max(1f, TapTolerance)) TouchDetected?.Invoke(data.StartPosition);
         return false;
     }
 
     private bool PassesSwipeCheck(Vector2 v)
     {
         float length = v.Length();
-        if (length < minDetectionDistance || length == 0f) return false;
+        if (length < MinimumSwipe || length == 0f) return false;
         Vector2 n = Vector2.Normalize(new Vector2(MathF.Abs(v.X), MathF.Abs(v.Y)));
         return MathF.Abs(n.X - n.Y) >= minRelativeSideValueCoefficient;
     }

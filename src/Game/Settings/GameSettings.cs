@@ -37,6 +37,12 @@ public sealed class GameSettings
     /// <summary>With a mouse, a ring under the enemy a click would strike, and the answer to an announced attack.</summary>
     public bool TargetPreview { get; set; } = true;
 
+    /// <summary>From the calibration page: how far (window pixels) a tap may drift; 0 keeps the authored value.</summary>
+    public float TapTolerancePixels { get; set; }
+
+    /// <summary>From the calibration page: how long a drag must be to be a swipe; 0 keeps the authored value.</summary>
+    public float MinimumSwipePixels { get; set; }
+
     /// <summary>Key and gamepad names per action (Tap, Counter, Dodge, Pause); a missing action keeps its defaults.</summary>
     public Dictionary<string, List<string>> Bindings { get; set; } = new();
 
@@ -52,6 +58,8 @@ public sealed class GameSettings
         WindowWidth = Math.Clamp(WindowWidth, 180, 8192);
         WindowHeight = Math.Clamp(WindowHeight, 320, 8192);
         FrameCap = FrameCap <= 0 ? 0 : Math.Clamp(FrameCap, 30, 1000);
+        TapTolerancePixels = float.IsFinite(TapTolerancePixels) && TapTolerancePixels > 0f ? Math.Clamp(TapTolerancePixels, 1f, 60f) : 0f;
+        MinimumSwipePixels = float.IsFinite(MinimumSwipePixels) && MinimumSwipePixels > 0f ? Math.Clamp(MinimumSwipePixels, 10f, 300f) : 0f;
         GameSpeed = float.IsFinite(GameSpeed) ? Math.Clamp(GameSpeed, MinGameSpeed, 1f) : 1f;
         Bindings ??= new Dictionary<string, List<string>>();
         return this;
