@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Engine.Desktop.Drawing;
 
-/// <summary>The parts of a desktop frame that the profile times.</summary>
+/// <summary>The passes of a desktop frame that the profile times.</summary>
 public enum FramePass
 {
     Logic,

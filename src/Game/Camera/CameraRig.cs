@@ -4,7 +4,7 @@ using Engine.Scenes;
 namespace Game.Camera;
 
 /// <summary>
-/// The parts of the camera rig, named in the scene that holds the rig. The rig lives in the scene loaded
+/// The pieces of the camera rig, named in the scene that holds the rig. The rig lives in the scene loaded
 /// alongside the main scene, so the camera manager takes any part it was not given from here.
 /// </summary>
 public sealed class CameraRig : Component

@@ -12,7 +12,7 @@ public sealed class ActorFXController : ActorComponent
     /// <summary>How long a burst lives before it is removed.</summary>
     private const float BurstLifetime = 1f;
 
-    /// <summary>The part of a hit effect that is a bright flash, left out for reduced motion.</summary>
+    /// <summary>The burst of a hit effect that is a bright flash, left out for reduced motion.</summary>
     public const string FlashPartName = "Flash";
 
     public ITemplate? hitFXTemplate;
