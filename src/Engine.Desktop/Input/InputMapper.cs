@@ -24,6 +24,7 @@ public sealed class InputMapper
     // Platform touch point id -> our finger number and its last position.
     private readonly Dictionary<int, (int Finger, Vector2 Position)> touches = new();
     private readonly HashSet<int> seenThisFrame = new();
+    private readonly List<int> lifted = new();
 
     public InputMapper(IDesktopInputSource source) => this.source = source;
 
@@ -108,7 +109,11 @@ public sealed class InputMapper
                 input.SubmitPointer(new Touch(finger, TouchPhase.Began, position));
             }
         }
-        foreach (int id in touches.Keys.Where(id => !seenThisFrame.Contains(id)).ToList())
+        // Reused lists, no LINQ: this runs every frame and must make no garbage.
+        lifted.Clear();
+        foreach (int id in touches.Keys)
+            if (!seenThisFrame.Contains(id)) lifted.Add(id);
+        foreach (int id in lifted)
         {
             (int finger, Vector2 position) = touches[id];
             input.SubmitPointer(new Touch(finger, TouchPhase.Ended, position));
@@ -119,8 +124,15 @@ public sealed class InputMapper
     private int NextFreeFinger()
     {
         int finger = 1;
-        while (touches.Values.Any(t => t.Finger == finger)) finger++;
+        while (FingerInUse(finger)) finger++;
         return finger;
+    }
+
+    private bool FingerInUse(int finger)
+    {
+        foreach ((int Finger, Vector2 _) touch in touches.Values)
+            if (touch.Finger == finger) return true;
+        return false;
     }
 
     private static Vector2 FromTop(Vector2 position, float height) => new(position.X, height - position.Y);
