@@ -75,21 +75,7 @@ public class WindowTests
         Assert.True(orange > 3000, $"only {orange} orange pixels where the start button should be");
     }
 
-    private static PngImage RenderScreenshot(params string[] args)
-    {
-        string path = GameProcess.TempFile(".png");
-        try
-        {
-            GameProcess.Result result = GameProcess.Run([.. args, "--screenshot", path]);
-            Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
-            Assert.True(File.Exists(path), "no screenshot was written");
-            return PngImage.Load(path);
-        }
-        finally
-        {
-            File.Delete(path);
-        }
-    }
+    private static PngImage RenderScreenshot(params string[] args) => GameProcess.RenderScreenshot(args);
 
     private static (double X, double Y) Centroid(PngImage image, Func<(byte R, byte G, byte B, byte A), bool> match)
     {

@@ -44,7 +44,7 @@ public sealed class DesktopFrame
 
     /// <summary>The enabled camera-facing sprites of the world (emoji and the like).</summary>
     public IReadOnlyList<SpriteRenderer> Sprites =>
-        runtime.FindService<WorldSprites>()?.All ?? (IReadOnlyList<SpriteRenderer>)Array.Empty<SpriteRenderer>();
+        runtime.FindService<EnabledComponents<SpriteRenderer>>()?.All ?? (IReadOnlyList<SpriteRenderer>)Array.Empty<SpriteRenderer>();
 
     /// <summary>The message for the person at the window, if any (a content reload's result).</summary>
     public Engine.Hosting.ScreenNotice? Notice => runtime.FindService<Engine.Hosting.ScreenNotice>();
@@ -57,7 +57,7 @@ public sealed class DesktopFrame
 
     /// <summary>The enabled world labels (names over fighters).</summary>
     public IReadOnlyList<WorldLabel> Labels =>
-        runtime.FindService<WorldLabels>()?.All ?? (IReadOnlyList<WorldLabel>)Array.Empty<WorldLabel>();
+        runtime.FindService<EnabledComponents<WorldLabel>>()?.All ?? (IReadOnlyList<WorldLabel>)Array.Empty<WorldLabel>();
 
     /// <summary>The outline post-process's settings for this frame, when the scene has one.</summary>
     public OutlineEffect? Outline => runtime.FindService<OutlineEffect>();

@@ -113,10 +113,14 @@ public sealed class RuntimeCensus
 
     private static void AddHolder(RuntimeCensus census, string kind, object holder)
     {
-        string name = holder.GetType().Name;
+        string name = NameOf(holder.GetType());
         census.Add(kind + " " + name, 1);
         if (holder is ILiveCount counted) census.Add(name + " items", counted.LiveCount);
     }
+
+    // A generic holder is named with its argument (EnabledComponents<WorldLabel>), so two of them stay apart.
+    private static string NameOf(Type type) =>
+        type.IsGenericType ? $"{type.Name[..type.Name.IndexOf('`')]}<{string.Join(", ", type.GetGenericArguments().Select(NameOf))}>" : type.Name;
 
     /// <summary>One count that differs between two censuses.</summary>
     public readonly record struct Change(string Name, int Before, int After)

@@ -5,7 +5,7 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// A picture in the world that always faces the camera, centred on its object and scaled with it. Sprites
-/// register with the runtime's <see cref="WorldSprites"/> while enabled, so drawing them walks no tree.
+/// register with the runtime's <see cref="EnabledComponents{T}"/> while enabled, so drawing them walks no tree.
 /// </summary>
 public sealed class SpriteRenderer : Component
 {
@@ -26,23 +26,7 @@ public sealed class SpriteRenderer : Component
         }
     }
 
-    protected internal override void OnEnable() => Runtime.Service<WorldSprites>().Add(this);
+    protected internal override void OnEnable() => Runtime.Service<EnabledComponents<SpriteRenderer>>().Add(this);
 
-    protected internal override void OnDisable() => Runtime.Service<WorldSprites>().Remove(this);
-}
-
-/// <summary>The enabled sprites of one runtime, for the desktop drawer.</summary>
-public sealed class WorldSprites : Engine.Diagnostics.ILiveCount
-{
-    private readonly List<SpriteRenderer> sprites = new();
-
-    public IReadOnlyList<SpriteRenderer> All => sprites;
-    public int LiveCount => sprites.Count;
-
-    internal void Add(SpriteRenderer sprite)
-    {
-        if (!sprites.Contains(sprite)) sprites.Add(sprite);
-    }
-
-    internal void Remove(SpriteRenderer sprite) => sprites.Remove(sprite);
+    protected internal override void OnDisable() => Runtime.Service<EnabledComponents<SpriteRenderer>>().Remove(this);
 }

@@ -6,7 +6,7 @@ namespace Engine.Rendering;
 /// <summary>
 /// A short text shown on screen at a point of the world (a name over a fighter's head), drawn flat over
 /// the 3D picture at <see cref="PixelHeight"/> whatever the distance. Registered with the runtime's
-/// <see cref="WorldLabels"/> while enabled.
+/// <see cref="EnabledComponents{T}"/> while enabled.
 /// </summary>
 public sealed class WorldLabel : Component
 {
@@ -21,23 +21,7 @@ public sealed class WorldLabel : Component
 
     public Vector3 WorldPoint => Transform.Position + Transform.TransformDirection(Offset);
 
-    protected internal override void OnEnable() => Runtime.Service<WorldLabels>().Add(this);
+    protected internal override void OnEnable() => Runtime.Service<EnabledComponents<WorldLabel>>().Add(this);
 
-    protected internal override void OnDisable() => Runtime.Service<WorldLabels>().Remove(this);
-}
-
-/// <summary>The enabled world labels of one runtime, for the desktop drawer.</summary>
-public sealed class WorldLabels : Engine.Diagnostics.ILiveCount
-{
-    private readonly List<WorldLabel> labels = new();
-
-    public IReadOnlyList<WorldLabel> All => labels;
-    public int LiveCount => labels.Count;
-
-    internal void Add(WorldLabel label)
-    {
-        if (!labels.Contains(label)) labels.Add(label);
-    }
-
-    internal void Remove(WorldLabel label) => labels.Remove(label);
+    protected internal override void OnDisable() => Runtime.Service<EnabledComponents<WorldLabel>>().Remove(this);
 }

@@ -53,4 +53,21 @@ public static class GameProcess
 
     public static string TempFile(string extension) =>
         Path.Combine(Path.GetTempPath(), $"ironpalm-test-{Guid.NewGuid():N}{extension}");
+
+    /// <summary>Runs the program with <paramref name="args"/> and a screenshot; checks a clean exit and returns the picture.</summary>
+    public static PngImage RenderScreenshot(params string[] args)
+    {
+        string path = TempFile(".png");
+        try
+        {
+            Result result = Run([.. args, "--screenshot", path]);
+            Xunit.Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+            Xunit.Assert.True(File.Exists(path), "no screenshot was written");
+            return PngImage.Load(path);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
 }
