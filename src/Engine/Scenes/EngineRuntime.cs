@@ -46,6 +46,9 @@ public sealed class EngineRuntime
     public FrameLoopContext FrameLoop { get; } = new();
 
     public RandomSource Random { get; }
+
+    /// <summary>The names of the object layers (the engine's defaults until a content library registers its scenes).</summary>
+    public Engine.Content.Layers Layers { get; set; } = new();
     public InputState Input { get; } = new();
     public RoutineScheduler Routines { get; }
     public SceneManager Scenes { get; }
