@@ -41,6 +41,9 @@ public sealed class OutlinePostProcess : Component
         return instance;
     }
 
+    /// <summary>Forgets the instance of a previous run.</summary>
+    public static void ForgetInstance() => instance = null;
+
     public EngineColor OutlineColor
     {
         get => outlineColor;
