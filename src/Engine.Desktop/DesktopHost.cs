@@ -70,13 +70,13 @@ public sealed class DesktopHost
         if (options.Uncapped) Window.Open(options.Width, options.Height, vsync: false, frameCap: 0, fullscreen: options.Fullscreen);
         else Window.Open(options.Width, options.Height, options.VSync, options.FrameCap, options.Fullscreen);
         if (GlfwMouseButtons.Install() is string noButtonEvents)
-            EngineLog.Message($"Input: clicks are read once a frame ({noButtonEvents}); a click shorter than a frame may be missed.");
+            runtime.Log.Message($"Input: clicks are read once a frame ({noButtonEvents}); a click shorter than a frame may be missed.");
         LitShader? shader = null;
         MeshCache? meshes = null;
         UiFont? font = null;
         try
         {
-            Audio.Open();
+            Audio.Open(runtime.Log);
             if (Audio.Ready) AudioService.Of(runtime).UseOutput(new RaylibAudioOutput());
             shader = new LitShader();
             meshes = new MeshCache();

@@ -1,6 +1,7 @@
 using Common.Entities.Pooling;
 using Common.Input;
 using Common.Outline;
+using Engine.Diagnostics;
 using Engine.Scenes;
 using Game.Analytics;
 using Game.Events;
@@ -17,10 +18,11 @@ namespace Game.Managers;
 /// </summary>
 public static class GameRuntime
 {
-    public static EngineRuntime Create(int? seed = null)
+    /// <param name="log">The log the run reports to (the program's, which the file log copies); a new one when not given.</param>
+    public static EngineRuntime Create(int? seed = null, EngineLog? log = null)
     {
         ResetSingletons();
-        return new EngineRuntime(seed);
+        return new EngineRuntime(seed, log);
     }
 
     /// <summary>Puts every game singleton back to its start (no instance, no handlers, flags cleared).</summary>

@@ -66,8 +66,7 @@ public sealed class SpineHarness : IDisposable
     /// <param name="configure">Runs inside the main scene's build, to add managers after A and B or more levels.</param>
     public SpineHarness(Action<SpineHarness, SceneObject>? configure = null)
     {
-        EngineLog.WriteToConsole = false;
-        Runtime = GameRuntime.Create(seed: 1);
+        Runtime = GameRuntime.Create(seed: 1, log: QuietLog.New());
         worldInitialized = () => Log.Add("WorldInitialized");
         worldCleared = () => Log.Add("WorldCleared");
         Runtime.Scenes.Register("Main", scene =>
@@ -112,7 +111,6 @@ public sealed class SpineHarness : IDisposable
         foreach (Scene scene in Runtime.Scenes.LoadedScenes.ToArray())
         foreach (SceneObject root in scene.RootObjects.ToArray())
             root.DestroyImmediate();
-        EngineLog.WriteToConsole = true;
     }
 
     private RecordingManager AddRecorder(SceneObject parent, string label)

@@ -45,7 +45,7 @@ internal static class LiveSettings
     {
         SettingsApplier.Apply(settings.Clamped(), runtime);
         runtime.Service<DisplayRequests>().Fullscreen = settings.Fullscreen;
-        new SettingsStore(DataFolder.Path).Save(settings);
+        new SettingsStore(DataFolder.Path, runtime.Log).Save(settings);
     }
 }
 
