@@ -110,10 +110,11 @@ public sealed class WindowSizeChoiceView : SettingsChoiceView
 
     protected override bool IsGreyed(GameSettings settings) => LiveSettings.IsFullscreen(Runtime, settings);
 
-    // The size asked for last, else the size the window has now.
+    // The size asked for last, else the size the window has now (in fullscreen, the size it comes back to).
     private Vector2 Current(GameSettings settings)
     {
         if (chosen is Vector2 size) return size;
+        if (LiveSettings.IsFullscreen(Runtime, settings)) return new Vector2(settings.WindowWidth, settings.WindowHeight);
         Vector2 screen = Runtime.Input.ScreenSize;
         return screen.X > 0 && screen.Y > 0 ? new Vector2(MathF.Round(screen.X), MathF.Round(screen.Y)) : new Vector2(settings.WindowWidth, settings.WindowHeight);
     }
