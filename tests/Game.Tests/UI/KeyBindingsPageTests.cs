@@ -68,7 +68,7 @@ public sealed class KeyBindingsPageTests : IDisposable
 
     private static (EngineRuntime Runtime, KeyBindingsView Page) OpenPage(GameSettings? settings = null)
     {
-        var runtime = new EngineRuntime(seed: 1);
+        var runtime = Game.Managers.GameRuntime.Create(seed: 1);
         SettingsApplier.Apply(settings ?? new GameSettings(), runtime);
         Scene scene = runtime.Scenes.CreateScene("Main");
         KeyBindingsView page = Page(scene);
