@@ -135,6 +135,19 @@ public sealed class KeyBindingsPageTests : IDisposable
     }
 
     [Fact]
+    public void The_games_own_keys_still_reach_it_while_an_action_waits()
+    {
+        (EngineRuntime runtime, KeyBindingsView page) = OpenPage();
+        Row(page, GameAction.Tap)._button!.Click();
+
+        Press(runtime, Key.F11);
+
+        Assert.True(runtime.Input.GetKeyDown(Key.F11));
+        Assert.Equal(GameAction.Tap, page.Rebinding.Listening);
+        Assert.Equal([Key.Space, Key.GamepadA], runtime.Service<InputBindings>().KeysOf(GameAction.Tap));
+    }
+
+    [Fact]
     public void Reset_to_defaults_puts_every_default_back_in_force_and_saves_no_bindings()
     {
         (EngineRuntime runtime, KeyBindingsView page) = OpenPage(new GameSettings { Bindings = { ["Tap"] = ["K"], ["Pause"] = ["P"] } });

@@ -22,7 +22,8 @@ public sealed class KeyBindingRow
 /// <summary>
 /// The rebinding page. Pressing an action's row makes it wait; the next key or gamepad input pressed is
 /// bound to it (<see cref="KeyRebinding"/> says how), saved with the settings and in force at once. While
-/// an action waits, every key press comes here first, so neither the game nor the pause key sees it.
+/// an action waits, every key press but the game's own comes here first, so neither the game nor the pause
+/// key sees it.
 /// </summary>
 public sealed class KeyBindingsView : WindowView, IKeyInterceptor
 {
@@ -44,7 +45,6 @@ public sealed class KeyBindingsView : WindowView, IKeyInterceptor
     public string waitingPrompt = "Press the new key or button for {0}. Escape cancels.";
     public string boundMessage = "{0}: {1}.";
     public string movedMessage = "{1} moved from {2} to {0}.";
-    public string reservedMessage = "{1} belongs to the game itself; choose another key for {0}.";
     public string onlyBindingMessage = "{1} is the only binding of {2}; give {2} another one first.";
     public string resetMessage = "Every action has its default keys again.";
 
@@ -94,7 +94,8 @@ public sealed class KeyBindingsView : WindowView, IKeyInterceptor
 
     public bool TakeKey(Key key)
     {
-        if (Rebinding.Listening == null) return false;
+        // The game's own keys go on working while an action waits (F11 still switches to fullscreen).
+        if (Rebinding.Listening == null || reservedKeys.Contains(key)) return false;
         // The first key of the frame counts; the rest of the frame's keys are kept from the game all the same.
         taken ??= key;
         return true;
@@ -153,7 +154,6 @@ public sealed class KeyBindingsView : WindowView, IKeyInterceptor
         {
             RebindResult.Bound when outcome.TakenFrom != null => movedMessage,
             RebindResult.Bound or RebindResult.Unchanged => boundMessage,
-            RebindResult.Reserved => reservedMessage,
             RebindResult.OnlyBinding => onlyBindingMessage,
             _ => "",
         };
