@@ -1,5 +1,6 @@
 using System.Numerics;
 using Common.Math;
+using Engine.Scenes;
 using Game.Actors;
 using Game.Actors.AI;
 using Game.Managers;
@@ -123,7 +124,7 @@ public sealed partial class CameraManager
     {
         if (freeLookCamera == null) return;
         float target = OrbitTarget(SignedAngle(targetDirection) + shiftAngle);
-        float delta = AngleSmoothing.DeltaAngle(freeLookCamera.horizontalAngle, target);
+        float delta = MathUtil.DeltaAngle(freeLookCamera.horizontalAngle, target);
         float step = rotationSpeed * deltaTime;
         freeLookCamera.horizontalAngle = MathF.Abs(delta) <= step ? target : freeLookCamera.horizontalAngle + MathF.Sign(delta) * step;
     }
@@ -143,7 +144,7 @@ public sealed partial class CameraManager
     private float OrbitTarget(float angle)
     {
         if (orbitLimit <= 0f) return angle;
-        float wrapped = AngleSmoothing.DeltaAngle(0f, angle);
+        float wrapped = MathUtil.DeltaAngle(0f, angle);
         return Math.Clamp(wrapped, -orbitLimit, orbitLimit);
     }
 
