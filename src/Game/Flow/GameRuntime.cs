@@ -12,9 +12,9 @@ namespace Game.Managers;
 /// <summary>
 /// The one way the game makes a runtime. The game keeps a few singletons for the whole process (the
 /// game manager's flags and notifications, the event bus, the tap and swipe notifications, the main UI
-/// root, the pools, the outline, the publisher stand-in, the online flag, the
-/// persistence facade); a new runtime starts them from
-/// scratch, so it never sees what an earlier run left behind, however that run ended.
+/// root, the pools, the outline, the publisher stand-in, the persistence facade); a new runtime starts them
+/// from scratch, so it never sees what an earlier run left behind, however that run ended. The online flag
+/// is left alone: only a run that may use the network ever sets it, and it starts false for the whole app.
 /// </summary>
 public static class GameRuntime
 {
@@ -36,7 +36,6 @@ public static class GameRuntime
         ObjectPool.ForgetAllPools();
         OutlinePostProcess.ForgetInstance();
         ZuManager.ResetForNewRun();
-        OnlineStatus.ResetForNewRun();
         PersistenceSystem.Persistence.Uninstall();
     }
 }

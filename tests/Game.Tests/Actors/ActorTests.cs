@@ -6,7 +6,7 @@ using Game.Managers;
 
 namespace Game.Tests.Actors;
 
-[Collection("Engine log")]
+[Collection(Flow.GameStatics.Name)]
 public class ActorTests
 {
     [Theory]

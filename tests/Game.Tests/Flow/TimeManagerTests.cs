@@ -4,6 +4,7 @@ using Game.Managers;
 
 namespace Game.Tests.Flow;
 
+[Collection(Flow.GameStatics.Name)]
 public sealed class TimeManagerTests
 {
     private static TimeManager StartTimeManager(EngineRuntime runtime)

@@ -19,7 +19,7 @@ internal sealed class ScriptedSeeker : IPathSeeker
     public void Fail(string text) => Requests[^1].Callback(new PathAnswer(true, text, []));
 }
 
-[Collection("Engine log")]
+[Collection(Flow.GameStatics.Name)]
 public class ActorMovementTests
 {
     private static (ActorFixture f, Actor actor, RecordingAnimator anim) Walker(ActorMovement movement, Vector3 at, params ActorComponent[] more)
@@ -240,6 +240,7 @@ public class ActorMovementTests
     }
 }
 
+[Collection(Flow.GameStatics.Name)]
 public class ActorPathMovementOnTheGridTests
 {
     [Fact]

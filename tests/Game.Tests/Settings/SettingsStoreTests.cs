@@ -7,7 +7,6 @@ using Game.Settings;
 
 namespace Game.Tests.Settings;
 
-[Collection("Engine log")]
 public sealed class SettingsStoreTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("ir-settings-").FullName;
