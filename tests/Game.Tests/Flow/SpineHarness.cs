@@ -65,9 +65,11 @@ public sealed class SpineHarness : IDisposable
     private readonly Action worldCleared;
 
     /// <param name="configure">Runs inside the main scene's build, to add managers after A and B or more levels.</param>
-    public SpineHarness(Action<SpineHarness, SceneObject>? configure = null)
+    /// <param name="dataFolder">The run's data folder, for runs that keep progress.</param>
+    public SpineHarness(Action<SpineHarness, SceneObject>? configure = null, string? dataFolder = null)
     {
         Runtime = GameRuntime.Create(seed: 1, log: QuietLog.New());
+        if (dataFolder != null) Runtime.SetService(new Engine.IO.DataFolder(dataFolder));
         worldInitialized = () => Log.Add("WorldInitialized");
         worldCleared = () => Log.Add("WorldCleared");
         Runtime.Scenes.Register("Main", scene =>
