@@ -8,7 +8,7 @@ namespace Game.Tests.Flow;
 
 /// <summary>
 /// Tests that run game objects in a live scene go one at a time. The game manager, the event bus, the tap
-/// and swipe notifications, the main UI root, the pools and the data folder's override are one per process
+/// and swipe notifications, the main UI root and the pools are one per process
 /// by design (the game's own code reaches them statically), and each of these tests starts from a clean
 /// slate through GameRuntime.Create, which would pull the rug from under a neighbour. The classes outside
 /// this collection build no live game object (content checks, the online check), so they run beside it.
