@@ -11,8 +11,8 @@ using Raylib_cs;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Runs an engine in a native window: each frame it reads the input, steps the logic with the real
-/// elapsed time, then draws (sky, the 3D pass of every drawer, the 2D pass of every drawer).
+/// Runs an engine in a native window: each frame it polls the input into the runtime's input state,
+/// steps the logic with the real elapsed time (the step dispatches that input), then draws (sky, the 3D pass of every drawer, the 2D pass of every drawer).
 /// Add drawers of your own to <see cref="Drawers"/> before <see cref="Run"/>.
 /// </summary>
 public sealed class DesktopHost
@@ -35,7 +35,6 @@ public sealed class DesktopHost
         Drawers.Add(sceneRenderer);
         Drawers.Add(new BlobShadows());
         Drawers.Add(overlay);
-        Drawers.Add(new PauseOverlay());
         Drawers.Add(new NoticeOverlay());
     }
 
@@ -136,10 +135,10 @@ public sealed class DesktopHost
                 Window.ToggleFullscreen();
                 EndedFullscreen = Window.IsFullscreen;
             }
-            // Paused, the runtime is not stepped at all: game time, real-time effects and the level's clock stand still.
-            bool stepped = stepper.Advance(runtime, realDelta, focused);
+            // The runtime pauses the frame itself; paused frames step only the UI and are left out of the logic figures.
+            bool played = stepper.Advance(runtime, realDelta, focused);
             long logicBytes = AllocatedSinceMark();
-            if (stepped) Profile.AddPass(FramePass.Logic, runtime.LastLogicMilliseconds, logicBytes);
+            if (played) Profile.AddPass(FramePass.Logic, runtime.LastLogicMilliseconds, logicBytes);
 
             frames++;
             bool last = options.Frames == frames || runtime.QuitRequested;

@@ -53,7 +53,6 @@ public sealed class DesktopFrame
     public double RealTime => runtime.Clock.RealTime;
 
     /// <summary>Whether and why the game is paused, when the host offers pausing.</summary>
-    public Engine.Hosting.PauseState? Pause => runtime.FindService<Engine.Hosting.PauseState>();
 
     /// <summary>The enabled world labels (names over fighters).</summary>
     public IReadOnlyList<WorldLabel> Labels =>
