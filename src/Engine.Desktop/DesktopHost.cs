@@ -107,6 +107,7 @@ public sealed class DesktopHost
     private void Loop(DesktopFrame frame)
     {
         int frames = 0;
+        bool shotTaken = false;
         long previous = Stopwatch.GetTimestamp();
         Profile.Start();
         while (!Window.CloseRequested && !runtime.QuitRequested && (options.Frames == null || frames < options.Frames))
@@ -143,6 +144,7 @@ public sealed class DesktopHost
             frames++;
             bool last = options.Frames == frames || runtime.QuitRequested;
             DrawFrame(frame, realDelta, last ? options.ScreenshotPath : null);
+            shotTaken |= last;
 
             double frameMs = Stopwatch.GetElapsedTime(begin).TotalMilliseconds;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
@@ -150,6 +152,9 @@ public sealed class DesktopHost
             Profile.EndFrame(frame.Counters);
             overlay.Record(frameMs, runtime.LastLogicMilliseconds, frame.Counters);
         }
+        // A quit asked from outside (a signal, the window closed) can land after the frame's last check:
+        // the picture asked for is still taken, of the frame as it stands.
+        if (!shotTaken && options.ScreenshotPath != null) DrawFrame(frame, 0f, options.ScreenshotPath);
         Profile.Stop();
     }
 

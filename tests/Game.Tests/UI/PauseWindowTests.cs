@@ -1,7 +1,9 @@
 using System.Numerics;
 using Common.Input;
+using Engine.Audio;
 using Engine.Hosting;
 using Engine.Input;
+using Engine.UI;
 using Game.Managers;
 using Game.Progress;
 using Game.Tests.Flow;
@@ -77,6 +79,26 @@ public sealed class PauseWindowTests
         Assert.Equal(WindowState.Opened, run.Window("PauseWindow").CurrentState);
         Assert.NotNull(ScreenButtons.Centre("PauseWindow", "ResumeButton"));
         Assert.Empty(run.Errors);
+    }
+
+    [Fact]
+    public void A_settings_slider_dragged_during_the_pause_changes_the_volume_at_once()
+    {
+        using var run = PausedLevel();
+        run.Press("PauseWindow", "SettingsButton");
+        run.UntilOpened("SettingsWindow");
+        float before = AudioService.Of(run.Runtime).Volume(AudioBus.Music);
+        RectTransform track = run.Window("SettingsWindow").ChildObjects["Music"];
+        float scale = track.GetComponentInParent<Canvas>()!.ScaleFactor;
+        UiRect rect = track.WorldRect;
+
+        run.Finger(TouchPhase.Began, rect.Center * scale);
+        run.Finger(TouchPhase.Moved, new Vector2(rect.X + 2f, rect.Center.Y) * scale);
+        run.Finger(TouchPhase.Ended, new Vector2(rect.X + 2f, rect.Center.Y) * scale);
+
+        Assert.True(Pause(run).Paused);
+        Assert.True(AudioService.Of(run.Runtime).Volume(AudioBus.Music) < before - 0.3f,
+            $"music volume {AudioService.Of(run.Runtime).Volume(AudioBus.Music)} after dragging from {before} to the left end");
     }
 
     [Fact]
@@ -157,6 +179,28 @@ public sealed class PauseWindowTests
         {
             TouchDetector.TouchDetected -= count;
         }
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Losing_the_window_focus_opens_the_pause_window_during_a_level_only(bool inLevel, bool pauses)
+    {
+        using var run = new ScreensRun();
+        run.UntilOpened("HomeWindow");
+        if (inLevel)
+        {
+            run.Press("HomeWindow", "StartButton");
+            run.UntilOpened("PlayTimeWindow");
+        }
+        var stepper = new PausableStepper();
+        stepper.Advance(run.Runtime, ScreensRun.FrameDelta, focused: true);
+        run.Runtime.Input.BeginFrame();
+        stepper.Advance(run.Runtime, ScreensRun.FrameDelta, focused: false);
+        run.Seconds(1f);
+
+        Assert.Equal(pauses, Pause(run).Paused);
+        Assert.Equal(pauses, run.Window("PauseWindow").CurrentState == WindowState.Opened);
     }
 
     [Fact]
