@@ -44,11 +44,7 @@ public sealed partial class EngineRuntime
         Faults = new GameFaults(this);
         Routines = new RoutineScheduler(Clock, Faults);
         Scenes = new SceneManager(this);
-        Current = this;
     }
-
-    /// <summary>The most recently created runtime; for code that has no component to ask.</summary>
-    public static EngineRuntime? Current { get; set; }
 
     public GameClock Clock { get; }
 
@@ -56,6 +52,9 @@ public sealed partial class EngineRuntime
     public FrameLoopContext FrameLoop { get; } = new();
 
     public RandomSource Random { get; }
+
+    /// <summary>The names of the object layers (the engine's defaults until a content library registers its scenes).</summary>
+    public Engine.Content.Layers Layers { get; set; } = new();
     public InputState Input { get; } = new();
     public RoutineScheduler Routines { get; }
     public SceneManager Scenes { get; }
@@ -97,7 +96,6 @@ public sealed partial class EngineRuntime
     {
         if (shutDown) return;
         shutDown = true;
-        Current = this;
         ShuttingDown?.Invoke();
     }
 
@@ -155,7 +153,6 @@ public sealed partial class EngineRuntime
     public void Step(float realDeltaSeconds)
     {
         long begin = global::System.Diagnostics.Stopwatch.GetTimestamp();
-        Current = this;
         SynchronizationContext? outerContext = FrameLoop.Enter();
         bool paused = PausedThisFrame();
         Clock.Advance(realDeltaSeconds, paused);
@@ -261,6 +258,7 @@ public sealed partial class EngineRuntime
 
     internal void Register(Component c)
     {
+        c.wokeIn = this;
         toStart.Add(c);
         if (OverridesUpdate(c.GetType())) updatables.Add(c);
     }
