@@ -22,6 +22,9 @@ public sealed class PauseRequests : Component
 
     private PauseState? pause;
     private bool startWhenReady;
+
+    /// <summary>True while a level the player left from the pause menu is being ended: a choice, not a defeat to announce.</summary>
+    public bool LeavingLevel { get; private set; }
     private bool worldReady;
 
     protected override void Awake()
@@ -57,7 +60,15 @@ public sealed class PauseRequests : Component
         }
         // A level left from the pause menu is given up: it ends as a loss (nothing is paid, no progress is
         // lost), then the level loop brings it up again.
-        GameManager.StopGame(GameResult.Lose);
+        LeavingLevel = true;
+        try
+        {
+            GameManager.StopGame(GameResult.Lose);
+        }
+        finally
+        {
+            LeavingLevel = false;
+        }
         GameManager.ResetGame();
     }
 

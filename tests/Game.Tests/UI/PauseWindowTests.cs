@@ -4,6 +4,7 @@ using Engine.Audio;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.UI;
+using Game.Audio;
 using Game.Managers;
 using Game.Progress;
 using Game.Tests.Flow;
@@ -138,6 +139,8 @@ public sealed class PauseWindowTests
     {
         using var run = PausedLevel(new PlayerData { Level = 2, Money = 40 });
         int worlds = run.WorldsInitialized;
+        var sounds = new RecordingAudioOutput();
+        AudioService.Of(run.Runtime).UseOutput(sounds);
 
         run.Press("PauseWindow", "HomeButton");
         run.Until(() => run.WorldsInitialized > worlds, 5f, "the world prepared again");
@@ -148,6 +151,9 @@ public sealed class PauseWindowTests
         Assert.Equal(["HomeWindow"], run.Opened);
         Assert.Equal("Level 2", run.TextOf("HomeWindow", "LevelText").Content);
         Assert.Equal(40, GameManager.Manager<PlayerDataManager>().GetCurrentMoney());
+        // The button clicks as any does, and leaving is no defeat: no losing sting.
+        Assert.Contains(sounds.Played, p => p.Name == SoundNames.UiClick);
+        Assert.DoesNotContain(sounds.Played, p => p.Name == SoundNames.Lose);
         Assert.Empty(run.Errors);
     }
 
