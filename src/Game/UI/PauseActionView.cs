@@ -1,4 +1,5 @@
 using Engine.Hosting;
+using Engine.Input;
 using WindowedUI.Views;
 
 namespace Game.UI;
@@ -15,6 +16,15 @@ public enum PauseAction
 public sealed class PauseActionView : ButtonView
 {
     public PauseAction action;
+
+    /// <summary>Keys that press the button (a keyboard's or a gamepad's), so a gamepad reaches every choice.</summary>
+    public List<Key> pressKeys = new();
+
+    // Runs in paused frames: the window is under the canvas that runs while paused.
+    protected override void Update(float deltaTime)
+    {
+        if (EndScreenReset.AnyDown(Runtime, pressKeys)) OnButtonPress();
+    }
 
     public override void OnButtonPress()
     {

@@ -157,6 +157,26 @@ public sealed class PauseWindowTests
         Assert.Empty(run.Errors);
     }
 
+    [Theory]
+    [InlineData(Key.GamepadA, false, true)]
+    [InlineData(Key.Enter, false, true)]
+    [InlineData(Key.GamepadY, true, true)]
+    [InlineData(Key.GamepadX, true, false)]
+    public void A_gamepad_reaches_every_choice_of_the_pause_window(Key key, bool levelLeft, bool activeAfter)
+    {
+        using var run = PausedLevel();
+        int worlds = run.WorldsInitialized;
+
+        run.PressKey(key);
+        if (levelLeft) run.Until(() => run.WorldsInitialized > worlds, 5f, "the level left");
+        run.Seconds(1.5f);
+
+        Assert.False(Pause(run).Paused);
+        Assert.Equal(levelLeft, run.WorldsInitialized > worlds);
+        Assert.Equal(activeAfter, GameManager.IsGameActive);
+        Assert.Empty(run.Errors);
+    }
+
     [Fact]
     public void A_tap_on_the_paused_level_does_not_strike_then_or_after_resuming()
     {
