@@ -22,10 +22,10 @@ public sealed class PauseRequests : Component
 
     private PauseState? pause;
     private bool startWhenReady;
+    private bool worldReady;
 
     /// <summary>True while a level the player left from the pause menu is being ended: a choice, not a defeat to announce.</summary>
     public bool LeavingLevel { get; private set; }
-    private bool worldReady;
 
     protected override void Awake()
     {
