@@ -73,13 +73,13 @@ public sealed class DesktopHost
         Window.Open(options.Width, options.Height, vsync, frameCap, options.Fullscreen);
         display = new DisplayFollower(new NativeWindowControl(), vsync, frameCap, fixedRate: options.Uncapped);
         if (GlfwMouseButtons.Install() is string noButtonEvents)
-            EngineLog.Message($"Input: clicks are read once a frame ({noButtonEvents}); a click shorter than a frame may be missed.");
+            runtime.Log.Message($"Input: clicks are read once a frame ({noButtonEvents}); a click shorter than a frame may be missed.");
         LitShader? shader = null;
         MeshCache? meshes = null;
         UiFont? font = null;
         try
         {
-            Audio.Open();
+            Audio.Open(runtime.Log);
             if (Audio.Ready) AudioService.Of(runtime).UseOutput(new RaylibAudioOutput());
             shader = new LitShader();
             meshes = new MeshCache();

@@ -31,8 +31,10 @@ public sealed class EngineRuntime
     private IFrameSystem[] sortedSystems = [];
     private bool systemsSorted = true;
 
-    public EngineRuntime(int? seed = null)
+    /// <param name="log">The log this run reports to; a new one when not given.</param>
+    public EngineRuntime(int? seed = null, EngineLog? log = null)
     {
+        Log = log ?? new EngineLog();
         Clock = new GameClock();
         Random = seed.HasValue ? new RandomSource(seed.Value) : new RandomSource();
         Faults = new GameFaults(this);
@@ -46,6 +48,9 @@ public sealed class EngineRuntime
     public FrameLoopContext FrameLoop { get; } = new();
 
     public RandomSource Random { get; }
+
+    /// <summary>Where this run's messages, warnings and errors go.</summary>
+    public EngineLog Log { get; }
 
     /// <summary>The names of the object layers (the engine's defaults until a content library registers its scenes).</summary>
     public Engine.Content.Layers Layers { get; set; } = new();
@@ -97,6 +102,7 @@ public sealed class EngineRuntime
     {
         systems.Add(system);
         systemsSorted = false;
+        (system as IRuntimePart)?.AttachTo(this);
     }
 
     public T? GetSystem<T>() where T : class, IFrameSystem
@@ -123,13 +129,18 @@ public sealed class EngineRuntime
         if (services.TryGetValue(typeof(T), out object? found)) return (T)found;
         var created = new T();
         services[typeof(T)] = created;
+        (created as IRuntimePart)?.AttachTo(this);
         return created;
     }
 
     /// <summary>The service of type T if something has set or created it; never creates one (for readers such as drawers).</summary>
     public T? FindService<T>() where T : class => services.TryGetValue(typeof(T), out object? found) ? (T)found : null;
 
-    public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
+    public void SetService<T>(T service) where T : class
+    {
+        services[typeof(T)] = service;
+        (service as IRuntimePart)?.AttachTo(this);
+    }
 
     // Read-only figures for the leak checks between levels (the soak, tests).
     public IReadOnlyList<IFrameSystem> Systems => systems;
