@@ -67,10 +67,12 @@ public sealed class DesktopHost
         string? noDisplay = Window.MissingDisplayReason();
         if (noDisplay != null) throw new InvalidOperationException(noDisplay);
 
+        StartupProfile? startup = options.Startup;
         if (options.Uncapped) Window.Open(options.Width, options.Height, vsync: false, frameCap: 0, fullscreen: options.Fullscreen);
         else Window.Open(options.Width, options.Height, options.VSync, options.FrameCap, options.Fullscreen);
         if (GlfwMouseButtons.Install() is string noButtonEvents)
             EngineLog.Message($"Input: clicks are read once a frame ({noButtonEvents}); a click shorter than a frame may be missed.");
+        startup?.Mark("window and GL context");
         LitShader? shader = null;
         MeshCache? meshes = null;
         UiFont? font = null;
@@ -78,9 +80,13 @@ public sealed class DesktopHost
         {
             Audio.Open();
             if (Audio.Ready) AudioService.Of(runtime).UseOutput(new RaylibAudioOutput());
+            startup?.Mark("audio device");
             shader = new LitShader();
+            startup?.Mark("shaders");
             meshes = new MeshCache();
+            startup?.Mark("meshes");
             font = UiFont.Load();
+            startup?.Mark("UI font");
             var frame = new DesktopFrame(runtime, shader, meshes, font)
             {
                 Width = Raylib.GetScreenWidth(),
@@ -89,6 +95,7 @@ public sealed class DesktopHost
             EndedFullscreen = Window.IsFullscreen;
             WindowOpened?.Invoke(frame);
             if (DrawRecorder.FromEnvironment(frame.Width, frame.Height) is DrawRecorder recorder) Drawers.Add(recorder);
+            startup?.Mark("window-opened handlers");
             Loop(frame);
         }
         finally
@@ -140,10 +147,12 @@ public sealed class DesktopHost
             bool stepped = stepper.Advance(runtime, realDelta, focused);
             long logicBytes = AllocatedSinceMark();
             if (stepped) Profile.AddPass(FramePass.Logic, runtime.LastLogicMilliseconds, logicBytes);
+            if (frames == 0) options.Startup?.Mark("first frame: input and logic");
 
             frames++;
             bool last = options.Frames == frames || runtime.QuitRequested;
             DrawFrame(frame, realDelta, last ? options.ScreenshotPath : null);
+            if (frames == 1) options.Startup?.MarkFirstFrame();
 
             double frameMs = Stopwatch.GetElapsedTime(begin).TotalMilliseconds;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;

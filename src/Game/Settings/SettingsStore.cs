@@ -13,8 +13,6 @@ public sealed class SettingsStore
     public const string FileName = "settings.json";
     private const long MaxFileBytes = 64 * 1024;
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-
     public SettingsStore(string folder) => FilePath = Path.Combine(folder, FileName);
 
     public string FilePath { get; }
@@ -26,7 +24,7 @@ public sealed class SettingsStore
         {
             var info = new FileInfo(FilePath);
             if (info.Length > MaxFileBytes) throw new InvalidDataException($"it is {info.Length} bytes, more than settings ever need");
-            GameSettings? read = JsonSerializer.Deserialize<GameSettings>(File.ReadAllText(FilePath), Json);
+            GameSettings? read = JsonSerializer.Deserialize(File.ReadAllText(FilePath), SettingsJsonContext.Default.GameSettings);
             return (read ?? throw new InvalidDataException("it holds no settings")).Clamped();
         }
         catch (Exception e) when (e is JsonException or InvalidDataException or NotSupportedException)
@@ -48,7 +46,7 @@ public sealed class SettingsStore
         string temporary = $"{FilePath}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
         try
         {
-            File.WriteAllText(temporary, JsonSerializer.Serialize(settings, Json));
+            File.WriteAllText(temporary, JsonSerializer.Serialize(settings, SettingsJsonContext.Default.GameSettings));
             File.Move(temporary, FilePath, overwrite: true);
             return true;
         }

@@ -12,14 +12,6 @@ namespace Engine.Animation.Rig;
 /// </summary>
 public sealed class RigCatalogue
 {
-    private static readonly JsonSerializerOptions options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     private readonly Dictionary<string, RigDescription> rigs = new();
 
     public IReadOnlyDictionary<string, RigDescription> Rigs => rigs;
@@ -50,7 +42,7 @@ public sealed class RigCatalogue
         string display = ClipLoader.DisplayName(files[name]);
         JsonObject merged = Merged(name, files, visiting);
         RigDescription rig;
-        try { rig = merged.Deserialize<RigDescription>(options) ?? new RigDescription(); }
+        try { rig = merged.Deserialize(RigJsonContext.Default.RigDescription) ?? new RigDescription(); }
         catch (JsonException e) { throw ContentException.AtField(display, (e.Path ?? "").TrimStart('$', '.'), Clean(e.Message)); }
         rig.Name = name;
         foreach (var (field, hex) in Colours(rig.Colors))
