@@ -1,5 +1,5 @@
 using System.Reflection;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 using Engine.Content;
 using Game.Modes;
@@ -17,7 +17,9 @@ public static class ContentFingerprint
     public static string Of(string contentRoot)
     {
         string root = Path.GetFullPath(contentRoot);
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        // Not a guard against tampering, only against change: a fast 128-bit hash, which also spares the
+        // start the loading of the system's cryptography library.
+        var hash = new XxHash128();
         Add(hash, "runtime " + Environment.Version);
         foreach (Assembly assembly in CodeThatChecks())
             Add(hash, $"{assembly.GetName().Name} {assembly.ManifestModule.ModuleVersionId:N}");
@@ -30,9 +32,9 @@ public static class ContentFingerprint
             byte[] bytes = File.ReadAllBytes(files[i]);
             // Name and length first, so no two different folders can run together into the same stream.
             Add(hash, $"{names[i]} {bytes.Length}");
-            hash.AppendData(bytes);
+            hash.Append(bytes);
         }
-        return Convert.ToHexString(hash.GetHashAndReset());
+        return Convert.ToHexString(hash.GetCurrentHash());
     }
 
     private static IEnumerable<Assembly> CodeThatChecks() =>
@@ -42,9 +44,9 @@ public static class ContentFingerprint
             .Distinct()
             .OrderBy(a => a.GetName().Name, StringComparer.Ordinal);
 
-    private static void Add(IncrementalHash hash, string text)
+    private static void Add(XxHash128 hash, string text)
     {
-        hash.AppendData(Encoding.UTF8.GetBytes(text));
-        hash.AppendData([0]);
+        hash.Append(Encoding.UTF8.GetBytes(text));
+        hash.Append([0]);
     }
 }
