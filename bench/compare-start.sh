@@ -2,7 +2,8 @@
 # Start to the first frame: the game and the bare renderer (raylib alone, bench/BareRenderer) are each
 # started ROUNDS times, interleaved, and each run's time from launch to its first presented frame is read
 # from the wall clock (the script notes the launch; the program prints when its first frame was handed to
-# the display). Prints every round, then the median of each and the median ratio.
+# the display). The game's third frame is timed too: its first is often the sky alone, the level and the
+# home screen follow. Prints every round, then the median of each and the median ratios.
 #   bench/compare-start.sh [ROUNDS] [--published] [-- GAME FLAGS...]
 # --published runs the game as published (ReadyToRun, started through its own launcher) instead of
 # `dotnet IronpalmRush.dll` from the build output. The game's flags default to the home screen (no flags).
@@ -40,26 +41,33 @@ BARE=(dotnet bench/BareRenderer/bin/Release/net10.0/BareRenderer.dll)
 IRONPALM_RECORD_DRAWS="$WORK/arena.draws" "${GAME[@]}" --arena --autoplay --seed 3 --frames 60 \
     --data-dir "$WORK/record" >/dev/null 2>&1
 
-# Milliseconds from launching the rest of the line to the first frame it reports.
+# Milliseconds from launching the rest of the line to each frame it reports presented, on one line.
 start_ms() {
-    local launched first
+    local launched stamps
     launched=$(date +%s%6N)
-    first=$("$@" 2>/dev/null | sed -n 's/^first frame presented at unix us \([0-9]*\).*/\1/p' | head -1)
-    [ -n "$first" ] || { echo "no first frame from: $*" >&2; exit 1; }
-    awk -v a="$launched" -v b="$first" 'BEGIN { printf "%.1f", (b - a) / 1000 }'
+    stamps=$("$@" 2>/dev/null | sed -n 's/^.* presented at unix us \([0-9]*\).*/\1/p')
+    [ -n "$stamps" ] || { echo "no first frame from: $*" >&2; exit 1; }
+    echo "$stamps" | awk -v a="$launched" '{ printf "%s%.1f", (NR > 1 ? " " : ""), ($1 - a) / 1000 } END { print "" }'
 }
-game_start() { start_ms "${GAME[@]}" "${GAME_FLAGS[@]}" --frames 1 --startup-profile --data-dir "$WORK/data"; }
+# The game's first frame is often the sky alone; its third shows the level and the home screen.
+game_start() { start_ms "${GAME[@]}" "${GAME_FLAGS[@]}" --frames 3 --startup-profile --data-dir "$WORK/data"; }
 bare_start() { start_ms "${BARE[@]}" "$WORK/arena.draws" --frames 1; }
 median() { sort -n | awk '{ a[NR] = $1 } END { print (NR % 2) ? a[(NR + 1) / 2] : (a[NR / 2] + a[NR / 2 + 1]) / 2 }'; }
 
-echo "cold start (content checked): game $(game_start) ms, bare $(bare_start) ms"
-games=(); bares=(); ratios=()
+read -r -a cold <<< "$(game_start)"
+echo "cold start (content checked): game first frame ${cold[0]} ms, third ${cold[2]:-?} ms; bare $(bare_start) ms"
+games=(); thirds=(); bares=(); ratios=(); third_ratios=()
 for round in $(seq 1 "$ROUNDS"); do
     # Alternate which goes first, so neither always runs right after the other.
     if [ $((round % 2)) = 1 ]; then game=$(game_start); bare=$(bare_start); else bare=$(bare_start); game=$(game_start); fi
-    ratio=$(awk -v g="$game" -v b="$bare" 'BEGIN { printf "%.2f", g / b }')
-    games+=("$game"); bares+=("$bare"); ratios+=("$ratio")
-    echo "round $round: game $game ms, bare $bare ms, ratio $ratio"
+    read -r -a frames <<< "$game"
+    first=${frames[0]}; third=${frames[2]:-${frames[-1]}}
+    ratio=$(awk -v g="$first" -v b="$bare" 'BEGIN { printf "%.2f", g / b }')
+    third_ratio=$(awk -v g="$third" -v b="$bare" 'BEGIN { printf "%.2f", g / b }')
+    games+=("$first"); thirds+=("$third"); bares+=("$bare"); ratios+=("$ratio"); third_ratios+=("$third_ratio")
+    echo "round $round: game first frame $first ms (third $third ms), bare $bare ms, ratio $ratio (third $third_ratio)"
 done
-echo "median start to first frame: game $(printf '%s\n' "${games[@]}" | median) ms, bare $(printf '%s\n' "${bares[@]}" | median) ms"
-echo "median ratio game / bare: $(printf '%s\n' "${ratios[@]}" | median) (min $(printf '%s\n' "${ratios[@]}" | sort -n | head -1), max $(printf '%s\n' "${ratios[@]}" | sort -n | tail -1))"
+spread() { printf '%s\n' "$@" | median | tr -d '\n'; printf ' (min %s, max %s)' "$(printf '%s\n' "$@" | sort -n | head -1)" "$(printf '%s\n' "$@" | sort -n | tail -1)"; }
+echo "median start to first frame: game $(printf '%s\n' "${games[@]}" | median) ms, bare $(printf '%s\n' "${bares[@]}" | median) ms; game third frame $(printf '%s\n' "${thirds[@]}" | median) ms"
+echo "median ratio game / bare, first frame: $(spread "${ratios[@]}")"
+echo "median ratio game / bare, the game's third frame: $(spread "${third_ratios[@]}")"

@@ -153,6 +153,7 @@ public sealed class DesktopHost
             bool last = options.Frames == frames || runtime.QuitRequested;
             DrawFrame(frame, realDelta, last ? options.ScreenshotPath : null);
             if (frames == 1) options.Startup?.MarkFirstFrame();
+            else if (frames <= StartupProfile.FramesTimed) options.Startup?.MarkFramePresented(frames);
 
             double frameMs = Stopwatch.GetElapsedTime(begin).TotalMilliseconds;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;

@@ -111,6 +111,8 @@ public sealed class GameProgram
                 Level = arguments.Level,
                 Levels = arguments.Levels,
                 Soak = arguments.Soak,
+                // The check above has passed (now or on an earlier start with these very files).
+                ContentChecked = true,
             };
             if (arguments.ScreenshotPath != null) Screenshot.EnsureWritable(arguments.ScreenshotPath);
             startup?.Mark("runtime, settings");

@@ -24,8 +24,13 @@ public sealed class StartupProfile
     /// <summary>One step of the start: its wall time, and how many methods the JIT compiled in it and how long that took.</summary>
     public readonly record struct Phase(string Name, double Milliseconds, long MethodsCompiled, double JitMilliseconds);
 
+    /// <summary>How many presented frames a host marks: the first is often the bare sky, the world and the UI come a frame or two later.</summary>
+    public const int FramesTimed = 3;
+
+    private readonly List<(int Frame, DateTimeOffset At)> presented = new();
+
     /// <summary>The wall-clock time of the first presented frame, once the host has marked it.</summary>
-    public DateTimeOffset? FirstFrameAt { get; private set; }
+    public DateTimeOffset? FirstFrameAt => presented.Count > 0 ? presented[0].At : null;
 
     /// <summary>The phases so far, in the order they ran.</summary>
     public IReadOnlyList<Phase> Phases => phases;
@@ -45,9 +50,17 @@ public sealed class StartupProfile
     /// <summary>Marks the end of the first frame, just after it was handed to the display.</summary>
     public void MarkFirstFrame()
     {
-        if (FirstFrameAt != null) return;
+        if (presented.Count > 0) return;
         Mark("first frame: drawing, presented");
-        FirstFrameAt = DateTimeOffset.UtcNow;
+        presented.Add((1, DateTimeOffset.UtcNow));
+    }
+
+    /// <summary>Marks a later frame (2 up to <see cref="FramesTimed"/>) just after it was handed to the display.</summary>
+    public void MarkFramePresented(int frame)
+    {
+        if (presented.Count == 0 || frame <= presented[^1].Frame) return;
+        Mark($"frame {frame}: logic, drawing, presented");
+        presented.Add((frame, DateTimeOffset.UtcNow));
     }
 
     /// <summary>The report: one line per phase, then the totals.</summary>
@@ -58,8 +71,8 @@ public sealed class StartupProfile
             yield return Line(new Phase("process start to Main (system clock, 10 ms steps)", before, 0, 0));
         foreach (Phase phase in phases) yield return Line(phase);
         yield return Line(new Phase("Main to the last mark", phases.Sum(p => p.Milliseconds), phases.Sum(p => p.MethodsCompiled), phases.Sum(p => p.JitMilliseconds)));
-        if (FirstFrameAt is DateTimeOffset at)
-            yield return string.Create(CultureInfo.InvariantCulture, $"first frame presented at unix us {(at - DateTimeOffset.UnixEpoch).Ticks / 10}");
+        foreach ((int frame, DateTimeOffset at) in presented)
+            yield return string.Create(CultureInfo.InvariantCulture, $"{(frame == 1 ? "first frame" : $"frame {frame}")} presented at unix us {(at - DateTimeOffset.UnixEpoch).Ticks / 10}");
     }
 
     private static string Line(Phase phase) =>
