@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Scenes;
 
 namespace Engine.Physics;
 
@@ -28,27 +29,45 @@ public sealed partial class PhysicsWorld
     private readonly List<Entry> entries = new();
     private readonly List<int> solidStatic = new();
     private readonly List<List<int>> entriesOfBody = new();
-    private readonly Dictionary<PhysicsBody, int> bodyIndex = new();
+    // The body each collider moves with, in the order of the colliders, found again only when a collider or
+    // body joined or left or an object changed parent: climbing every collider's parents each step was most
+    // of the step.
+    private readonly List<PhysicsBody?> bodyOfCollider = new();
+    private int membershipVersion;
+    private int bodiesFoundAtMembership = -1;
+    private int bodiesFoundAtHierarchy = -1;
 
-    private void TakeSnapshot()
+    private void TakeSnapshot(EngineRuntime runtime)
     {
         entries.Clear();
         solidStatic.Clear();
-        bodyIndex.Clear();
         for (int i = 0; i < bodies.Count; i++)
         {
-            bodyIndex[bodies[i]] = i;
+            bodies[i].snapshotIndex = i;
             if (entriesOfBody.Count <= i) entriesOfBody.Add(new List<int>());
             entriesOfBody[i].Clear();
         }
-        foreach (Collider collider in colliders)
+        FindBodiesOfColliders(runtime);
+        for (int c = 0; c < colliders.Count; c++)
         {
+            Collider collider = colliders[c];
             if (collider.QueryOnly) continue;
-            PhysicsBody? body = collider.AttachedBody;
-            int index = body != null && bodyIndex.TryGetValue(body, out int found) ? found : -1;
+            PhysicsBody? body = bodyOfCollider[c];
+            int index = body != null && body.snapshotIndex < bodies.Count && ReferenceEquals(bodies[body.snapshotIndex], body) ? body.snapshotIndex : -1;
             entries.Add(new Entry(collider, index, collider.Shape));
             if (index >= 0) entriesOfBody[index].Add(entries.Count - 1);
             else if (!collider.IsTrigger) solidStatic.Add(entries.Count - 1);
         }
+    }
+
+    private void FindBodiesOfColliders(EngineRuntime runtime)
+    {
+        if (bodiesFoundAtMembership == membershipVersion && bodiesFoundAtHierarchy == runtime.HierarchyVersion &&
+            bodyOfCollider.Count == colliders.Count)
+            return;
+        bodyOfCollider.Clear();
+        foreach (Collider collider in colliders) bodyOfCollider.Add(collider.AttachedBody);
+        bodiesFoundAtMembership = membershipVersion;
+        bodiesFoundAtHierarchy = runtime.HierarchyVersion;
     }
 }
