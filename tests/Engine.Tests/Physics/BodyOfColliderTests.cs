@@ -66,4 +66,36 @@ public class BodyOfColliderTests
         rig.Frames(1);
         Assert.Equal(2, log.Enters);
     }
+
+    public static TheoryData<string, Action<EngineRuntime, BoxCollider>, bool> WallChanges => new()
+    {
+        // A body's box sits inside a static wall, touching it, until the wall changes.
+        { "wall moved away", (_, wall) => wall.Transform.Position = new Vector3(20, 0, 0), false },
+        { "wall made query-only", (_, wall) => wall.QueryOnly = true, false },
+        { "wall on a layer the crate does not touch", (runtime, wall) =>
+            {
+                runtime.Service<PhysicsLayers>().SetCollision(0, 5, false);
+                wall.Object.Layer = 5;
+            }, false },
+        { "nothing", (_, _) => { }, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(WallChanges))]
+    public void A_change_to_a_static_wall_shows_in_the_next_step(string change, Action<EngineRuntime, BoxCollider> apply, bool touchingAfter)
+    {
+        var rig = new PhysicsTestRig();
+        BoxCollider wall = rig.Wall("wall", Vector3.Zero, new Vector3(4, 4, 4));
+        SceneObject crate = rig.Spawn("crate", Vector3.Zero);
+        crate.AddComponent<PhysicsBody>().ResolveAgainstStatic = false;
+        crate.AddComponent<BoxCollider>();
+        ContactRecorder log = crate.AddComponent<ContactRecorder>();
+        rig.Frames(3);
+        Assert.Equal(1, log.Enters);
+
+        apply(rig.Runtime, wall);
+        rig.Frames(2);
+
+        Assert.True(touchingAfter == (log.Exits == 0), change);
+    }
 }
