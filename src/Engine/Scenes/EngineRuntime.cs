@@ -64,6 +64,11 @@ public sealed class EngineRuntime
     /// <summary>Milliseconds the last <see cref="Step"/> took, for the frame-time overlay and benchmarks.</summary>
     public double LastLogicMilliseconds { get; private set; }
 
+    /// <summary>Goes up whenever an object of this runtime changes parent, so caches of "which ancestor has X" know to look again.</summary>
+    internal int HierarchyVersion { get; private set; }
+
+    internal void NoteHierarchyChange() => HierarchyVersion++;
+
     private bool quitRequested;
     private volatile bool quitAskedFromOutside;
     private bool shutDown;
