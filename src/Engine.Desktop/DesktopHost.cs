@@ -67,22 +67,28 @@ public sealed class DesktopHost
         string? noDisplay = Window.MissingDisplayReason();
         if (noDisplay != null) throw new InvalidOperationException(noDisplay);
 
+        StartupProfile? startup = options.Startup;
         bool vsync = !options.Uncapped && options.VSync;
         int frameCap = options.Uncapped ? 0 : options.FrameCap;
         Window.Open(options.Width, options.Height, vsync, frameCap, options.Fullscreen);
         display = new DisplayFollower(new NativeWindowControl(), vsync, frameCap, fixedRate: options.Uncapped);
         if (GlfwMouseButtons.Install() is string noButtonEvents)
-            EngineLog.Message($"Input: clicks are read once a frame ({noButtonEvents}); a click shorter than a frame may be missed.");
+            runtime.Log.Message($"Input: clicks are read once a frame ({noButtonEvents}); a click shorter than a frame may be missed.");
+        startup?.Mark("window and GL context");
         LitShader? shader = null;
         MeshCache? meshes = null;
         UiFont? font = null;
         try
         {
-            Audio.Open();
+            Audio.Open(runtime.Log);
             if (Audio.Ready) AudioService.Of(runtime).UseOutput(new RaylibAudioOutput());
+            startup?.Mark("audio device");
             shader = new LitShader();
+            startup?.Mark("shaders");
             meshes = new MeshCache();
+            startup?.Mark("meshes");
             font = UiFont.Load();
+            startup?.Mark("UI font");
             var frame = new DesktopFrame(runtime, shader, meshes, font)
             {
                 Width = Raylib.GetScreenWidth(),
@@ -90,6 +96,7 @@ public sealed class DesktopHost
             };
             WindowOpened?.Invoke(frame);
             if (DrawRecorder.FromEnvironment(frame.Width, frame.Height) is DrawRecorder recorder) Drawers.Add(recorder);
+            startup?.Mark("window-opened handlers");
             Loop(frame);
         }
         finally
@@ -132,11 +139,14 @@ public sealed class DesktopHost
             bool played = stepper.Advance(runtime, realDelta, focused);
             long logicBytes = AllocatedSinceMark();
             if (played) Profile.AddPass(FramePass.Logic, runtime.LastLogicMilliseconds, logicBytes);
+            if (frames == 0) options.Startup?.Mark("first frame: input and logic");
 
             frames++;
             bool last = options.Frames == frames || runtime.QuitRequested;
             DrawFrame(frame, realDelta, last ? options.ScreenshotPath : null);
             shotTaken |= last;
+            if (frames == 1) options.Startup?.MarkFirstFrame();
+            else if (frames <= StartupProfile.FramesTimed) options.Startup?.MarkFramePresented(frames);
 
             double frameMs = Stopwatch.GetElapsedTime(begin).TotalMilliseconds;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;

@@ -37,8 +37,10 @@ public sealed partial class EngineRuntime
     private IFrameSystem[] sortedSystems = [];
     private bool systemsSorted = true;
 
-    public EngineRuntime(int? seed = null)
+    /// <param name="log">The log this run reports to; a new one when not given.</param>
+    public EngineRuntime(int? seed = null, EngineLog? log = null)
     {
+        Log = log ?? new EngineLog();
         Clock = new GameClock();
         Random = seed.HasValue ? new RandomSource(seed.Value) : new RandomSource();
         Faults = new GameFaults(this);
@@ -53,6 +55,9 @@ public sealed partial class EngineRuntime
 
     public RandomSource Random { get; }
 
+    /// <summary>Where this run's messages, warnings and errors go.</summary>
+    public EngineLog Log { get; }
+
     /// <summary>The names of the object layers (the engine's defaults until a content library registers its scenes).</summary>
     public Engine.Content.Layers Layers { get; set; } = new();
     public InputState Input { get; } = new();
@@ -64,6 +69,11 @@ public sealed partial class EngineRuntime
 
     /// <summary>Milliseconds the last <see cref="Step"/> took, for the frame-time overlay and benchmarks.</summary>
     public double LastLogicMilliseconds { get; private set; }
+
+    /// <summary>Goes up whenever an object of this runtime changes parent, so caches of "which ancestor has X" know to look again.</summary>
+    internal int HierarchyVersion { get; private set; }
+
+    internal void NoteHierarchyChange() => HierarchyVersion++;
 
     private bool quitRequested;
     private volatile bool quitAskedFromOutside;
@@ -103,6 +113,7 @@ public sealed partial class EngineRuntime
     {
         systems.Add(system);
         systemsSorted = false;
+        (system as IRuntimePart)?.AttachTo(this);
     }
 
     public T? GetSystem<T>() where T : class, IFrameSystem
@@ -129,13 +140,18 @@ public sealed partial class EngineRuntime
         if (services.TryGetValue(typeof(T), out object? found)) return (T)found;
         var created = new T();
         services[typeof(T)] = created;
+        (created as IRuntimePart)?.AttachTo(this);
         return created;
     }
 
     /// <summary>The service of type T if something has set or created it; never creates one (for readers such as drawers).</summary>
     public T? FindService<T>() where T : class => services.TryGetValue(typeof(T), out object? found) ? (T)found : null;
 
-    public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
+    public void SetService<T>(T service) where T : class
+    {
+        services[typeof(T)] = service;
+        (service as IRuntimePart)?.AttachTo(this);
+    }
 
     // Read-only figures for the leak checks between levels (the soak, tests).
     public IReadOnlyList<IFrameSystem> Systems => systems;

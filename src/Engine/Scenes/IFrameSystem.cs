@@ -27,3 +27,12 @@ public static class FrameOrder
     public const int Visibility = 600;
     public const int Audio = 700;
 }
+
+/// <summary>
+/// A system or service that needs its runtime (its log, say): the runtime hands itself over when the part
+/// is added or created, so the part never has to look for "the" runtime.
+/// </summary>
+public interface IRuntimePart
+{
+    void AttachTo(EngineRuntime runtime);
+}

@@ -1,4 +1,3 @@
-using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Scenes;
 using Game.Managers;
@@ -43,7 +42,7 @@ public sealed class PauseRequests : Component
     {
         if (pause == null) return;
         bool offered = GameManager.HasInstance && GameManager.IsGameActive;
-        if (offered && !pause.Offered && pause.Allowed) EngineLog.Message("Pause: Escape or the gamepad's Start pauses the level.");
+        if (offered && !pause.Offered && pause.Allowed) Runtime.Log.Message("Pause: Escape or the gamepad's Start pauses the level.");
         pause.Offered = offered;
         if (worldReady && PlayTimeWindowCanOpen())
         {
@@ -74,7 +73,7 @@ public sealed class PauseRequests : Component
 
     private void OnPauseChanged(bool paused)
     {
-        EngineLog.Message(paused ? "Pause: the level is paused." : "Pause: the level goes on.");
+        Runtime.Log.Message(paused ? "Pause: the level is paused." : "Pause: the level goes on.");
         if (RootUI.MainUI is not { } root) return;
         if (paused)
         {

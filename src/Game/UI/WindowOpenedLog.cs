@@ -1,4 +1,3 @@
-using Engine.Diagnostics;
 using WindowedUI.Extensions;
 
 namespace Game.UI;
@@ -12,6 +11,6 @@ public sealed class WindowOpenedLog : WindowExtension
 
     public override void OnAfterWindowOpened()
     {
-        if (message.Length > 0) EngineLog.Message(message);
+        if (message.Length > 0) Runtime.Log.Message(message);
     }
 }

@@ -5,7 +5,6 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-[Collection(EngineStaticsCollection.Name)]
 public class CanvasPointerTests
 {
     // Two buttons overlap in the middle: "Lower" spans x 340..640, "Upper" 440..740 (both centred on y = 960).

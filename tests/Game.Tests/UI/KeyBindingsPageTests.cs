@@ -26,7 +26,7 @@ public sealed class KeyBindingsPageTests : IDisposable
         Directory.Delete(folder, recursive: true);
     }
 
-    private GameSettings Saved() => new SettingsStore(folder).Load();
+    private GameSettings Saved() => new SettingsStore(folder, Flow.QuietLog.New()).Load();
 
     /// <summary>The page with a row per action, placed in <paramref name="scene"/>.</summary>
     private static KeyBindingsView Page(Scene scene)

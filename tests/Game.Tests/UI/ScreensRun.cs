@@ -28,14 +28,13 @@ internal sealed class ScreensRun : IDisposable
     public ScreensRun(PlayerData? saved = null, bool autoplay = false, int seed = 3, string? dataPath = null)
     {
         keepData = dataPath != null;
-        EngineLog.WriteToConsole = false;
-        EngineLog.MessageLogged += Record;
         DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "screens-" + Guid.NewGuid().ToString("N"));
         DataFolder.Override(DataPath);
         Directory.CreateDirectory(DataPath);
         if (saved != null) PlayerDataLoading.SavePlayerData(saved);
         // The runtime first: a new game runtime clears the game's notifications.
-        Runtime = GameRuntime.Create(seed);
+        Runtime = GameRuntime.Create(seed, log: Flow.QuietLog.New());
+        Runtime.Log.MessageLogged += Record;
         countWorld = () => WorldsInitialized++;
         GameManager.WorldInitialized += countWorld;
         Runtime.Input.ScreenSize = new Vector2(540, 960);
@@ -109,8 +108,7 @@ internal sealed class ScreensRun : IDisposable
         foreach (Scene scene in Runtime.Scenes.LoadedScenes.ToArray())
         foreach (SceneObject root in scene.RootObjects.ToArray())
             root.DestroyImmediate();
-        EngineLog.MessageLogged -= Record;
-        EngineLog.WriteToConsole = true;
+        Runtime.Log.MessageLogged -= Record;
         DataFolder.Override(null);
         if (keepData) return;
         try { Directory.Delete(DataPath, recursive: true); } catch (IOException) { }
