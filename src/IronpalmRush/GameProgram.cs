@@ -22,11 +22,15 @@ public sealed class GameProgram
 
     private readonly TextWriter output;
     private readonly TextWriter errors;
+    private readonly StartupProfile started;
+    private StartupProfile? startup;
 
-    public GameProgram(TextWriter output, TextWriter errors)
+    /// <param name="started">Made as the process enters Main, so the profile's first phase covers the command line too.</param>
+    public GameProgram(TextWriter output, TextWriter errors, StartupProfile? started = null)
     {
         this.output = output;
         this.errors = errors;
+        this.started = started ?? new StartupProfile();
     }
 
     public int Run(string[] args)
@@ -54,8 +58,10 @@ public sealed class GameProgram
 
     private int Run(RunArguments arguments)
     {
+        startup = arguments.StartupProfile ? started : null;
+        startup?.Mark("command line");
         string contentRoot = new GameOptions().ContentRoot;
-        if (arguments.CheckContent) return CheckContent(contentRoot, quietWhenClean: false);
+        if (arguments.CheckContent) return Report(ContentCheck.Run(contentRoot), quietWhenClean: false);
         if (!arguments.Headless && Window.MissingDisplayReason() is string noDisplay)
         {
             errors.WriteLine(noDisplay);
@@ -69,8 +75,11 @@ public sealed class GameProgram
             errors.WriteLine(dataProblem);
             return ExitCodes.Failure;
         }
-        // Content mistakes are found before the first frame, all at once, rather than one by one mid-level.
-        if (CheckContent(contentRoot, quietWhenClean: true) != ExitCodes.Success) return ExitCodes.Failure;
+        startup?.Mark("display check, data folder, log");
+        // Content mistakes are found before the first frame, all at once, rather than one by one mid-level;
+        // files this build already passed are not checked again.
+        if (Report(new RememberedContentCheck(dataFolder.Path, log).Run(contentRoot, startup), quietWhenClean: true) != ExitCodes.Success)
+            return ExitCodes.Failure;
         try
         {
             // Held for the whole run: a second instance on this folder plays without saving.
@@ -105,10 +114,13 @@ public sealed class GameProgram
                 Level = arguments.Level,
                 Levels = arguments.Levels,
                 Soak = arguments.Soak,
+                // The check above has passed (now or on an earlier start with these very files).
+                ContentChecked = true,
             };
             if (arguments.ScreenshotPath != null) Screenshot.EnsureWritable(arguments.ScreenshotPath);
+            startup?.Mark("runtime, settings");
             if (arguments.SceneName != null) SceneViewer.Open(runtime, options, arguments.SceneName);
-            else GameBoot.Start(runtime, options);
+            else GameBoot.Start(runtime, options, startup);
 
             IEnumerable<string> profile = [];
             FrameStats stats = arguments.Headless ? RunHeadless(runtime, arguments) : RunDesktop(runtime, arguments, settings, settingsStore, out profile);
@@ -119,6 +131,8 @@ public sealed class GameProgram
                 output.WriteLine(stats.MemorySummary());
                 foreach (string line in profile) output.WriteLine(line);
             }
+            if (startup != null)
+                foreach (string line in startup.Lines()) output.WriteLine(line);
             // A run in which game code failed is not a clean run, even when the game carried on after it.
             if (runtime.Faults.Count > 0) return ExitCodes.Failure;
             return runtime.QuitRequested ? runtime.ExitCode : ExitCodes.Success;
@@ -140,10 +154,9 @@ public sealed class GameProgram
         }
     }
 
-    /// <summary>Checks the whole content folder; every mistake goes to the error stream, one per line.</summary>
-    private int CheckContent(string contentRoot, bool quietWhenClean)
+    /// <summary>Prints a content check's verdict: every mistake goes to the error stream, one per line.</summary>
+    private int Report(ContentCheckReport report, bool quietWhenClean)
     {
-        ContentCheckReport report = ContentCheck.Run(contentRoot);
         if (report.Passed)
         {
             if (!quietWhenClean) output.WriteLine(report.Summary);
@@ -174,14 +187,23 @@ public sealed class GameProgram
         }
     }
 
-    private static FrameStats RunHeadless(EngineRuntime runtime, RunArguments arguments)
+    private FrameStats RunHeadless(EngineRuntime runtime, RunArguments arguments)
     {
         var host = new HeadlessHost(runtime);
+        if (startup != null)
+        {
+            // Headless, the "first frame" is the first step: there is nothing to present.
+            host.Run(1);
+            startup.MarkFirstFrame();
+            if (arguments.Frames is int frames) host.Run(frames - 1);
+            else host.Run(null);
+            return host.Stats;
+        }
         host.Run(arguments.Frames);
         return host.Stats;
     }
 
-    private static FrameStats RunDesktop(EngineRuntime runtime, RunArguments arguments, GameSettings settings, SettingsStore store, out IEnumerable<string> profile)
+    private FrameStats RunDesktop(EngineRuntime runtime, RunArguments arguments, GameSettings settings, SettingsStore store, out IEnumerable<string> profile)
     {
         WindowSize size = arguments.Window ?? new WindowSize(settings.WindowWidth, settings.WindowHeight);
         var host = new DesktopHost(runtime, new DesktopHostOptions
@@ -196,6 +218,7 @@ public sealed class GameProgram
             Fullscreen = settings.Fullscreen && arguments.Window == null,
             VSync = settings.VSync,
             FrameCap = settings.FrameCap,
+            Startup = startup,
         });
         DesktopDrawers.Install(host, runtime);
         host.Run();

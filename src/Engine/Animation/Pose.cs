@@ -46,7 +46,8 @@ internal sealed class Pose
 /// </summary>
 internal sealed class SkeletonBinding
 {
-    private readonly Dictionary<AnimationClip, int[]> clipMaps = new();
+    // By reference: clips are shared, immutable instances, and this lookup runs for every sample.
+    private readonly Dictionary<AnimationClip, int[]> clipMaps = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, int> boneIndex = new();
     private readonly List<Transform> bones = new();
 

@@ -29,6 +29,9 @@ public sealed partial class AudioService : IFrameSystem, Engine.Diagnostics.ILiv
     public static AudioService Of(EngineRuntime runtime) => runtime.System<AudioService>();
 
     public int Order => FrameOrder.Audio;
+
+    // The UI's sounds and the music play on through a pause; game voices are held then.
+    public bool StepsWhilePaused => true;
     public int LiveCount => voices.Count;
 
     public IAudioOutput Output => output;
@@ -159,7 +162,8 @@ public sealed partial class AudioService : IFrameSystem, Engine.Diagnostics.ILiv
     public void Step(EngineRuntime runtime)
     {
         float scale = runtime.Clock.TimeScale;
-        float real = runtime.Clock.UnscaledDeltaTime;
+        // The real time of the frame, pauses included: music fades and the UI do not stop with the game.
+        float real = runtime.Clock.UiDeltaTime;
         FollowTimeScale(scale, real);
         ReapEnded();
         ApplyPause();

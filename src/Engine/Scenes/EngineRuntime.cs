@@ -12,13 +12,19 @@ namespace Engine.Scenes;
 /// One running engine: the clock, the scenes, the input of the frame, the random source, routines and the
 /// frame systems. A host (desktop or headless) creates it and calls <see cref="Step"/> once a frame.
 ///
-/// Frame order: scene loads/unloads queued earlier complete (with their notifications), work posted to
-/// the frame loop from other threads runs, systems with a
-/// negative order, pending Start hooks, Update of every enabled component, routines, the remaining
-/// systems in order, then objects whose destruction is due are destroyed. An exception from game code in
-/// any of these goes to <see cref="Faults"/>, and the frame goes on with the next piece.
+/// Frame order: key presses are offered to a key interceptor (a page waiting for a key), the pause keys decide whether this frame is paused and the clock moves on, scene
+/// loads/unloads queued earlier complete (with their notifications), work posted to the frame loop from
+/// other threads runs, the input submitted by the host is dispatched (the UI takes its presses, buttons
+/// click, the rest become the frame's touches), systems with a negative order, pending Start hooks,
+/// Update of every enabled component, routines, the remaining systems in order, then objects whose
+/// destruction is due are destroyed. An exception from game code in any of these goes to
+/// <see cref="Faults"/>, and the frame goes on with the next piece.
+///
+/// A paused frame (see <see cref="Hosting.PauseState"/>) runs the same order, but game time stands still
+/// and only what runs while paused moves: systems that step while paused, and the components, routines
+/// and tweens of objects under a <see cref="RunsWhilePaused"/> marker.
 /// </summary>
-public sealed class EngineRuntime
+public sealed partial class EngineRuntime
 {
     private readonly List<Component> updatables = new();
     private List<Component> toStart = new();
@@ -63,6 +69,11 @@ public sealed class EngineRuntime
 
     /// <summary>Milliseconds the last <see cref="Step"/> took, for the frame-time overlay and benchmarks.</summary>
     public double LastLogicMilliseconds { get; private set; }
+
+    /// <summary>Goes up whenever an object of this runtime changes parent, so caches of "which ancestor has X" know to look again.</summary>
+    internal int HierarchyVersion { get; private set; }
+
+    internal void NoteHierarchyChange() => HierarchyVersion++;
 
     private bool quitRequested;
     private volatile bool quitAskedFromOutside;
@@ -159,7 +170,10 @@ public sealed class EngineRuntime
     {
         long begin = global::System.Diagnostics.Stopwatch.GetTimestamp();
         SynchronizationContext? outerContext = FrameLoop.Enter();
-        Clock.Advance(realDeltaSeconds);
+        // A key taken by a page waiting for it (rebinding) must not pause or act in the game as well.
+        Input.DispatchKeys();
+        bool paused = PausedThisFrame();
+        Clock.Advance(realDeltaSeconds, paused);
         int faultsBefore = Faults.Count;
         Scenes.ProcessPending();
         // A scene that failed to build and ended the run leaves nothing sound to update.
@@ -170,6 +184,7 @@ public sealed class EngineRuntime
             return;
         }
         FrameLoop.RunPosted(Faults);
+        Input.Dispatch(paused);
 
         if (!systemsSorted)
         {
@@ -180,21 +195,22 @@ public sealed class EngineRuntime
         }
         IFrameSystem[] frameSystems = sortedSystems;
         int next = 0;
-        for (; next < frameSystems.Length && frameSystems[next].Order < 0; next++) StepSystem(frameSystems[next]);
+        for (; next < frameSystems.Length && frameSystems[next].Order < 0; next++) StepSystem(frameSystems[next], paused);
 
-        RunStarts();
-        RunUpdates();
-        Routines.Tick();
+        RunStarts(paused);
+        RunUpdates(paused);
+        Routines.Tick(paused);
 
-        for (; next < frameSystems.Length; next++) StepSystem(frameSystems[next]);
+        for (; next < frameSystems.Length; next++) StepSystem(frameSystems[next], paused);
 
         ProcessDestroyQueue();
         FrameLoopContext.Leave(outerContext);
         LastLogicMilliseconds = global::System.Diagnostics.Stopwatch.GetElapsedTime(begin).TotalMilliseconds;
     }
 
-    private void StepSystem(IFrameSystem system)
+    private void StepSystem(IFrameSystem system, bool paused)
     {
+        if (paused && !system.StepsWhilePaused) return;
         try { system.Step(this); }
         catch (Exception e) { Faults.Report(e, $"{system.GetType().Name}.Step"); }
     }
@@ -289,7 +305,7 @@ public sealed class EngineRuntime
         return result;
     }
 
-    private void RunStarts()
+    private void RunStarts(bool paused)
     {
         if (toStart.Count == 0) return;
         // Start only those enabled and active now; the rest wait for a later frame. The two lists swap so
@@ -301,7 +317,8 @@ public sealed class EngineRuntime
             foreach (Component c in startBatch)
             {
                 if (c.destroyed || c.started) continue;
-                if (!c.IsActiveAndEnabled) { toStart.Add(c); continue; }
+                // Paused, only what runs while paused starts; the rest starts when play goes on.
+                if (!c.IsActiveAndEnabled || (paused && !RunsWhilePaused.Covers(c.Object))) { toStart.Add(c); continue; }
                 c.started = true;
                 try { c.Start(); }
                 catch (Exception e) { Faults.Report(e, GameFaults.Describe(c, "Start")); }
@@ -313,9 +330,10 @@ public sealed class EngineRuntime
         }
     }
 
-    private void RunUpdates()
+    private void RunUpdates(bool paused)
     {
-        float dt = Clock.DeltaTime;
+        // What runs while paused runs on real time then; game time gives it nothing.
+        float dt = paused ? Clock.UiDeltaTime : Clock.DeltaTime;
         int count = updatables.Count;
         bool anyDestroyed = false;
         for (int i = 0; i < count; i++)
@@ -323,6 +341,7 @@ public sealed class EngineRuntime
             Component c = updatables[i];
             if (c.destroyed) { anyDestroyed = true; continue; }
             if (!c.started || !c.IsActiveAndEnabled) continue;
+            if (paused && !RunsWhilePaused.Covers(c.Object)) continue;
             try { c.Update(dt); }
             catch (Exception e) { Faults.Report(e, GameFaults.Describe(c, "Update")); }
         }

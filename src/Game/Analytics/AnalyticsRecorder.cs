@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Engine.Diagnostics;
 using Engine.IO;
 
@@ -52,7 +51,7 @@ public sealed class AnalyticsRecorder : Engine.Scenes.IRuntimePart
         if (arguments != null) line["args"] = arguments;
         try
         {
-            File.AppendAllText(path, JsonSerializer.Serialize(line) + "\n");
+            File.AppendAllText(path, AnalyticsLine.Of(line) + "\n");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -51,5 +51,5 @@ public sealed class LiveContentReload : Component
     }
 
     private void Notice(IReadOnlyList<string> lines, bool problem) =>
-        Runtime.Service<ScreenNotice>().Show(lines, problem, Clock.RealTime + noticeSeconds);
+        Runtime.Service<ScreenNotice>().Show(lines, problem, Clock.UiTime + noticeSeconds);
 }

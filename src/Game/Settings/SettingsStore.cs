@@ -13,8 +13,6 @@ public sealed class SettingsStore
     public const string FileName = "settings.json";
     private const long MaxFileBytes = 64 * 1024;
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-
     private readonly EngineLog log;
 
     /// <param name="log">Where problems with the file are reported (the run's log).</param>
@@ -33,7 +31,7 @@ public sealed class SettingsStore
         {
             var info = new FileInfo(FilePath);
             if (info.Length > MaxFileBytes) throw new InvalidDataException($"it is {info.Length} bytes, more than settings ever need");
-            GameSettings? read = JsonSerializer.Deserialize<GameSettings>(File.ReadAllText(FilePath), Json);
+            GameSettings? read = JsonSerializer.Deserialize(File.ReadAllText(FilePath), SettingsJsonContext.Default.GameSettings);
             return (read ?? throw new InvalidDataException("it holds no settings")).Clamped();
         }
         catch (Exception e) when (e is JsonException or InvalidDataException or NotSupportedException)
@@ -55,7 +53,7 @@ public sealed class SettingsStore
         string temporary = $"{FilePath}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
         try
         {
-            File.WriteAllText(temporary, JsonSerializer.Serialize(settings, Json));
+            File.WriteAllText(temporary, JsonSerializer.Serialize(settings, SettingsJsonContext.Default.GameSettings));
             File.Move(temporary, FilePath, overwrite: true);
             return true;
         }

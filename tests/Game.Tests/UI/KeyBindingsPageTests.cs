@@ -119,17 +119,16 @@ public sealed class KeyBindingsPageTests : IDisposable
 
         runtime.Input.BeginFrame();
         runtime.Input.PressKeyOnce(Key.Escape);
-        bool paused = pause.Update(runtime.Input, windowFocused: true);
         runtime.Step(1f / 60f);
 
-        Assert.False(paused);
+        Assert.False(runtime.IsPaused);
         Assert.Null(page.Rebinding.Listening);
         Assert.Equal("Keys: Space", Row(page, GameAction.Tap)._keysText!.Content);
         Assert.False(File.Exists(Path.Combine(folder, SettingsStore.FileName)));
         // Waiting no more, Escape pauses as ever.
         runtime.Input.BeginFrame();
         runtime.Input.PressKeyOnce(Key.Escape);
-        Assert.True(pause.Update(runtime.Input, windowFocused: true));
+        Assert.True(pause.Update(runtime.Input));
     }
 
     [Fact]

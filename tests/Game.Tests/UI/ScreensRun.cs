@@ -22,6 +22,7 @@ internal sealed class ScreensRun : IDisposable
 
     private readonly Action countWorld;
     private readonly Queue<Touch> nextTouches = new();
+    private readonly Queue<Key> nextKeys = new();
     private readonly bool keepData;
 
     public ScreensRun(PlayerData? saved = null, bool autoplay = false, int seed = 3, string? dataPath = null)
@@ -60,6 +61,7 @@ internal sealed class ScreensRun : IDisposable
         {
             Runtime.Input.BeginFrame();
             while (nextTouches.Count > 0) Runtime.Input.SubmitPointer(nextTouches.Dequeue());
+            while (nextKeys.Count > 0) Runtime.Input.PressKeyOnce(nextKeys.Dequeue());
             Runtime.Step(FrameDelta);
         }
     }
@@ -73,6 +75,8 @@ internal sealed class ScreensRun : IDisposable
         Assert.True(condition(), $"{what} did not happen within {maxSeconds} s");
     }
 
+    public void UntilOpened(string window) => Until(() => Window(window).CurrentState == WindowState.Opened, 5f, window + " opened");
+
     /// <summary>A press and a release on the middle of the named button, on the next two frames.</summary>
     public void Press(string window, string button)
     {
@@ -82,6 +86,20 @@ internal sealed class ScreensRun : IDisposable
         nextTouches.Enqueue(new Touch(0, TouchPhase.Began, at));
         Step();
         nextTouches.Enqueue(new Touch(0, TouchPhase.Ended, at));
+        Step();
+    }
+
+    /// <summary>Presses a key for the next frame, and steps it.</summary>
+    public void PressKey(Key key)
+    {
+        nextKeys.Enqueue(key);
+        Step();
+    }
+
+    /// <summary>Puts a finger down or lifts it for the next frame, and steps it (pointer pixels from the bottom-left).</summary>
+    public void Finger(TouchPhase phase, Vector2 at)
+    {
+        nextTouches.Enqueue(new Touch(0, phase, at));
         Step();
     }
 
