@@ -82,6 +82,8 @@ public static class Log
         try
         {
             string entry = string.Format(CultureInfo.CurrentCulture, "\n{0:dd/MM/yyyy HH:mm:ss.fff}: {1}", LocalTime(), msg);
+            // The folder may have been removed since the run began; the file is "created if missing" with it.
+            folder.Create();
             AppendTrimmed(LogPath, Utf8.GetBytes(entry));
             if (toConsole) platformLog?.Message(entry);
             else platformLog?.Notify(LogLevel.Message, entry);

@@ -148,4 +148,13 @@ public sealed class LogTests : IDisposable
 
         Assert.Equal("\n05/03/2021 14:03:07.042: CAUGHT ERROR: this run's error\n", FileText);
     }
+
+    [Fact]
+    public void A_data_folder_removed_during_the_run_is_made_again_by_the_next_entry()
+    {
+        Directory.Delete(folder, recursive: true);
+        Log.Write("Analytics start");
+        Assert.Equal("\n05/03/2021 14:03:07.042: Analytics start", FileText);
+        Assert.DoesNotContain(engineLog, entry => entry.Level == LogLevel.Error);
+    }
 }
