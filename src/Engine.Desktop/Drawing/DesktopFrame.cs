@@ -55,6 +55,9 @@ public sealed class DesktopFrame
     /// <summary>Whether and why the game is paused, when the host offers pausing.</summary>
     public Engine.Hosting.PauseState? Pause => runtime.FindService<Engine.Hosting.PauseState>();
 
+    /// <summary>The slow-motion replay of the last blow, when the game keeps one.</summary>
+    public Engine.Replay.ReplayPlayer? Replay => runtime.FindService<Engine.Replay.ReplayPlayer>();
+
     /// <summary>The enabled world labels (names over fighters).</summary>
     public IReadOnlyList<WorldLabel> Labels =>
         runtime.FindService<EnabledComponents<WorldLabel>>()?.All ?? (IReadOnlyList<WorldLabel>)Array.Empty<WorldLabel>();

@@ -1,4 +1,5 @@
 using Engine.Audio;
+using Engine.Replay;
 using Engine.Scenes;
 
 namespace Engine.Hosting;
@@ -7,7 +8,8 @@ namespace Engine.Hosting;
 /// Steps a runtime unless the game is paused: the pause keys and the window's focus go to the runtime's
 /// <see cref="PauseState"/>, and while paused nothing is stepped, so game time, real-time effects and the
 /// level's clock all stand still, and the game's sound is held. Only a focus that was had and then lost
-/// pauses: a window that never had focus (a virtual display) plays on.
+/// pauses: a window that never had focus (a virtual display) plays on. A playing <see cref="ReplayPlayer"/>
+/// holds the game in the same way.
 /// </summary>
 public sealed class PausableStepper
 {
@@ -17,10 +19,12 @@ public sealed class PausableStepper
     /// <summary>Steps one frame of <paramref name="realDelta"/> unless paused; returns whether it stepped.</summary>
     public bool Advance(EngineRuntime runtime, float realDelta, bool focused)
     {
-        PauseState pause = runtime.Service<PauseState>();
         bool lostFocus = hadFocus && !focused;
         hadFocus = focused;
-        bool paused = pause.Update(runtime.Input, windowFocused: !lostFocus);
+        // A replay holds the game the way a pause does, and takes the frame's time and keys for itself.
+        bool replaying = runtime.FindService<ReplayPlayer>() is { Playing: true };
+        if (replaying) runtime.Service<ReplayPlayer>().Advance(runtime, realDelta);
+        bool paused = replaying || runtime.Service<PauseState>().Update(runtime.Input, windowFocused: !lostFocus);
         if (paused != held)
         {
             held = paused;
