@@ -68,7 +68,7 @@ public sealed class ReplayDrawer : IDesktopDrawer
             bool counter = answer == ReplayMoment.CounterOpen;
             EngineColor colour = counter ? words.counterColor : words.dodgeColor;
             float bandHeight = 64f * unit, y = frame.Height * 0.72f;
-            Raylib.DrawRectangle(0, (int)y, frame.Width, (int)bandHeight, ColorConvert.ToRay(colour with { A = 0.28f }));
+            Raylib.DrawRectangle(0, (int)y, frame.Width, (int)bandHeight, Backing);
             Raylib.DrawRectangle(0, (int)y, frame.Width, (int)(4f * unit), ColorConvert.ToRay(colour));
             Text(frame, counter ? words.counter : words.dodge, new Vector2(frame.Width / 2f, y + bandHeight / 2f), 32f * unit, colour, backed: false);
         }
@@ -125,6 +125,9 @@ public sealed class ReplayDrawer : IDesktopDrawer
     {
         if (string.IsNullOrEmpty(text)) return;
         Vector2 extent = frame.Font.Measure(text, size);
+        // Kept whole on screen: a label over a fighter at the edge would lose its end.
+        float halfWidth = extent.X / 2f + size * 0.5f;
+        centre.X = halfWidth * 2f < frame.Width ? Math.Clamp(centre.X, halfWidth, frame.Width - halfWidth) : frame.Width / 2f;
         if (backed)
         {
             var box = new Rectangle(centre.X - extent.X / 2f - size * 0.45f, centre.Y - extent.Y / 2f - size * 0.2f, extent.X + size * 0.9f, extent.Y + size * 0.4f);

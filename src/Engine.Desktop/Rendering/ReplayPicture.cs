@@ -79,7 +79,7 @@ internal sealed class ReplayPicture
             _ => ShadeMode.Lit,
         }, mesh.Shape);
         // No outline pass runs for a recorded moment: the announced body glows in the outline's colour instead.
-        Color emission = mesh.Outlined ? Color.Lerp(mesh.Emission, outlineColor with { A = 1f }, 0.6f) : mesh.Emission;
+        Color emission = mesh.Outlined ? Color.Lerp(mesh.Emission, outlineColor with { A = 1f }, 0.45f) : mesh.Emission;
         frame.Shader.SetSurface(mesh.Color, emission, mesh.Glossiness, mode);
         Vector3 size = mesh.WorldSize;
         float radius = 0.5f * MathF.Max(size.X, MathF.Max(size.Y, size.Z));

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Engine.Replay;
 using Engine.Scenes;
 
 namespace Engine.Hosting;
@@ -49,7 +50,9 @@ public sealed class HeadlessHost
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             runtime.Input.BeginFrame();
             BeforeStep?.Invoke(runtime);
-            runtime.Step(DeltaSeconds);
+            // A playing replay holds the game here too, and runs its slow motion on the fixed delta.
+            if (runtime.FindService<ReplayPlayer>() is { Playing: true } replay) replay.Advance(runtime, DeltaSeconds);
+            else runtime.Step(DeltaSeconds);
             if (StopOnFault && runtime.Faults.Count > 0) runtime.Quit(GameFaults.ExitCode);
             Stats.Add(Stopwatch.GetElapsedTime(begin).TotalMilliseconds, runtime.LastLogicMilliseconds,
                 GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);

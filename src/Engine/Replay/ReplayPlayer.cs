@@ -36,7 +36,7 @@ public sealed class ReplayPlayer : IPointerInterceptor
     /// <summary>Real seconds the last picture stays before the replay ends by itself.</summary>
     public float EndHold { get; set; } = 1f;
 
-    public HashSet<Key> SkipKeys { get; } = [Key.Escape, Key.Enter, Key.Tab, Key.GamepadB, Key.GamepadStart];
+    public HashSet<Key> SkipKeys { get; } = [Key.Escape, Key.Enter, Key.Tab, Key.GamepadB, Key.GamepadY, Key.GamepadStart];
 
     /// <summary>Start again from the beginning instead of ending (a showcase).</summary>
     public bool Loop { get; set; }

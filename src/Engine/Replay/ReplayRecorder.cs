@@ -13,6 +13,7 @@ namespace Engine.Replay;
 public sealed class ReplayRecorder : IFrameSystem
 {
     private ReplayMoment pending;
+    private EngineRuntime? stepped;
 
     public ReplayRecorder(ReplayRecording recording, IReplayMarkSource? marks = null)
     {
@@ -32,11 +33,19 @@ public sealed class ReplayRecorder : IFrameSystem
     /// <summary>Meshes further than this from the watched fighter are not kept; 0 keeps all.</summary>
     public float Radius { get; set; }
 
-    /// <summary>A one-off moment of this frame (an announcement, a blow landing).</summary>
-    public void Note(ReplayMoment moment) => pending |= moment;
+    /// <summary>
+    /// A one-off moment of this frame (an announcement, a blow landing). One noted after this frame was
+    /// recorded (later in the frame, or between frames) belongs to the frame of its game time, already kept.
+    /// </summary>
+    public void Note(ReplayMoment moment)
+    {
+        if (Active && stepped != null && Recording.Newest is { } newest && newest.Time == stepped.Clock.Time) newest.Marks.Moments |= moment;
+        else pending |= moment;
+    }
 
     public void Step(EngineRuntime runtime)
     {
+        stepped = runtime;
         if (!Active)
         {
             pending = ReplayMoment.None;

@@ -10,6 +10,7 @@ public sealed class ReplayRecording
 {
     private readonly ReplayFrame[] slots;
     private int oldest;
+    private double nextDue;
 
     public ReplayRecording(float seconds, float samplesPerSecond, int meshesPerFrame)
     {
@@ -40,11 +41,15 @@ public sealed class ReplayRecording
 
     public ReplayFrame? Newest => Count > 0 ? this[Count - 1] : null;
 
-    /// <summary>Whether a frame at <paramref name="time"/> is worth keeping: the first one, or one a sample interval after the newest.</summary>
+    /// <summary>
+    /// Whether a frame at <paramref name="time"/> is worth keeping: the first one, or one at or past the next
+    /// sample time. Sample times step by the interval from each other, not from the frames kept, so 60 frames
+    /// a second at 50 samples a second keep 50 of them, not every second one.
+    /// </summary>
     public bool IsDue(double time)
     {
         ReplayFrame? newest = Newest;
-        return newest == null || time < newest.Time || time - newest.Time >= 1.0 / SamplesPerSecond - 1e-6;
+        return newest == null || time < newest.Time || time >= nextDue - 1e-6;
     }
 
     /// <summary>Starts the frame recorded at <paramref name="time"/> (in the oldest slot when the ring is full) and drops frames past the span.</summary>
@@ -52,6 +57,10 @@ public sealed class ReplayRecording
     {
         // Time that ran backwards is a different clock (a new run); the old frames mean nothing next to it.
         if (Newest is { } newest && time < newest.Time) Clear();
+        double interval = 1.0 / SamplesPerSecond;
+        // A frame kept early (a moment that must be in) leaves the sample times as they were; after a gap they start again.
+        if (Count == 0 || time >= nextDue + interval) nextDue = time + interval;
+        else if (time >= nextDue - 1e-6) nextDue += interval;
         ReplayFrame frame;
         if (Count < slots.Length)
         {

@@ -17,8 +17,8 @@ namespace Game.Replay;
 /// </summary>
 public sealed class FightReplay : AManager, IReplayMarkSource
 {
-    public float recordSeconds = 4f;
-    public float samplesPerSecond = 60f;
+    public float recordSeconds = 5f;
+    public float samplesPerSecond = 50f;
     public int meshesPerFrame = 256;
 
     /// <summary>Meshes further than this from the player (metres) are not recorded: the fight is what matters.</summary>
@@ -30,7 +30,7 @@ public sealed class FightReplay : AManager, IReplayMarkSource
     public float endHold = 1f;
 
     /// <summary>Real seconds after a blow during which the replay key is named on screen and opens the replay.</summary>
-    public float offerSeconds = 4f;
+    public float offerSeconds = 2.2f;
 
     public ReplayCaptions captions = new();
     public SideCameraLook camera = new();

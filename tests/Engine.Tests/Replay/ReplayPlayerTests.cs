@@ -86,6 +86,28 @@ public sealed class ReplayPlayerTests
         Assert.Equal(heldAt + Frame, fixture.Runtime.Clock.Time, 6);
     }
 
+    [Fact]
+    public void A_headless_run_holds_the_game_for_the_replay_too_and_steps_again_once_it_ends()
+    {
+        var fixture = new EngineFixture(Frame);
+        ReplayPlayer player = fixture.Runtime.Service<ReplayPlayer>();
+        player.Recording = Fight(out _, out _);
+        player.SlowMotion = 1f;
+        player.EndHold = 0f;
+        var host = new HeadlessHost(fixture.Runtime, Frame);
+        host.Run(5);
+        double before = fixture.Runtime.Clock.Time;
+        Assert.True(player.Start(fixture.Runtime.Input));
+        int replayFrames = (int)Math.Ceiling((player.Timeline.To - player.Timeline.From) / Frame);
+
+        host.Run(replayFrames - 2);
+        Assert.True(player.Playing);
+        Assert.Equal(before, fixture.Runtime.Clock.Time);
+        host.Run(10);
+        Assert.False(player.Playing);
+        Assert.True(fixture.Runtime.Clock.Time > before);
+    }
+
     private sealed class Buttons : IPointerInterceptor
     {
         public int Presses;

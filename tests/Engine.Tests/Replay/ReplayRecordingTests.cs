@@ -32,8 +32,20 @@ public sealed class ReplayRecordingTests
         // The oldest frame kept lies within one sample of the span's start.
         Assert.InRange(newest - oldest, 4.0 - 1.0 / 30, 4.0 + 1e-6);
         Assert.True(recording.Count <= recording.Capacity, $"{recording.Count} frames in {recording.Capacity} slots");
-        for (int i = 1; i < recording.Count; i++)
-            Assert.True(recording[i].Time - recording[i - 1].Time >= 1.0 / 60 - 1e-6, $"frames {i - 1} and {i} are closer than a sample apart");
+        // As many frames as the sample rate gives for the span: fast frames are thinned to it, not to less.
+        Assert.InRange(recording.Count, 4 * 60 - 1, 4 * 60 + 1);
+    }
+
+    [Theory]
+    [InlineData(60.0, 50f, 50)]
+    [InlineData(60.0, 60f, 60)]
+    [InlineData(144.0, 60f, 60)]
+    [InlineData(30.0, 60f, 30)]
+    public void Frames_are_kept_at_the_sample_rate_or_every_frame_when_frames_come_slower(double framesPerSecond, float samplesPerSecond, int keptPerSecond)
+    {
+        var recording = new ReplayRecording(seconds: 2f, samplesPerSecond, meshesPerFrame: 1);
+        Record(recording, 0.0, 10.0, 1.0 / framesPerSecond);
+        Assert.InRange(recording.Count, 2 * keptPerSecond - 1, 2 * keptPerSecond + 1);
     }
 
     [Fact]
