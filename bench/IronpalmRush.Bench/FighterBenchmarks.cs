@@ -39,13 +39,13 @@ public class FighterBenchmarks
         var random = new Random(11);
         for (int i = 0; i < 12; i++)
         {
-            var crate = new SceneObject("Crate") { Layer = Layers.IndexOf("Environment") };
+            var crate = new SceneObject("Crate") { Layer = content.Layers.IndexOf("Environment") };
             crate.AddComponent<BoxCollider>().Size = new Vector3(1.5f, 1.2f, 1.5f);
             crate.Transform.Position = new Vector3(random.Next(-12, 13), 0.6f, random.Next(-12, 13));
             scene.Add(crate);
         }
         runtime.System<NavigationSystem>().Scan(runtime.System<PhysicsWorld>(),
-            new GridGraphSettings { Width = 32, Depth = 32, CellSize = 1f, AgentRadius = 0.4f, ObstacleLayers = ["Environment"] });
+            new GridGraphSettings { Width = 32, Depth = 32, CellSize = 1f, AgentRadius = 0.4f, ObstacleLayers = ["Environment"] }, content.Layers);
 
         target = new SceneObject("Target");
         scene.Add(target);

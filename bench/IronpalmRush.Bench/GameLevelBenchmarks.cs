@@ -73,7 +73,7 @@ public class GameLevelBenchmarks
         EngineLog.WriteToConsole = false;
         dataFolder = Path.Combine(Path.GetTempPath(), "bench-level-" + Guid.NewGuid().ToString("N"));
         DataFolder.Override(dataFolder);
-        runtime = new EngineRuntime(seed: 1);
+        runtime = GameRuntime.Create(seed: 1);
         if (startLevel != null)
         {
             runtime.SetService(new Game.Progress.ProgressOptions { StartLevel = startLevel });

@@ -63,7 +63,7 @@ public class PhysicsNavigationBenchmarks
         }
 
         navigation = runtime.System<NavigationSystem>();
-        GridGraph grid = navigation.Scan(world, new GridGraphSettings { Width = ArenaCells, Depth = ArenaCells, CellSize = 1f, AgentRadius = 0.5f });
+        GridGraph grid = navigation.Scan(world, new GridGraphSettings { Width = ArenaCells, Depth = ArenaCells, CellSize = 1f, AgentRadius = 0.5f }, runtime.Layers);
         var open = new List<Vector3>();
         for (int z = 0; z < ArenaCells; z++)
         for (int x = 0; x < ArenaCells; x++)

@@ -5,6 +5,7 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.IO;
 using Engine.Scenes;
+using Game.Managers;
 using Game.Modes;
 using Game.Content;
 using Game.Progress;
@@ -72,7 +73,7 @@ public sealed class GameProgram
         {
             // Held for the whole run: a second instance on this folder plays without saving.
             using DataFolderClaim? claim = DataFolder.TryClaim();
-            var runtime = new EngineRuntime(arguments.Seed);
+            var runtime = GameRuntime.Create(arguments.Seed);
             using var quitSignals = new QuitSignals(runtime);
             runtime.SetService(new ProgressOptions
             {

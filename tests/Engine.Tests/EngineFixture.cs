@@ -37,7 +37,7 @@ public sealed class EngineFixture
     public void StepSeconds(float seconds) => Runtime.Step(seconds);
 }
 
-/// <summary>For tests that use engine statics: EngineRuntime.Current (every new runtime replaces it) and the engine log.</summary>
+/// <summary>For tests that use engine statics: the engine log.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class EngineStaticsCollection
 {

@@ -11,6 +11,6 @@ public sealed class EmojiSpriteList
 
     public IReadOnlyList<SpritePicture> Emojis => emojis;
 
-    public SpritePicture RandomEmoji(RandomSource? random = null) =>
+    public SpritePicture RandomEmoji(RandomSource random) =>
         emojis.Count > 0 ? emojis.RandomElement(random)! : throw new InvalidOperationException("The emoji list is empty: add pictures to it.");
 }

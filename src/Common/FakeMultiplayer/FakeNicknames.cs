@@ -16,11 +16,11 @@ public static class FakeNicknames
         "Mister Lint", "Captain Socks",
     ];
 
-    public static string GetRandomNickName(RandomSource? random = null) =>
+    public static string GetRandomNickName(RandomSource random) =>
         Nicknames.RandomElement(random)!;
 
     /// <summary><paramref name="count"/> different nicknames, or null when there are not that many.</summary>
-    public static List<string>? GetRandomNickNames(int count, RandomSource? random = null)
+    public static List<string>? GetRandomNickNames(int count, RandomSource random)
     {
         if (count > Nicknames.Count) return null;
         var drawn = new List<int>(count);

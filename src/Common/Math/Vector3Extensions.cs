@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Scenes;
 
 namespace Common.Math;
 
@@ -51,9 +52,9 @@ public static class Vector3Extensions
     {
         float vx = velocity.X, vy = velocity.Y, vz = velocity.Z;
         var result = new Vector3(
-            AngleSmoothing.SmoothDampAngle(current.X, target.X, ref vx, smoothTime, deltaTime),
-            AngleSmoothing.SmoothDampAngle(current.Y, target.Y, ref vy, smoothTime, deltaTime),
-            AngleSmoothing.SmoothDampAngle(current.Z, target.Z, ref vz, smoothTime, deltaTime));
+            MathUtil.SmoothDampAngle(current.X, target.X, ref vx, smoothTime, deltaTime),
+            MathUtil.SmoothDampAngle(current.Y, target.Y, ref vy, smoothTime, deltaTime),
+            MathUtil.SmoothDampAngle(current.Z, target.Z, ref vz, smoothTime, deltaTime));
         velocity = new Vector3(vx, vy, vz);
         return result;
     }

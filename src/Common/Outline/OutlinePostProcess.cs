@@ -41,6 +41,9 @@ public sealed class OutlinePostProcess : Component
         return instance;
     }
 
+    /// <summary>Forgets the instance of a previous run.</summary>
+    public static void ForgetInstance() => instance = null;
+
     public EngineColor OutlineColor
     {
         get => outlineColor;
@@ -85,13 +88,13 @@ public sealed class OutlinePostProcess : Component
         isRuntime = true;
 
         // A name that is no layer has index -1, which lands on the top bit.
-        ignoreLayerIndex = ignoreLayerName.Select(name => 1 << (Layers.IndexOf(name) & 31)).ToArray();
+        ignoreLayerIndex = ignoreLayerName.Select(name => 1 << (Runtime.Layers.IndexOf(name) & 31)).ToArray();
         postProcessCam = GetComponent<Camera>() ?? Camera.Main(Runtime);
         var maskObject = new SceneObject(MaskCameraName);
         maskObject.SetParent(Object, keepWorldPlacement: false);
         maskObject.SetActive(false);
         maskCam = maskObject.AddComponent<Camera>();
-        maskCam.CullingMask = 1 << (Layers.IndexOf(OutlineLayerName) & 31);
+        maskCam.CullingMask = 1 << (Runtime.Layers.IndexOf(OutlineLayerName) & 31);
         maskCam.BackgroundColor = EngineColor.Black;
         Publish();
     }
@@ -105,7 +108,7 @@ public sealed class OutlinePostProcess : Component
         effect.Enabled = enable && IsActiveAndEnabled;
         effect.Color = outlineColor;
         effect.ResolutionReduce = System.Math.Max(1, resolutionReduce);
-        effect.OutlineLayer = Layers.IndexOf(OutlineLayerName);
+        effect.OutlineLayer = Runtime.Layers.IndexOf(OutlineLayerName);
         effect.Occluder = occluder;
         effect.OccluderMask = ~ignoreLayerIndex.Aggregate(0, (mask, bit) => mask | bit);
         effect.Thickness = thickness;

@@ -143,7 +143,7 @@ public sealed partial class Animator : Component, IAnimated
     {
         if (controller != null) return true;
         if (ControllerName.Length == 0) return false;
-        AnimationLibrary? library = Object.Runtime?.Service<AnimationLibrary>() ?? EngineRuntime.Current?.Service<AnimationLibrary>();
+        AnimationLibrary? library = Object.Runtime?.Service<AnimationLibrary>();
         AnimatorController? found = library?.FindController(ControllerName);
         if (found == null)
         {

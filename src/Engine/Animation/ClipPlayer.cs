@@ -100,7 +100,7 @@ public sealed class ClipPlayer : Component, IAnimated
     private AnimationClip? ResolveClip()
     {
         if (Clip == null && ClipName.Length > 0)
-            Clip = (Object.Runtime ?? EngineRuntime.Current)?.Service<AnimationLibrary>().FindClip(ClipName);
+            Clip = Object.Runtime?.Service<AnimationLibrary>().FindClip(ClipName);
         return Clip;
     }
 

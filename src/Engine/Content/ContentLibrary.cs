@@ -34,6 +34,9 @@ public sealed class ContentLibrary
     public string Root { get; }
     public ContentTypeResolver Types { get; } = new();
 
+    /// <summary>The layer names of this content: the engine's defaults plus layers.json.</summary>
+    public Layers Layers { get; } = new();
+
     /// <summary>
     /// For content checks: a load with mistakes notes them in <see cref="NotedMistakes"/> and hands back what
     /// it could build instead of throwing, so the checker can follow references further. The game never
@@ -107,9 +110,10 @@ public sealed class ContentLibrary
         return objects;
     }
 
-    /// <summary>Registers scenes at the end of the runtime's build list, in the given order.</summary>
+    /// <summary>Registers scenes at the end of the runtime's build list, in the given order; the runtime takes this content's layer names.</summary>
     public void RegisterScenes(EngineRuntime runtime, params string[] sceneNames)
     {
+        runtime.Layers = Layers;
         foreach (string scene in sceneNames) runtime.Scenes.Register(scene, SceneBuilder(scene));
     }
 

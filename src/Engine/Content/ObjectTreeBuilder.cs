@@ -47,7 +47,7 @@ internal static class ObjectTreeBuilder
             });
         }
 
-        if (json.TryGetProperty("layer", out JsonElement layer)) context.Try(at, () => obj.Layer = ReadLayer(layer, at.WithField("layer")));
+        if (json.TryGetProperty("layer", out JsonElement layer)) context.Try(at, () => obj.Layer = ReadLayer(layer, context.Library.Layers, at.WithField("layer")));
         if (json.TryGetProperty("tag", out JsonElement tag)) obj.Tag = tag.ValueKind == JsonValueKind.String ? tag.GetString()! : "";
         if (json.TryGetProperty("position", out JsonElement pos)) Read(context, pos, typeof(Vector3), at.WithField("position"), v => obj.Transform.LocalPosition = (Vector3)v!);
         if (json.TryGetProperty("rotation", out JsonElement rot)) Read(context, rot, typeof(Quaternion), at.WithField("rotation"), v => obj.Transform.LocalRotation = (Quaternion)v!);
@@ -117,12 +117,12 @@ internal static class ObjectTreeBuilder
         return component;
     }
 
-    private static int ReadLayer(JsonElement json, ContentLocation at)
+    private static int ReadLayer(JsonElement json, Layers layers, ContentLocation at)
     {
         if (json.ValueKind == JsonValueKind.Number && json.TryGetInt32(out int index) && index is >= 0 and < 32) return index;
         if (json.ValueKind == JsonValueKind.String)
         {
-            int found = Layers.IndexOf(json.GetString()!);
+            int found = layers.IndexOf(json.GetString()!);
             if (found >= 0) return found;
             throw at.Error($"unknown layer '{json.GetString()}'. Add it to content/layers.json or use a known one.");
         }

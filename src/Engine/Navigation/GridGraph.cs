@@ -1,5 +1,7 @@
 using System.Numerics;
+using Engine.Content;
 using Engine.Physics;
+using Engine.Scenes;
 
 namespace Engine.Navigation;
 
@@ -14,13 +16,16 @@ public sealed partial class GridGraph : IGraph<GridCell>
     private static readonly float Diagonal = MathF.Sqrt(2f);
 
     private readonly PhysicsWorld world;
+    private readonly Layers layers;
     private readonly List<WorldShape> obstacles = new();
     private bool[] walkable = [];
 
-    public GridGraph(PhysicsWorld world, GridGraphSettings settings)
+    /// <param name="layers">The names the settings' obstacle layers are looked up in (the runtime's <see cref="EngineRuntime.Layers"/>).</param>
+    public GridGraph(PhysicsWorld world, GridGraphSettings settings, Layers layers)
     {
         settings.Validate();
         this.world = world;
+        this.layers = layers;
         Settings = settings;
         Rescan();
     }
@@ -40,7 +45,7 @@ public sealed partial class GridGraph : IGraph<GridCell>
     public void Rescan()
     {
         Settings.Validate();
-        ObstacleMask = PhysicsLayers.Mask(Settings.ObstacleLayers);
+        ObstacleMask = layers.Mask(Settings.ObstacleLayers);
         world.CollectSolidShapes(ObstacleMask, obstacles);
         walkable = new bool[Width * Depth];
         WalkableCount = 0;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Content;
 using Engine.Diagnostics;
 using Engine.Physics;
 using Engine.Scenes;
@@ -28,9 +29,9 @@ public sealed class NavigationSystem : IFrameSystem, Engine.Diagnostics.ILiveCou
     public int PendingCount => queue.Count;
 
     /// <summary>Scans a new grid from the world's colliders and plans on it from now on.</summary>
-    public GridGraph Scan(PhysicsWorld world, GridGraphSettings settings)
+    public GridGraph Scan(PhysicsWorld world, GridGraphSettings settings, Layers layers)
     {
-        var grid = new GridGraph(world, settings);
+        var grid = new GridGraph(world, settings, layers);
         UseGrid(grid);
         return grid;
     }

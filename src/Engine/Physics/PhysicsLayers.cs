@@ -1,12 +1,9 @@
-using Engine.Content;
-
 namespace Engine.Physics;
 
 /// <summary>
 /// Which physics layers touch each other (contacts, triggers, push-out), one table per runtime:
-/// <c>runtime.Service&lt;PhysicsLayers&gt;()</c>. Every pair touches by default. Layer names are the
-/// engine's one layer table, <see cref="Engine.Content.Layers"/> (content/layers.json); the mask helpers
-/// here read it.
+/// <c>runtime.Service&lt;PhysicsLayers&gt;()</c>. Every pair touches by default. Layer names live in the
+/// runtime's <see cref="Engine.Content.Layers"/> table (content/layers.json).
 /// </summary>
 public sealed class PhysicsLayers
 {
@@ -18,9 +15,6 @@ public sealed class PhysicsLayers
     private readonly uint[] collidesWith = new uint[Count];
 
     public PhysicsLayers() => Array.Fill(collidesWith, uint.MaxValue);
-
-    /// <summary>Mask of the named layers; an unknown name throws, listing the known ones.</summary>
-    public static int Mask(params string[] layerNames) => Layers.Mask(layerNames);
 
     /// <summary>Mask with only layer <paramref name="index"/> set.</summary>
     public static int Bit(int index)
@@ -52,12 +46,6 @@ public sealed class PhysicsLayers
             collidesWith[layerB] &= ~(1u << layerA);
         }
     }
-
-    /// <summary>By layer names; an unknown name throws, listing the known ones.</summary>
-    public void SetCollision(string layerA, string layerB, bool collide) =>
-        SetCollision(IndexOf(layerA), IndexOf(layerB), collide);
-
-    private static int IndexOf(string name) => global::System.Numerics.BitOperations.TrailingZeroCount(Layers.Mask(name));
 
     private static void CheckIndex(int index)
     {

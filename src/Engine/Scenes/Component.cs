@@ -24,14 +24,18 @@ public abstract class Component
     internal bool enabledCalled;
     internal bool destroyed;
 
+    // The runtime the component woke in: it keeps answering after the object leaves its scene, so teardown
+    // hooks that run during a scene's destruction (or on a sibling destroyed first) still reach their clock.
+    internal EngineRuntime? wokeIn;
+
     /// <summary>The object this component lives on. Set before any hook runs.</summary>
     public SceneObject Object { get; internal set; } = null!;
 
     public Transform Transform => Object.Transform;
     public string Name => Object.Name;
 
-    /// <summary>The runtime that owns this component's object, or the current one for detached objects.</summary>
-    public EngineRuntime Runtime => Object.Runtime ?? EngineRuntime.Current
+    /// <summary>The runtime whose scene holds this component's object (or held it, once it woke there).</summary>
+    public EngineRuntime Runtime => Object.Runtime ?? wokeIn
         ?? throw new InvalidOperationException($"Component {GetType().Name} on '{Object.Name}' is not attached to any running engine.");
 
     public GameClock Clock => Runtime.Clock;

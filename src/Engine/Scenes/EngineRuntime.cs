@@ -38,11 +38,7 @@ public sealed class EngineRuntime
         Faults = new GameFaults(this);
         Routines = new RoutineScheduler(Clock, Faults);
         Scenes = new SceneManager(this);
-        Current = this;
     }
-
-    /// <summary>The most recently created runtime; for code that has no component to ask.</summary>
-    public static EngineRuntime? Current { get; set; }
 
     public GameClock Clock { get; }
 
@@ -50,6 +46,9 @@ public sealed class EngineRuntime
     public FrameLoopContext FrameLoop { get; } = new();
 
     public RandomSource Random { get; }
+
+    /// <summary>The names of the object layers (the engine's defaults until a content library registers its scenes).</summary>
+    public Engine.Content.Layers Layers { get; set; } = new();
     public InputState Input { get; } = new();
     public RoutineScheduler Routines { get; }
     public SceneManager Scenes { get; }
@@ -91,7 +90,6 @@ public sealed class EngineRuntime
     {
         if (shutDown) return;
         shutDown = true;
-        Current = this;
         ShuttingDown?.Invoke();
     }
 
@@ -149,7 +147,6 @@ public sealed class EngineRuntime
     public void Step(float realDeltaSeconds)
     {
         long begin = global::System.Diagnostics.Stopwatch.GetTimestamp();
-        Current = this;
         SynchronizationContext? outerContext = FrameLoop.Enter();
         Clock.Advance(realDeltaSeconds);
         int faultsBefore = Faults.Count;
@@ -252,6 +249,7 @@ public sealed class EngineRuntime
 
     internal void Register(Component c)
     {
+        c.wokeIn = this;
         toStart.Add(c);
         if (OverridesUpdate(c.GetType())) updatables.Add(c);
     }

@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Engine.Scenes;
 
-/// <summary>Rotation helpers shared by the engine (left-handed look conventions: +Z forward, +Y up).</summary>
+/// <summary>
+/// The one home of the math helpers: rotations (left-handed look conventions: +Z forward, +Y up), angles and
+/// smoothing. The engine needs them and references nothing, so the common library builds on these.
+/// </summary>
 public static class MathUtil
 {
     public const float Deg2Rad = MathF.PI / 180f;
@@ -94,6 +97,22 @@ public static class MathUtil
             velocity = 0f;
         }
         return result;
+    }
+
+    /// <summary>As <see cref="SmoothDamp"/>, going the shorter way round the circle (degrees).</summary>
+    public static float SmoothDampAngle(float current, float target, ref float velocity, float smoothTime, float deltaTime)
+    {
+        float delta = DeltaAngle(current, target);
+        return SmoothDamp(current, current + delta, ref velocity, smoothTime, deltaTime);
+    }
+
+    /// <summary>The signed shortest turn from one angle to another, in (-180, 180].</summary>
+    public static float DeltaAngle(float from, float to)
+    {
+        float delta = (to - from) % 360f;
+        if (delta > 180f) delta -= 360f;
+        else if (delta <= -180f) delta += 360f;
+        return delta;
     }
 
     public static float Clamp01(float value) => Math.Clamp(value, 0f, 1f);

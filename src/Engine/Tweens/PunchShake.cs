@@ -56,6 +56,6 @@ public static class PunchShake
         TransformTweens.SystemOf(transform).Add(tween).SetTarget(transform);
 
     private static RandomSource RandomOf(Transform transform) =>
-        (transform.Object.Runtime ?? EngineRuntime.Current)?.Random
+        transform.Object.Runtime?.Random
         ?? throw new InvalidOperationException($"'{transform.Object.Name}' is in no running engine; pass a RandomSource or add it to a scene first.");
 }

@@ -61,6 +61,6 @@ public static class TransformTweens
     public static int KillTweens(this Transform transform, bool complete = false) => SystemOf(transform).Kill(transform, complete);
 
     internal static TweenSystem SystemOf(Transform transform) =>
-        TweenSystem.Of(transform.Object.Runtime ?? EngineRuntime.Current
+        TweenSystem.Of(transform.Object.Runtime
             ?? throw new InvalidOperationException($"'{transform.Object.Name}' is in no running engine; add it to a scene of an EngineRuntime before tweening it."));
 }

@@ -18,6 +18,8 @@ public sealed class ZuManager
     /// <summary>Sets up the one instance for a run, recording through <paramref name="recorder"/>.</summary>
     public static ZuManager SetUp(AnalyticsRecorder recorder) => instance = new ZuManager(recorder);
 
+    internal static void ResetForNewRun() => instance = null;
+
     public void OnGameStarted(int level) =>
         recorder.Record("publisher", "gameStarted", new Dictionary<string, object?> { ["level"] = level });
 

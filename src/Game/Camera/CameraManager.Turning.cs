@@ -1,5 +1,6 @@
 using System.Numerics;
 using Common.Math;
+using Engine.Scenes;
 using Game.Actors;
 using Game.Actors.AI;
 using Game.Managers;
@@ -68,7 +69,7 @@ public sealed partial class CameraManager
         {
             case HiddenEnemySearchState.None:
                 bool anyVisible = enemies.Any(e => e.IsAlive && e.Optional<ActorVisual>()?.CurrentSkin?.IsVisible == true);
-                Actor? nearest = enemies.Where(e => e.IsAlive).MinBy(e => Vector3.Distance(playerPosition, e.Transform.Position));
+                Actor? nearest = ListExtensions.MinBy(enemies.Where(e => e.IsAlive), e => Vector3.Distance(playerPosition, e.Transform.Position));
                 if (anyVisible || nearest == null) return true;
                 enemyTransform = nearest.Object;
                 targetDirection = Direction(playerPosition, nearest.Transform.Position, fallback);
@@ -96,7 +97,7 @@ public sealed partial class CameraManager
     {
         if (freeLookCamera == null) return;
         float target = OrbitTarget(SignedAngle(targetDirection) + shiftAngle);
-        float delta = AngleSmoothing.DeltaAngle(freeLookCamera.horizontalAngle, target);
+        float delta = MathUtil.DeltaAngle(freeLookCamera.horizontalAngle, target);
         float step = rotationSpeed * deltaTime;
         freeLookCamera.horizontalAngle = MathF.Abs(delta) <= step ? target : freeLookCamera.horizontalAngle + MathF.Sign(delta) * step;
     }
@@ -116,7 +117,7 @@ public sealed partial class CameraManager
     private float OrbitTarget(float angle)
     {
         if (orbitLimit <= 0f) return angle;
-        float wrapped = AngleSmoothing.DeltaAngle(0f, angle);
+        float wrapped = MathUtil.DeltaAngle(0f, angle);
         return Math.Clamp(wrapped, -orbitLimit, orbitLimit);
     }
 

@@ -25,6 +25,9 @@ public sealed class SwipeController : Component
     }
 
     /// <summary>Raises a game swipe directly; for inputs that are not strokes (the desktop arrow keys).</summary>
+    /// <summary>Drops the handlers a previous run left on the notification.</summary>
+    internal static void ResetForNewRun() => SwipeReceived = delegate { };
+
     public static void Publish(InputDirection direction) => SwipeReceived(direction);
 
     private static void OnSwipeDetected(SwipeData swipe)

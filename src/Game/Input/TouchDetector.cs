@@ -39,6 +39,13 @@ public sealed class TouchDetector : Component
 
     public IReadOnlyDictionary<int, TouchData> ActiveTouches => activeTouches;
 
+    /// <summary>Drops the handlers a previous run left on the tap and swipe notifications.</summary>
+    internal static void ResetForNewRun()
+    {
+        SwipeDetected = null;
+        TouchDetected = null;
+    }
+
     // The player's calibration, when made, stands in for the authored thresholds (a detector built alone has none).
     private Game.Settings.GameSettings? Calibration => Object?.Runtime?.FindService<Game.Settings.GameSettings>();
 

@@ -27,7 +27,7 @@ public sealed partial class WorldManager
         {
             try
             {
-                Runtime.System<NavigationSystem>().Scan(Runtime.System<Engine.Physics.PhysicsWorld>(), grid);
+                Runtime.System<NavigationSystem>().Scan(Runtime.System<Engine.Physics.PhysicsWorld>(), grid, Runtime.Layers);
             }
             catch (ArgumentException e)
             {

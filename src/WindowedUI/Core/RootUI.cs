@@ -24,6 +24,9 @@ public class RootUI : Component
 
     public bool IsInitialized => isInitialized;
 
+    /// <summary>Forgets the main root of a previous run (a new runtime starts with none).</summary>
+    public static void ForgetMainUI() => MainUI = null;
+
     /// <summary>Windows registered open, in opening order.</summary>
     public IReadOnlyList<UIWindow> CurrentOpenedWindows => currentOpenedWindows;
 

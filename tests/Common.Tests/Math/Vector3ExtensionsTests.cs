@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Common.Tests.Math;
 
 using Common.Math;
+using Engine.Scenes;
 
 public sealed class Vector3ExtensionsTests
 {
@@ -63,7 +64,7 @@ public sealed class Vector3ExtensionsTests
         Assert.Equal(10f, first.Z);
 
         for (int i = 0; i < 300; i++) current = Vector3Extensions.SmoothDampEuler(current, target, ref velocity, 0.2f, 1f / 60f);
-        Assert.Equal(0f, AngleSmoothing.DeltaAngle(current.X, target.X), 2);
+        Assert.Equal(0f, MathUtil.DeltaAngle(current.X, target.X), 2);
         Assert.Equal(90f, current.Y, 2);
     }
 }

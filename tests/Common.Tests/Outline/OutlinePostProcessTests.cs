@@ -13,7 +13,7 @@ public class OutlinePostProcessTests
 
     public OutlinePostProcessTests()
     {
-        Layers.Register(OutlinePostProcess.OutlineLayerName, 12);
+        runtime.Layers.Register(OutlinePostProcess.OutlineLayerName, 12);
         cameraObject.AddComponent<Camera>();
         runtime.Scenes.CreateScene("Main").Add(cameraObject);
     }

@@ -161,4 +161,29 @@ public class ContentLoaderTests
         var error = Assert.Throws<ContentException>(() => library.Asset<Tuning>("tuning/Broken"));
         Assert.Contains("tuning/Broken.json: line 2", error.Message);
     }
+
+    [Fact]
+    public void Each_library_keeps_its_own_layer_names_and_a_runtime_takes_them_with_its_scenes()
+    {
+        // Two games in one process (parallel tests, a content reload) must not rename each other's layers.
+        using var first = new ContentFolder()
+            .With("layers", """{ "Walls": 8 }""")
+            .With("templates/Crate", """{ "name": "Crate", "layer": "Walls" }""")
+            .With("scenes/Yard", """{ "objects": [ { "name": "Crate", "template": "templates/Crate" } ] }""");
+        using var second = new ContentFolder()
+            .With("layers", """{ "Walls": 9, "Water": 8 }""")
+            .With("templates/Crate", """{ "name": "Crate", "layer": "Walls" }""");
+        ContentLibrary one = first.Library(), two = second.Library();
+
+        Assert.Equal(8, one.Template("templates/Crate").Build().Layer);
+        Assert.Equal(9, two.Template("templates/Crate").Build().Layer);
+        Assert.Equal("Walls", one.Layers.NameOf(8));
+        Assert.Equal("Water", two.Layers.NameOf(8));
+
+        var runtime = new EngineRuntime(1);
+        Assert.Equal(-1, runtime.Layers.IndexOf("Walls"));
+        one.RegisterScenes(runtime, "Yard");
+        Assert.Same(one.Layers, runtime.Layers);
+        Assert.Equal(1 << 8, runtime.Layers.Mask("Walls"));
+    }
 }

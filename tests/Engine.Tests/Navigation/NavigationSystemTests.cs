@@ -29,7 +29,7 @@ public class NavigationSystemTests
     private static PhysicsTestRig RigWithGrid()
     {
         var rig = new PhysicsTestRig();
-        rig.Runtime.System<NavigationSystem>().Scan(rig.World, new GridGraphSettings { Width = 10, Depth = 10 });
+        rig.Runtime.System<NavigationSystem>().Scan(rig.World, new GridGraphSettings { Width = 10, Depth = 10 }, rig.Runtime.Layers);
         return rig;
     }
 

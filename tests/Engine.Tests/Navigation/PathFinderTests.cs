@@ -6,17 +6,24 @@ using Engine.Tests.Physics;
 
 namespace Engine.Tests.Navigation;
 
-// The obstacle layer is named in the engine's static layer table.
-[Collection(EngineStaticsCollection.Name)]
 public class PathFinderTests
 {
     private const int WallLayer = 3;
+
+    // Only read once built, so the tests may share it.
+    private static readonly Layers Names = WallNames();
+
+    private static Layers WallNames()
+    {
+        var names = new Layers();
+        names.Register("Wall", WallLayer);
+        return names;
+    }
 
     /// <summary>A 20 x 20 grid of unit cells centred on the origin, with obstacles on the "Wall" layer.</summary>
     private static (PhysicsTestRig Rig, GridGraphSettings Settings) Arena()
     {
         var rig = new PhysicsTestRig();
-        Layers.Register("Wall", WallLayer);
         var settings = new GridGraphSettings { Width = 20, Depth = 20, CellSize = 1f, AgentRadius = 0.5f, ObstacleLayers = ["Wall"] };
         return (rig, settings);
     }
@@ -46,7 +53,7 @@ public class PathFinderTests
                 Wall(rig, 3, -5.5f, 1, 6);
                 break;
         }
-        var finder = new PathFinder(new GridGraph(rig.World, settings));
+        var finder = new PathFinder(new GridGraph(rig.World, settings, Names));
         Vector3 start = new(0.2f, 0, -6), end = new(0.3f, 0, 6);
 
         PathResult path = finder.FindPath(start, end);
@@ -70,7 +77,7 @@ public class PathFinderTests
     public void Open_ground_gives_a_straight_two_point_path()
     {
         (PhysicsTestRig rig, GridGraphSettings settings) = Arena();
-        var finder = new PathFinder(new GridGraph(rig.World, settings));
+        var finder = new PathFinder(new GridGraph(rig.World, settings, Names));
 
         PathResult path = finder.FindPath(new Vector3(-8, 0, -8), new Vector3(7, 0, 5));
 
@@ -90,7 +97,7 @@ public class PathFinderTests
         Wall(rig, -4, 6, 1, 7);
         Wall(rig, 4, 6, 1, 7);
         Wall(rig, -6, -6, 3, 3);
-        var finder = new PathFinder(new GridGraph(rig.World, settings));
+        var finder = new PathFinder(new GridGraph(rig.World, settings, Names));
 
         PathResult path = finder.FindPath(new Vector3(0, 0, -8), new Vector3(goalX, 0, goalZ));
 
@@ -105,7 +112,7 @@ public class PathFinderTests
         (PhysicsTestRig rig, GridGraphSettings settings) = Arena();
         Wall(rig, 0, 0, 20, 1); // a wall across the whole grid at z 0, with a margin on both sides
         Wall(rig, 0, 5, 6, 1);
-        var grid = new GridGraph(rig.World, settings);
+        var grid = new GridGraph(rig.World, settings, Names);
         var finder = new PathFinder(grid);
         Vector3 start = new(-5, 0, -0.7f), beside = new(0.5f, 0, 4.3f);
         Assert.False(grid.IsWalkable(grid.CellAt(start)));
@@ -126,7 +133,7 @@ public class PathFinderTests
     public void Rescan_picks_up_an_obstacle_added_after_the_first_scan()
     {
         (PhysicsTestRig rig, GridGraphSettings settings) = Arena();
-        var grid = new GridGraph(rig.World, settings);
+        var grid = new GridGraph(rig.World, settings, Names);
         var finder = new PathFinder(grid);
         Vector3 start = new(0, 0, -6), end = new(0, 0, 6);
         Wall(rig, 0, 0, 10, 1);
@@ -146,7 +153,7 @@ public class PathFinderTests
         (PhysicsTestRig rig, _) = Arena();
         var settings = new GridGraphSettings { Width = width, Depth = depth, CellSize = cellSize, AgentRadius = radius };
 
-        var error = Assert.Throws<ArgumentException>(() => new GridGraph(rig.World, settings));
+        var error = Assert.Throws<ArgumentException>(() => new GridGraph(rig.World, settings, Names));
         Assert.Contains("Navigation", error.Message);
     }
 }

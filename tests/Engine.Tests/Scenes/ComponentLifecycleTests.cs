@@ -134,6 +134,23 @@ public class ComponentLifecycleTests
         }
     }
 
+    [Fact]
+    public void A_destroyed_component_still_reaches_the_runtime_it_woke_in_and_a_detached_one_is_told_to_join_a_scene()
+    {
+        // Teardown hooks often call a sibling manager that the same teardown already destroyed.
+        SceneObject first = world.Spawn("First");
+        var gone = first.AddComponent<FrameCounter>();
+        var second = new EngineFixture();
+        first.DestroyImmediate();
+
+        Assert.Same(world.Runtime, gone.Runtime);
+        Assert.NotSame(second.Runtime, gone.Runtime);
+
+        var loose = new SceneObject("Loose").AddComponent<FrameCounter>();
+        var error = Assert.Throws<InvalidOperationException>(() => loose.Runtime);
+        Assert.Contains("'Loose'", error.Message);
+    }
+
     private sealed class FrameCounter : Component
     {
         public int Updates;

@@ -22,7 +22,7 @@ public sealed class ArenaSoundTests
             if (entry.Level >= LogLevel.Warning && entry.Text.StartsWith("Audio", StringComparison.Ordinal)) warnings.Add(entry.Text);
         }
         EngineLog.MessageLogged += Record;
-        var runtime = new EngineRuntime(4);
+        var runtime = GameRuntime.Create(4);
         var output = new RecordingAudioOutput();
         AudioService.Of(runtime).UseOutput(output);
         try

@@ -13,7 +13,7 @@ public sealed class ArenaAutoplayTests
 {
     private static ArenaOutcome? PlayArena(int seed, out AutoplayBot bot)
     {
-        var runtime = new EngineRuntime(seed);
+        var runtime = GameRuntime.Create(seed);
         GameBoot.Start(runtime, new GameOptions { Mode = RunMode.Arena, Autoplay = true, Headless = true, Seed = seed });
         bot = runtime.GetSystem<AutoplayBot>()!;
         var host = new HeadlessHost(runtime, 1f / 30f);

@@ -77,7 +77,7 @@ internal sealed class FightHarness : IDisposable
         EngineLog.WriteToConsole = false;
         var setup = new FightSetup();
         configure?.Invoke(setup);
-        Runtime = new EngineRuntime(seed);
+        Runtime = GameRuntime.Create(seed);
         if (setup.AudioOutput != null) Engine.Audio.AudioService.Of(Runtime).UseOutput(setup.AudioOutput);
         Runtime.Scenes.Register("Main", scene => BuildMain(scene, setup));
         Runtime.Scenes.Register("Companion", _ => { });

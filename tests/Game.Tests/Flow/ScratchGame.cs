@@ -20,7 +20,7 @@ public sealed class ScratchGame : IDisposable
         EngineLog.WriteToConsole = false;
         record = e => { if (e.Level >= LogLevel.Error) Problems.Add(e.Text); };
         EngineLog.MessageLogged += record;
-        Runtime = new EngineRuntime(seed);
+        Runtime = Game.Managers.GameRuntime.Create(seed);
     }
 
     public EngineRuntime Runtime { get; }

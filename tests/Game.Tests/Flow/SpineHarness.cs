@@ -6,7 +6,12 @@ using Game.World.Levels;
 
 namespace Game.Tests.Flow;
 
-/// <summary>Tests that touch the game's static singletons run one at a time.</summary>
+/// <summary>
+/// Tests that touch the game's singletons run one at a time. The game manager, the event bus, the tap and
+/// swipe notifications, the main UI root and the pools are one per process by design (the game's own code
+/// reaches them statically); each of these tests starts from a clean slate through GameRuntime.Create,
+/// which would pull the rug from under a neighbour running beside it.
+/// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class GameStatics
 {
@@ -62,7 +67,7 @@ public sealed class SpineHarness : IDisposable
     public SpineHarness(Action<SpineHarness, SceneObject>? configure = null)
     {
         EngineLog.WriteToConsole = false;
-        Runtime = new EngineRuntime(seed: 1);
+        Runtime = GameRuntime.Create(seed: 1);
         worldInitialized = () => Log.Add("WorldInitialized");
         worldCleared = () => Log.Add("WorldCleared");
         Runtime.Scenes.Register("Main", scene =>

@@ -6,7 +6,8 @@ using Engine.Scenes;
 
 namespace Game.Tests.Input;
 
-[Collection("Static input")]
+// The tap and swipe notifications are static; a new game runtime clears them, so these run with the other game-statics tests.
+[Collection(Flow.GameStatics.Name)]
 public class AuthoredTouchInputTests
 {
     private static readonly string ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");

@@ -43,7 +43,8 @@ public class DragCalibrationTests
     }
 }
 
-[Collection("Static input")]
+// The tap and swipe notifications are static; a new game runtime clears them, so these run with the other game-statics tests.
+[Collection(Flow.GameStatics.Name)]
 public sealed class CalibratedTouchTests
 {
     [Theory]

@@ -4,7 +4,8 @@ using Engine.Input;
 
 namespace Game.Tests.Input;
 
-[Collection("Static input")]
+// The tap and swipe notifications are static; a new game runtime clears them, so these run with the other game-statics tests.
+[Collection(Flow.GameStatics.Name)]
 public class TouchDetectorTests
 {
     // Start (100,100); min distance 40, coefficient 0.3; release only (no mid-swipe).

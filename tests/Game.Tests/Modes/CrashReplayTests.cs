@@ -18,7 +18,7 @@ public sealed class CrashReplayTests
         EngineLog.WriteToConsole = false;
         string dataFolder = Path.Combine(Path.GetTempPath(), "crash-replay-" + Guid.NewGuid().ToString("N"));
         DataFolder.Override(dataFolder);
-        var runtime = new EngineRuntime(seed: 5);
+        var runtime = GameRuntime.Create(seed: 5);
         var probeLog = new List<string>();
         var log = new List<LogEntry>();
         int worldsReady = 0;

@@ -18,7 +18,7 @@ public sealed class GameCensusTests
     [Fact]
     public void An_idle_pool_copy_counts_as_spare_and_a_copy_handed_out_counts_as_the_level_s()
     {
-        var runtime = new EngineRuntime(seed: 1);
+        var runtime = GameRuntime.Create(seed: 1);
         runtime.Scenes.CreateScene("Main");
         var template = new CodeTemplate("Spark", () =>
         {

@@ -31,7 +31,7 @@ public sealed class GameLevelsRunTests
         var problems = new List<string>();
         Action<LogEntry> record = e => { if (e.Level >= LogLevel.Error) problems.Add(e.Text); };
         EngineLog.MessageLogged += record;
-        var runtime = new EngineRuntime(seed: 11);
+        var runtime = GameRuntime.Create(seed: 11);
         // The online check would reach out to the internet; tests send nothing.
         runtime.SetService(new Engine.Net.NetworkOptions { Offline = true });
         ProgressProbe? probe = null;

@@ -19,7 +19,7 @@ public sealed class GameModeBootTests
         // Whatever the authored managers save goes to a scratch folder, never the user's own progress.
         string dataFolder = Path.Combine(Path.GetTempPath(), "spine-boot-" + Guid.NewGuid().ToString("N"));
         DataFolder.Override(dataFolder);
-        var runtime = new EngineRuntime(seed: 3);
+        var runtime = GameRuntime.Create(seed: 3);
         runtime.SetService(new Engine.Net.NetworkOptions { Offline = true });
         var probeLog = new List<string>();
         RecordingManager? probe = null;

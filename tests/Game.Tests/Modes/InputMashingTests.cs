@@ -32,7 +32,7 @@ public sealed class InputMashingTests
         var exceptions = new List<string>();
         Action<LogEntry> record = entry => { if (entry.Level == LogLevel.Exception) exceptions.Add(entry.Text + "\n" + entry.StackTrace); };
         EngineLog.MessageLogged += record;
-        var runtime = new EngineRuntime(seed);
+        var runtime = Game.Managers.GameRuntime.Create(seed);
         try
         {
             GameBoot.Start(runtime, new GameOptions { Mode = mode, Headless = true, ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") });

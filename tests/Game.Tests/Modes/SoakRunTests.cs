@@ -96,7 +96,7 @@ public sealed class SoakRunTests
         string dataFolder = Path.Combine(Path.GetTempPath(), "soak-run-" + Guid.NewGuid().ToString("N"));
         DataFolder.Override(dataFolder);
         EngineLog.WriteToConsole = false;
-        var runtime = new EngineRuntime(seed: 5);
+        var runtime = GameRuntime.Create(seed: 5);
         runtime.SetService(new NetworkOptions { Offline = true });
         runtime.SetService(new ProgressOptions { StartLevel = startLevel });
         runtime.Scenes.SceneLoaded += scene =>

@@ -251,7 +251,7 @@ public class ActorPathMovementOnTheGridTests
         wall.AddComponent(new BoxCollider { Size = new Vector3(6, 2, 0.5f) });
         f.Scene.Add(wall);
         f.Runtime.System<Engine.Navigation.NavigationSystem>().Scan(f.Runtime.System<PhysicsWorld>(),
-            new Engine.Navigation.GridGraphSettings { Width = 20, Depth = 20, CellSize = 0.5f, AgentRadius = 0.35f });
+            new Engine.Navigation.GridGraphSettings { Width = 20, Depth = 20, CellSize = 0.5f, AgentRadius = 0.35f }, f.Runtime.Layers);
 
         var path = new ActorPathMovement { nextWaypointDistance = 0.3f, chaseRecalculateDistance = 1f };
         var rb = new ActorRBMovement { timeToStopAnim = 0.2f };

@@ -28,7 +28,7 @@ public sealed class BackgroundSaveTests
     [Fact]
     public void A_background_save_started_in_a_frame_hands_its_text_over_on_the_frame_loop()
     {
-        var runtime = new EngineRuntime(seed: 1);
+        var runtime = Game.Managers.GameRuntime.Create(seed: 1);
         var obj = new SceneObject("Saver");
         SavesInTheBackground saver = obj.AddComponent<SavesInTheBackground>();
         runtime.Scenes.CreateScene("Saves").Add(obj);

@@ -36,7 +36,7 @@ public sealed class ProgressFolder : IDisposable
         Directory.CreateDirectory(Path);
         EngineLog.WriteToConsole = false;
         EngineLog.MessageLogged += Logged.Add;
-        Runtime = new EngineRuntime(seed: 1);
+        Runtime = Game.Managers.GameRuntime.Create(seed: 1);
         scene = Runtime.Scenes.CreateScene("Progress");
     }
 

@@ -33,7 +33,7 @@ public sealed class BindingsTests
     [Fact]
     public void Rebound_counter_and_dodge_keys_swipe_like_drags_and_the_old_keys_no_longer_do()
     {
-        var runtime = new EngineRuntime(seed: 1);
+        var runtime = Game.Managers.GameRuntime.Create(seed: 1);
         SettingsApplier.Apply(new GameSettings { Bindings = { ["Counter"] = ["D"], ["Dodge"] = ["A", "GamepadLeftBumper"] } }, runtime);
         Scene scene = runtime.Scenes.CreateScene("Main");
         var holder = new SceneObject("Keys");

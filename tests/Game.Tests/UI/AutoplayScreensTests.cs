@@ -46,7 +46,7 @@ public sealed class AutoplayScreensTests
         var problems = new List<string>();
         Action<LogEntry> record = e => { if (e.Level >= LogLevel.Error) problems.Add(e.Text); };
         EngineLog.MessageLogged += record;
-        var runtime = new EngineRuntime(seed: 4);
+        var runtime = GameRuntime.Create(seed: 4);
         try
         {
             GameBoot.Start(runtime, new GameOptions { Mode = RunMode.Game, Headless = true, Autoplay = true, Levels = 3 });

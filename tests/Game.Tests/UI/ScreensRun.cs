@@ -33,9 +33,10 @@ internal sealed class ScreensRun : IDisposable
         DataFolder.Override(DataPath);
         Directory.CreateDirectory(DataPath);
         if (saved != null) PlayerDataLoading.SavePlayerData(saved);
+        // The runtime first: a new game runtime clears the game's notifications.
+        Runtime = GameRuntime.Create(seed);
         countWorld = () => WorldsInitialized++;
         GameManager.WorldInitialized += countWorld;
-        Runtime = new EngineRuntime(seed);
         Runtime.Input.ScreenSize = new Vector2(540, 960);
         GameBoot.Start(Runtime, new GameOptions { Mode = RunMode.Game, Headless = true, Autoplay = autoplay });
         Until(() => WorldsInitialized > 0, 10f, "the first world");

@@ -80,7 +80,7 @@ public sealed class LevelContentTests
         runtime.Step(1f / 60f);
         Level level = runtime.Find<Level>() ?? throw new InvalidOperationException($"{asset}: scene '{data.SceneName}' holds no Level.");
         Assert.NotNull(level.navigationGrid);
-        GridGraph grid = runtime.System<NavigationSystem>().Scan(runtime.System<PhysicsWorld>(), level.navigationGrid!);
+        GridGraph grid = runtime.System<NavigationSystem>().Scan(runtime.System<PhysicsWorld>(), level.navigationGrid!, runtime.Layers);
         return new LoadedLevel { Runtime = runtime, Data = data, Level = level, Grid = grid };
     }
 

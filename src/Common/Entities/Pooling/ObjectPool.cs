@@ -74,6 +74,13 @@ public sealed class ObjectPool : Component
         runtimeParent = null;
     }
 
+    /// <summary>Forgets a previous run's pools and their root without touching them (their runtime is gone).</summary>
+    public static void ForgetAllPools()
+    {
+        pools = null;
+        runtimeParent = null;
+    }
+
     /// <summary>Takes every copy still out back to its pool, if any pool exists (a level's end, say).</summary>
     public static void ReturnAllInUse()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Common.Math;
 using Engine.Diagnostics;
 using Engine.Scenes;
 
@@ -86,7 +87,7 @@ public sealed class ActorPathMovement : ActorComponent
 
         Vector3 waypoint = waypoints[waypointIndex];
         Transform self = mainTransform ?? Actor.Transform;
-        self.LookAt(new Vector3(waypoint.X, self.Position.Y, waypoint.Z));
+        self.LookAt(waypoint.WithY(self.Position.Y));
         rbMovement.MoveBy(Vector3.UnitZ, speed);
 
         if (Vector3.Distance(bodyPosition, waypoint) < nextWaypointDistance && waypointIndex + 1 < waypoints.Count) waypointIndex++;

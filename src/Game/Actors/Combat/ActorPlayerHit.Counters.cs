@@ -1,4 +1,5 @@
 using System.Numerics;
+using Common.Math;
 using Engine.Diagnostics;
 using Engine.Tweens;
 using Game.Actors.AI;
@@ -140,7 +141,7 @@ public sealed partial class ActorPlayerHit
         Stats.Dodges++;
         GameEventManager.GetOrCreateEvent<RangeCounteredEvent>().Invoke();
         Actor.Transform.TweenLookAt(shooter.Transform.Position, TurnDuration, flat: true);
-        float side = Runtime.Random.Value > 0.5f ? 1f : -1f;
+        float side = RandomExtensions.RandomSign(Runtime.Random);
         Vector3 right = shooter.Transform.Right;
         right = right.LengthSquared() > 1e-8f ? Vector3.Normalize(right) : Vector3.UnitX;
         Actor.Transform.TweenMove(Actor.Transform.Position + right * (side * DodgeStepLength), counterJumpDuration)

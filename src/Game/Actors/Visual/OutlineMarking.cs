@@ -17,9 +17,10 @@ internal sealed class OutlineMarking
 
     public void Mark(SceneObject body, Color color)
     {
-        int outlineLayer = Layers.IndexOf(OutlinePostProcess.OutlineLayerName);
         EngineRuntime? runtime = body.Runtime;
-        if (outlineLayer < 0 || runtime == null) return;
+        if (runtime == null) return;
+        int outlineLayer = runtime.Layers.IndexOf(OutlinePostProcess.OutlineLayerName);
+        if (outlineLayer < 0) return;
         if (OutlinePostProcess.InstanceIn(runtime) is { } outline)
         {
             // A half-size mask is plenty for a ring a few pixels wide, at a quarter of the fill.

@@ -40,6 +40,9 @@ public sealed class GameEventManager : Component
         return created;
     }
 
+    /// <summary>Forgets the previous run's bus and every handler on its events.</summary>
+    internal static void ResetForNewRun() => instance = null;
+
     protected override void Awake()
     {
         instance = this;

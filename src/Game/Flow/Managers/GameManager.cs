@@ -134,6 +134,19 @@ public sealed class GameManager : Component
 
     public static void ResetGame() => DestroyWorld();
 
+    /// <summary>Forgets the previous run: no instance, the flags at their start, no handlers on the notifications.</summary>
+    internal static void ResetForNewRun()
+    {
+        instance = null;
+        preparingWorld = false;
+        IsGameActive = false;
+        Stage = 0;
+        StageActive = false;
+        WorldInitialized = delegate { };
+        WorldCleared = delegate { };
+        GameFinished = delegate { };
+    }
+
     public static void LoadNext() => LoadLevel();
 
     protected override void Awake()
