@@ -98,8 +98,10 @@ public sealed class ReplayDrawer : IDesktopDrawer
         float X(double time) => left + (float)((time - timeline.From) / span) * width;
 
         Raylib.DrawRectangleRounded(new Rectangle(left, top, width, height), 0.5f, 4, Backing);
-        foreach (AnswerWindow window in timeline.Windows)
+        IReadOnlyList<AnswerWindow> windows = timeline.Windows;
+        for (int i = 0; i < windows.Count; i++)
         {
+            AnswerWindow window = windows[i];
             EngineColor colour = window.Answer == ReplayMoment.CounterOpen ? words.counterColor : words.dodgeColor;
             Raylib.DrawRectangle((int)X(window.From), (int)top, Math.Max(2, (int)(X(window.To) - X(window.From))), (int)height, ColorConvert.ToRay(colour));
         }

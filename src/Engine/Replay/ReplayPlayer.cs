@@ -116,8 +116,9 @@ public sealed class ReplayPlayer : IPointerInterceptor
     private bool PastMiddleOfWindow()
     {
         double now = Time;
-        foreach (AnswerWindow window in Timeline.Windows)
-            if (now >= (window.From + window.To) * 0.5 && now < window.To) return true;
+        IReadOnlyList<AnswerWindow> windows = Timeline.Windows;
+        for (int i = 0; i < windows.Count; i++)
+            if (now >= (windows[i].From + windows[i].To) * 0.5 && now < windows[i].To) return true;
         return false;
     }
 

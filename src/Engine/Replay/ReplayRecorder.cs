@@ -6,8 +6,8 @@ namespace Engine.Replay;
 
 /// <summary>
 /// Writes what the renderer would draw into a <see cref="ReplayRecording"/> once the frame's logic has
-/// moved everything: every moving mesh near the watched fighter (level geometry under a static batch never
-/// moves and is not kept), with the game's markers. One-off moments noted during the frame
+/// moved everything: every moving mesh near the watched fighter on a layer the live camera draws (level
+/// geometry under a static batch never moves and is not kept), with the game's markers. One-off moments noted during the frame
 /// (<see cref="Note"/>) go into the next frame kept, which is then kept whatever the sample rate says.
 /// </summary>
 public sealed class ReplayRecorder : IFrameSystem
@@ -71,11 +71,14 @@ public sealed class ReplayRecorder : IFrameSystem
         if (outline != null) frame.OutlineColor = outline.Color;
         if (RenderRegistry.Of(runtime) is not { } registry) return;
         IReadOnlyList<MeshRenderer> renderers = registry.Renderers;
+        // What the live camera does not draw (a layer it leaves out) is not part of the picture either.
+        int cullingMask = Camera.Main(runtime)?.CullingMask ?? ~0;
         float radiusSquared = Radius > 0f ? Radius * Radius : float.PositiveInfinity;
         Vector3 centre = frame.Marks.Subject;
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer renderer = renderers[i];
+            if ((cullingMask & (1 << (renderer.Object.Layer & 31))) == 0) continue;
             Matrix4x4 world = renderer.DrawMatrix;
             if (Vector3.DistanceSquared(world.Translation with { Y = 0f }, centre with { Y = 0f }) > radiusSquared) continue;
             if (!frame.Add(RecordedMesh.From(renderer, world, renderer.Object.Layer == outlineLayer))) break;

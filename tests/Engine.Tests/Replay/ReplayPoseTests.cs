@@ -107,12 +107,16 @@ public sealed class ReplayPoseTests
     }
 
     [Fact]
-    public void Meshes_far_from_the_watched_fighter_are_not_recorded_and_static_scenery_never_is()
+    public void Meshes_far_from_the_watched_fighter_off_the_camera_s_layers_or_in_static_scenery_are_not_recorded()
     {
         var fixture = new EngineFixture(Frame);
         var recording = new ReplayRecording(1f, 60f, 8);
         fixture.Runtime.AddSystem(new ReplayRecorder(recording) { Radius = 10f });
+        fixture.Spawn("Camera").AddComponent<Camera>().CullingMask = ~(1 << 5);
         fixture.Spawn("Near").AddComponent<MeshRenderer>().Transform.Position = new Vector3(3f, 0f, 4f);
+        SceneObject unseen = fixture.Spawn("Unseen");
+        unseen.Layer = 5;
+        unseen.AddComponent<MeshRenderer>();
         fixture.Spawn("Far").AddComponent<MeshRenderer>().Transform.Position = new Vector3(30f, 0f, 0f);
         SceneObject level = fixture.Spawn("Level");
         level.AddComponent<StaticBatch>();
