@@ -56,6 +56,7 @@ public sealed class ReplayDrawer : IDesktopDrawer
 
         Text(frame, words.title, new Vector2(frame.Width / 2f, 46f * unit), 40f * unit, words.textColor, backed: true);
 
+        Label(frame, camera, marks.Subject, 2.2f, words.you, 18f * unit, words.textColor);
         if (marks.Has(ReplayMoment.Announced) && marks.HasOpponent)
         {
             bool moment = timeline.AnnouncedAt is double at && now >= at && now < at + MomentSeconds;

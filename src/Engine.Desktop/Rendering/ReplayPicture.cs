@@ -124,8 +124,10 @@ internal sealed class ReplayPicture
         if (!Matrix4x4.Invert(item.World, out Matrix4x4 toUnit)) return false;
         Vector3 from = Vector3.Transform(eye, toUnit);
         if (Crosses(from, Vector3.Transform(target, toUnit))) return true;
+        // Feet, middle and head of each fighter: a low crate in front hides the legs as surely as a wall hides all.
         foreach (Vector3 point in keepClear)
-            if (Crosses(from, Vector3.Transform(point + new Vector3(0f, 1f, 0f), toUnit))) return true;
+        for (float up = 0.15f; up < 2f; up += 0.8f)
+            if (Crosses(from, Vector3.Transform(point + new Vector3(0f, up, 0f), toUnit))) return true;
         return false;
     }
 

@@ -7,6 +7,9 @@ public sealed class ReplayCaptions
 {
     public string title = "WHY WAS I HIT?";
     public string announced = "announced";
+
+    /// <summary>Over the watched fighter, so the player finds themself in the picture.</summary>
+    public string you = "you";
     public string counter = "drag right now: counter";
     public string dodge = "drag left now: dodge";
     public string hit = "HIT";
