@@ -56,7 +56,9 @@ public sealed class ReplayDrawer : IDesktopDrawer
 
         Text(frame, words.title, new Vector2(frame.Width / 2f, 46f * unit), 40f * unit, words.textColor, backed: true);
 
-        Label(frame, camera, marks.Subject, 2.2f, words.you, 18f * unit, words.textColor);
+        bool struckNow = now >= timeline.HitTime && now < timeline.HitTime + MomentSeconds;
+        // The blow's word takes the place over the player while it shows.
+        if (!struckNow) Label(frame, camera, marks.Subject, 2.2f, words.you, 18f * unit, words.textColor);
         if (marks.Has(ReplayMoment.Announced) && marks.HasOpponent)
         {
             bool moment = timeline.AnnouncedAt is double at && now >= at && now < at + MomentSeconds;
@@ -74,7 +76,7 @@ public sealed class ReplayDrawer : IDesktopDrawer
             Text(frame, counter ? words.counter : words.dodge, new Vector2(frame.Width / 2f, y + bandHeight / 2f), 32f * unit, colour, backed: false);
         }
 
-        if (now >= timeline.HitTime && now < timeline.HitTime + MomentSeconds)
+        if (struckNow)
         {
             int edge = (int)(10f * unit);
             Raylib_cs.Color flash = ColorConvert.ToRay(words.hitColor with { A = 0.8f });

@@ -50,7 +50,7 @@ public sealed class FightReplay : AManager, IReplayMarkSource
     private readonly Action<Actor> onFired;
     private readonly Action<Actor, Hit> onBlow;
     private bool listening;
-    private bool openAtNextUpdate;
+    private double? openAt;
 
     public FightReplay()
     {
@@ -131,15 +131,17 @@ public sealed class FightReplay : AManager, IReplayMarkSource
             recorder.Recording.Clear();
         }
         opponent = lastShooter = null;
+        openAt = null;
     }
 
     public override void OnUpdate(float deltaTime)
     {
         if (recorder is { Active: true } && stopRecordingAt is double stop && Runtime.Clock.Time >= stop) recorder.Active = false;
         if (player == null || player.Playing) return;
-        if (openAtNextUpdate)
+        if (openAt is double due && Runtime.Clock.Time >= due)
         {
-            openAtNextUpdate = OpenAtFirstBlow = false;
+            openAt = null;
+            OpenAtFirstBlow = false;
             player.Loop = true;
             player.QuitAtAnswer = true;
             Show();
@@ -205,8 +207,8 @@ public sealed class FightReplay : AManager, IReplayMarkSource
         recorder.Note(bullet ? ReplayMoment.Struck | ReplayMoment.ByBullet : ReplayMoment.Struck);
         lastBlowRealTime = Runtime.Clock.RealTime;
         if (player != null && target.IsAlive) player.OfferUntil = lastBlowRealTime + offerSeconds;
-        // Opened on the next frame, once the blow's frame is in the recording.
-        if (OpenAtFirstBlow) openAtNextUpdate = true;
+        // Opened once the moments after the blow are in the recording too.
+        if (OpenAtFirstBlow && openAt == null) openAt = Runtime.Clock.Time + secondsAfter;
     }
 
     private void Listen(bool on)
