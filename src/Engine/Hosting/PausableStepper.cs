@@ -15,6 +15,7 @@ public sealed class PausableStepper
 {
     private bool hadFocus;
     private bool held;
+    private bool focusLostInReplay;
 
     /// <summary>Steps one frame of <paramref name="realDelta"/> unless paused; returns whether it stepped.</summary>
     public bool Advance(EngineRuntime runtime, float realDelta, bool focused)
@@ -23,7 +24,17 @@ public sealed class PausableStepper
         hadFocus = focused;
         // A replay holds the game the way a pause does, and takes the frame's time and keys for itself.
         bool replaying = runtime.FindService<ReplayPlayer>() is { Playing: true };
-        if (replaying) runtime.Service<ReplayPlayer>().Advance(runtime, realDelta);
+        if (replaying)
+        {
+            runtime.Service<ReplayPlayer>().Advance(runtime, realDelta);
+            focusLostInReplay |= lostFocus;
+        }
+        else if (focusLostInReplay)
+        {
+            // The window left during the replay and has not come back: the game pauses as it would have.
+            lostFocus |= !focused;
+            focusLostInReplay = false;
+        }
         bool paused = replaying || runtime.Service<PauseState>().Update(runtime.Input, windowFocused: !lostFocus);
         if (paused != held)
         {

@@ -108,6 +108,23 @@ public sealed class ReplayPlayerTests
         Assert.True(fixture.Runtime.Clock.Time > before);
     }
 
+    [Fact]
+    public void A_window_left_during_the_replay_pauses_the_game_when_the_replay_ends()
+    {
+        var fixture = new EngineFixture(Frame);
+        ReplayPlayer player = fixture.Runtime.Service<ReplayPlayer>();
+        player.Recording = Fight(out _, out _);
+        var stepper = new PausableStepper();
+        stepper.Advance(fixture.Runtime, Frame, focused: true);
+        Assert.True(player.Start(fixture.Runtime.Input));
+        stepper.Advance(fixture.Runtime, Frame, focused: false);
+        player.Stop();
+        fixture.Runtime.Input.BeginFrame();
+
+        Assert.False(stepper.Advance(fixture.Runtime, Frame, focused: false));
+        Assert.True(fixture.Runtime.Service<PauseState>() is { Paused: true, FromFocusLoss: true });
+    }
+
     private sealed class Buttons : IPointerInterceptor
     {
         public int Presses;
