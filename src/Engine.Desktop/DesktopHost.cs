@@ -24,6 +24,7 @@ public sealed class DesktopHost
     private readonly FrameTimeOverlay overlay = new();
     private readonly PausableStepper stepper = new();
     private IDesktopDrawer[] ordered = [];
+    private DisplayFollower? display;
     private long allocationMark;
 
     public DesktopHost(EngineRuntime runtime, DesktopHostOptions? options = null)
@@ -50,7 +51,7 @@ public sealed class DesktopHost
     public DesktopAudio Audio { get; } = new();
 
     /// <summary>Whether the window was fullscreen when the run ended (F11 may have changed it), for the settings.</summary>
-    public bool EndedFullscreen { get; private set; }
+    public bool EndedFullscreen => display?.EndedFullscreen ?? options.Fullscreen;
 
     /// <summary>
     /// Raised once the window, its GL context and the shared resources exist, before the first frame:
@@ -67,8 +68,10 @@ public sealed class DesktopHost
         string? noDisplay = Window.MissingDisplayReason();
         if (noDisplay != null) throw new InvalidOperationException(noDisplay);
 
-        if (options.Uncapped) Window.Open(options.Width, options.Height, vsync: false, frameCap: 0, fullscreen: options.Fullscreen);
-        else Window.Open(options.Width, options.Height, options.VSync, options.FrameCap, options.Fullscreen);
+        bool vsync = !options.Uncapped && options.VSync;
+        int frameCap = options.Uncapped ? 0 : options.FrameCap;
+        Window.Open(options.Width, options.Height, vsync, frameCap, options.Fullscreen);
+        display = new DisplayFollower(new NativeWindowControl(), vsync, frameCap, fixedRate: options.Uncapped);
         if (GlfwMouseButtons.Install() is string noButtonEvents)
             EngineLog.Message($"Input: clicks are read once a frame ({noButtonEvents}); a click shorter than a frame may be missed.");
         LitShader? shader = null;
@@ -86,7 +89,6 @@ public sealed class DesktopHost
                 Width = Raylib.GetScreenWidth(),
                 Height = Raylib.GetScreenHeight(),
             };
-            EndedFullscreen = Window.IsFullscreen;
             WindowOpened?.Invoke(frame);
             if (DrawRecorder.FromEnvironment(frame.Width, frame.Height) is DrawRecorder recorder) Drawers.Add(recorder);
             Loop(frame);
@@ -125,17 +127,7 @@ public sealed class DesktopHost
             // The window losing focus is the desktop's "app went to the background".
             runtime.Service<ApplicationFocus>().Report(paused: !focused);
             if (runtime.Input.GetKeyDown(Engine.Input.Key.F3)) overlay.Visible = !overlay.Visible;
-            if (runtime.Input.GetKeyDown(Engine.Input.Key.F11))
-            {
-                Window.ToggleFullscreen();
-                EndedFullscreen = Window.IsFullscreen;
-                if (runtime.FindService<DisplayRequests>() is { } asked) asked.Fullscreen = EndedFullscreen;
-            }
-            else if (runtime.FindService<DisplayRequests>()?.Fullscreen is bool wanted && wanted != Window.IsFullscreen)
-            {
-                Window.ToggleFullscreen();
-                EndedFullscreen = Window.IsFullscreen;
-            }
+            display!.Follow(runtime.Service<DisplayRequests>(), runtime.Input.GetKeyDown(Engine.Input.Key.F11));
             // Paused, the runtime is not stepped at all: game time, real-time effects and the level's clock stand still.
             bool stepped = stepper.Advance(runtime, realDelta, focused);
             long logicBytes = AllocatedSinceMark();

@@ -13,7 +13,7 @@ public sealed class AnimationClip
         Duration = duration;
         Loop = loop;
         Curves = curves;
-        Events = (events ?? []).OrderBy(e => e.Time).ToArray();
+        this.events = (events ?? []).OrderBy(e => e.Time).ToArray();
     }
 
     public string Name { get; }
@@ -22,7 +22,10 @@ public sealed class AnimationClip
     public IReadOnlyList<BoneCurve> Curves { get; }
 
     /// <summary>Events sorted by time.</summary>
-    public IReadOnlyList<AnimationEvent> Events { get; }
+    public IReadOnlyList<AnimationEvent> Events => events;
+
+    // Read through the array each frame: an enumerator of the interface would be garbage for every animator.
+    private readonly AnimationEvent[] events;
 
     /// <summary>Authored labels ("attack", "player", "reaction"...) for tools and content checks.</summary>
     public IReadOnlyList<string> Tags { get; init; } = [];
@@ -45,10 +48,10 @@ public sealed class AnimationClip
     /// </summary>
     public void CollectEvents(double from, double to, bool includeStart, List<AnimationEvent> into)
     {
-        if (Events.Count == 0 || to < from) return;
+        if (events.Length == 0 || to < from) return;
         if (!Loop)
         {
-            foreach (AnimationEvent e in Events)
+            foreach (AnimationEvent e in events)
                 if (InWindow(e.Time, from, to, includeStart)) into.Add(e);
             return;
         }
@@ -57,7 +60,7 @@ public sealed class AnimationClip
         // A huge step over a tiny loop would otherwise fire the same events hundreds of times.
         if (lastCycle - firstCycle > 8) firstCycle = lastCycle - 8;
         for (long cycle = firstCycle; cycle <= lastCycle; cycle++)
-            foreach (AnimationEvent e in Events)
+            foreach (AnimationEvent e in events)
                 if (InWindow(cycle * (double)Duration + e.Time, from, to, includeStart)) into.Add(e);
     }
 

@@ -7,8 +7,9 @@ internal static class AnimationEventDelivery
     /// <summary>Hands each event to the receivers on the object; a receiver that throws is reported as a fault and the rest still get it.</summary>
     public static void Deliver(SceneObject target, IReadOnlyList<AnimationEvent> events, Action<AnimationEvent>? observers)
     {
-        foreach (AnimationEvent e in events)
+        for (int i = 0; i < events.Count; i++)
         {
+            AnimationEvent e = events[i];
             if (target.IsDestroyed) return;
             foreach (IAnimationEventReceiver receiver in target.GetComponents<IAnimationEventReceiver>())
             {

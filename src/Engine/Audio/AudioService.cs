@@ -195,7 +195,14 @@ public sealed partial class AudioService : IFrameSystem, Engine.Diagnostics.ILiv
         return pitch * (voice.Clock == SoundClock.Game ? TimePitch : 1f);
     }
 
-    private void ReapEnded() => voices.RemoveAll(v => !v.Paused && !output.IsAlive(v.Id));
+    // Every frame: the predicate is made once (a lambda over the output would be a new delegate each call).
+    private void ReapEnded()
+    {
+        if (voices.Count == 0) return;
+        voices.RemoveAll(hasEnded ??= v => !v.Paused && !output.IsAlive(v.Id));
+    }
+
+    private Predicate<Voice>? hasEnded;
 
     private int CountOf(string name) => voices.Count(v => v.Name == name);
 

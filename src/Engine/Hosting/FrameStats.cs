@@ -18,6 +18,9 @@ public sealed class FrameStats
     /// </summary>
     public const int WarmUpFrames = 120;
 
+    /// <summary>Frames per window of the typical-second figure: one second at the headless 60 frames a second.</summary>
+    public const int WindowFrames = 60;
+
     private readonly double[] reservoir;
     private readonly double[] sorted;
     private readonly int[] collectionsAtStart = new int[3];
@@ -26,6 +29,11 @@ public sealed class FrameStats
     private double frameMillisecondsTotal, logicMillisecondsTotal;
     private long allocatedBytesTotal, steadyBytesTotal;
     private int allocationFrames, steadyFrames;
+    // Bytes per frame of each full window after the warm-up, kept like the frame times: a bounded reservoir.
+    private readonly double[] windows = new double[ReservoirSize];
+    private int windowCount, framesInWindow;
+    private long bytesInWindow;
+    private ulong windowRandomState = 0xD1B54A32D192ED03UL;
 
     public FrameStats(int reservoirSize = ReservoirSize)
     {
@@ -53,6 +61,7 @@ public sealed class FrameStats
             {
                 steadyBytesTotal += bytes;
                 steadyFrames++;
+                AddToWindow(bytes);
             }
         }
         if (Frames <= reservoir.Length)
@@ -66,6 +75,38 @@ public sealed class FrameStats
             if (slot < (ulong)reservoir.Length) reservoir[slot] = frameMs;
         }
         sortedValid = false;
+    }
+
+    private void AddToWindow(long bytes)
+    {
+        bytesInWindow += bytes;
+        if (++framesInWindow < WindowFrames) return;
+        double perFrame = (double)bytesInWindow / WindowFrames;
+        bytesInWindow = 0;
+        framesInWindow = 0;
+        windowCount++;
+        if (windowCount <= windows.Length) windows[windowCount - 1] = perFrame;
+        else
+        {
+            ulong slot = NextRandom(ref windowRandomState) % (ulong)windowCount;
+            if (slot < (ulong)windows.Length) windows[slot] = perFrame;
+        }
+    }
+
+    /// <summary>
+    /// Bytes per frame of the median one-second window after the warm-up: what a frame of play allocates, with
+    /// the level loads (a few seconds in a long run) left out; null before a full window was measured.
+    /// </summary>
+    public double? TypicalAllocatedBytes
+    {
+        get
+        {
+            int kept = Math.Min(windowCount, windows.Length);
+            if (kept == 0) return null;
+            double[] ordered = windows[..kept];
+            Array.Sort(ordered);
+            return ordered[(kept - 1) / 2];
+        }
     }
 
     public double MeanFrameMilliseconds => Frames == 0 ? 0 : frameMillisecondsTotal / Frames;
@@ -111,14 +152,18 @@ public sealed class FrameStats
         string all = MeanAllocatedBytes is double bytes ? bytes.ToString("0", c) : "unmeasured";
         string steady = SteadyAllocatedBytes is double later
             ? string.Format(c, " ({0:0} after the first {1} frames)", later, WarmUpFrames) : "";
-        return string.Format(c, "allocated {0} B/frame{1}, collections gen0 {2} gen1 {3} gen2 {4}",
-            all, steady, CollectionsSinceStart(0), CollectionsSinceStart(1), CollectionsSinceStart(2));
+        string typical = TypicalAllocatedBytes is double median
+            ? string.Format(c, ", median second {0:0} B/frame", median) : "";
+        return string.Format(c, "allocated {0} B/frame{1}{2}, collections gen0 {3} gen1 {4} gen2 {5}",
+            all, steady, typical, CollectionsSinceStart(0), CollectionsSinceStart(1), CollectionsSinceStart(2));
     }
 
     // SplitMix64: a fixed seed keeps two runs of the same frames giving the same percentiles.
-    private ulong NextRandom()
+    private ulong NextRandom() => NextRandom(ref randomState);
+
+    private static ulong NextRandom(ref ulong state)
     {
-        ulong z = randomState += 0x9E3779B97F4A7C15UL;
+        ulong z = state += 0x9E3779B97F4A7C15UL;
         z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
         z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
         return z ^ (z >> 31);

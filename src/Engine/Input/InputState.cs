@@ -111,11 +111,18 @@ public sealed class InputState
         touches.Add(touch);
     }
 
+    /// <summary>
+    /// Something above the game (a page waiting for a key to bind) that may take key presses before the game
+    /// sees them. A press it takes is not a press for anyone else; the key still counts as held, so it is
+    /// not pressed again when the taker lets go.
+    /// </summary>
+    public IKeyInterceptor? KeyInterceptor { get; set; }
+
     public void SetKey(Key key, bool down)
     {
         if (down)
         {
-            if (held.Add(key)) pressedThisFrame.Add(key);
+            if (held.Add(key)) Press(key);
         }
         else
         {
@@ -124,5 +131,11 @@ public sealed class InputState
     }
 
     /// <summary>Presses a key for one frame only (scripts and bots).</summary>
-    public void PressKeyOnce(Key key) => pressedThisFrame.Add(key);
+    public void PressKeyOnce(Key key) => Press(key);
+
+    private void Press(Key key)
+    {
+        if (KeyInterceptor != null && KeyInterceptor.TakeKey(key)) return;
+        pressedThisFrame.Add(key);
+    }
 }

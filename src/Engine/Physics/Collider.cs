@@ -24,7 +24,16 @@ public abstract class Collider : Component
     public bool QueryOnly { get; set; }
 
     /// <summary>Offset of the shape's centre in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => center;
+        set { center = value; ShapeChanged(); }
+    }
+
+    private Vector3 center;
+    private WorldShape cachedShape;
+    private int cachedVersion;
+    private bool cached;
 
     public int Layer => Object.Layer;
 
@@ -43,12 +52,32 @@ public abstract class Collider : Component
     {
         get
         {
-            WorldShape shape = ComputeWorldShape();
+            WorldShape shape = Shape;
             return (shape.BoundsMin, shape.BoundsMax);
         }
     }
 
     internal abstract WorldShape ComputeWorldShape();
+
+    /// <summary>
+    /// The world shape, kept until the transform (or one above it) moves or a size changes: most colliders
+    /// are walls and props that never move, and every step and ray cast reads them all.
+    /// </summary>
+    internal WorldShape Shape
+    {
+        get
+        {
+            int version = Transform.Version;
+            if (cached && version == cachedVersion) return cachedShape;
+            cachedShape = ComputeWorldShape();
+            cachedVersion = version;
+            cached = true;
+            return cachedShape;
+        }
+    }
+
+    /// <summary>Called by a size or centre setter: the kept shape no longer matches.</summary>
+    protected void ShapeChanged() => cached = false;
 
     /// <summary>World centre of the shape.</summary>
     public Vector3 WorldCenter => Transform.TransformPoint(Center);

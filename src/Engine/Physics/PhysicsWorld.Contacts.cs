@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Diagnostics;
 using Engine.Scenes;
 
@@ -20,35 +21,70 @@ public sealed partial class PhysicsWorld
 
     private readonly Dictionary<long, Touch> touches = new();
     private readonly List<int> sweepOrder = new();
+    private float[] sweepKeys = [];
+    private Sweep[] sweep = [];
+    private int[] nextMoving = [0];
     private List<(Touch Touch, ContactPhase Phase)> pendingEvents = new();
     private List<(Touch Touch, ContactPhase Phase)> dispatching = new();
     private readonly List<long> endedTouches = new();
     private long stepNumber;
     private Comparison<int>? bySweepStart;
 
+    /// <summary>What the sweep reads of an entry, in sweep order, so the inner loop does not copy whole shapes.</summary>
+    private struct Sweep
+    {
+        public float MinX;
+        public float MaxX;
+        public int Entry;
+        public int BodyIndex;
+        public int Layer;
+    }
+
     /// <summary>Pairs touching now. A pair needs at least one body; colliders of one body never touch each other.</summary>
     private void FindTouchingPairs()
     {
         stepNumber++;
+        int count = entries.Count;
+        if (sweepKeys.Length < count)
+        {
+            int size = Math.Max(count, sweepKeys.Length * 2);
+            sweepKeys = new float[size];
+            sweep = new Sweep[size];
+            nextMoving = new int[size + 1];
+        }
+        Span<Entry> all = CollectionsMarshal.AsSpan(entries);
         sweepOrder.Clear();
-        for (int i = 0; i < entries.Count; i++) sweepOrder.Add(i);
-        sweepOrder.Sort(bySweepStart ??= (x, y) => entries[x].Shape.BoundsMin.X.CompareTo(entries[y].Shape.BoundsMin.X));
+        for (int i = 0; i < count; i++)
+        {
+            sweepOrder.Add(i);
+            sweepKeys[i] = all[i].Shape.BoundsMin.X;
+        }
+        sweepOrder.Sort(bySweepStart ??= (x, y) => sweepKeys[x].CompareTo(sweepKeys[y]));
+
+        for (int i = 0; i < count; i++)
+        {
+            int index = sweepOrder[i];
+            ref readonly Entry entry = ref all[index];
+            sweep[i] = new Sweep { MinX = sweepKeys[index], MaxX = entry.Shape.BoundsMax.X, Entry = index, BodyIndex = entry.BodyIndex, Layer = entry.Layer };
+        }
+        // The next entry on a body at or after each place: a static entry only pairs with those, and walls
+        // and floors that span the whole level would otherwise meet every other wall in the sweep.
+        nextMoving[count] = count;
+        for (int i = count - 1; i >= 0; i--) nextMoving[i] = sweep[i].BodyIndex >= 0 ? i : nextMoving[i + 1];
 
         float margin = ContactOffset;
-        for (int i = 0; i < sweepOrder.Count; i++)
+        for (int i = 0; i < count; i++)
         {
-            Entry first = entries[sweepOrder[i]];
-            float reach = first.Shape.BoundsMax.X + margin;
-            for (int j = i + 1; j < sweepOrder.Count; j++)
+            ref Sweep first = ref sweep[i];
+            float reach = first.MaxX + margin;
+            bool firstStatic = first.BodyIndex < 0;
+            for (int j = firstStatic ? nextMoving[i + 1] : i + 1; j < count; j = firstStatic ? nextMoving[j + 1] : j + 1)
             {
-                Entry second = entries[sweepOrder[j]];
-                if (second.Shape.BoundsMin.X > reach) break;
-                if (first.IsStatic && second.IsStatic) continue;
+                ref Sweep second = ref sweep[j];
+                if (second.MinX > reach) break;
                 if (first.BodyIndex == second.BodyIndex) continue;
-                if (!Layers.Collide(first.Layer, second.Layer) || !first.Shape.BoundsOverlap(second.Shape, margin)) continue;
-                float separation = ShapeSeparation.Compute(first.Shape, second.Shape, out Vector3 normal, out Vector3 point);
-                if (separation > margin) continue;
-                Remember(first.Collider, second.Collider, new Contact(first.Collider, second.Collider, point, normal));
+                if (!Layers.Collide(first.Layer, second.Layer)) continue;
+                TestPair(first.Entry, second.Entry, margin);
             }
         }
 
@@ -63,6 +99,17 @@ public sealed partial class PhysicsWorld
             pendingEvents.Add((touches[key], ContactPhase.Exit));
             touches.Remove(key);
         }
+    }
+
+    private void TestPair(int firstIndex, int secondIndex, float margin)
+    {
+        Span<Entry> all = CollectionsMarshal.AsSpan(entries);
+        ref readonly Entry first = ref all[firstIndex];
+        ref readonly Entry second = ref all[secondIndex];
+        if (!first.Shape.BoundsOverlap(second.Shape, margin)) return;
+        float separation = ShapeSeparation.Compute(first.Shape, second.Shape, out Vector3 normal, out Vector3 point);
+        if (separation > margin) return;
+        Remember(first.Collider, second.Collider, new Contact(first.Collider, second.Collider, point, normal));
     }
 
     private void Remember(Collider first, Collider second, Contact contactOfFirst)

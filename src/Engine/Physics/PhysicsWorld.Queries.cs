@@ -21,7 +21,7 @@ public sealed partial class PhysicsWorld
         foreach (Collider collider in colliders)
         {
             if (!Accepts(collider, layerMask, includeTriggers)) continue;
-            WorldShape shape = collider.ComputeWorldShape();
+            WorldShape shape = collider.Shape;
             if (!RayMayReachBounds(shape, origin, direction, best)) continue;
             if (!RayShapeTests.Intersect(shape, origin, direction, out float distance, out Vector3 normal) || distance > best) continue;
             best = distance;
@@ -39,7 +39,7 @@ public sealed partial class PhysicsWorld
         foreach (Collider collider in colliders)
         {
             if (!Accepts(collider, layerMask, includeTriggers)) continue;
-            WorldShape shape = collider.ComputeWorldShape();
+            WorldShape shape = collider.Shape;
             if (probe.BoundsOverlap(shape, 0f) && ShapeSeparation.Compute(probe, shape, out _, out _) < 0f) results.Add(collider);
         }
         return results.Count;
@@ -58,7 +58,7 @@ public sealed partial class PhysicsWorld
     {
         into.Clear();
         foreach (Collider collider in colliders)
-            if (Accepts(collider, layerMask, includeTriggers: false)) into.Add(collider.ComputeWorldShape());
+            if (Accepts(collider, layerMask, includeTriggers: false)) into.Add(collider.Shape);
     }
 
     internal static bool Overlaps(in WorldShape probe, List<WorldShape> shapes)
@@ -73,7 +73,7 @@ public sealed partial class PhysicsWorld
         foreach (Collider collider in colliders)
         {
             if (!Accepts(collider, layerMask, includeTriggers)) continue;
-            WorldShape shape = collider.ComputeWorldShape();
+            WorldShape shape = collider.Shape;
             if (probe.BoundsOverlap(shape, 0f) && ShapeSeparation.Compute(probe, shape, out _, out _) < 0f) return true;
         }
         return false;

@@ -46,7 +46,7 @@ public sealed partial class PhysicsWorld
             if (collider.QueryOnly) continue;
             PhysicsBody? body = collider.AttachedBody;
             int index = body != null && bodyIndex.TryGetValue(body, out int found) ? found : -1;
-            entries.Add(new Entry(collider, index, collider.ComputeWorldShape()));
+            entries.Add(new Entry(collider, index, collider.Shape));
             if (index >= 0) entriesOfBody[index].Add(entries.Count - 1);
             else if (!collider.IsTrigger) solidStatic.Add(entries.Count - 1);
         }

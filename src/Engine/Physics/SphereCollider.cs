@@ -4,12 +4,17 @@ namespace Engine.Physics;
 
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    public float Radius
+    {
+        get => radius;
+        set { radius = value; ShapeChanged(); }
+    }
+
+    private float radius = 0.5f;
 
     internal override WorldShape ComputeWorldShape()
     {
         Vector3 scale = Transform.LossyScale;
-        float radius = Radius * MaxAbs(MaxAbs(scale.X, scale.Y), scale.Z);
-        return WorldShape.Sphere(WorldCenter, radius);
+        return WorldShape.Sphere(WorldCenter, radius * MaxAbs(MaxAbs(scale.X, scale.Y), scale.Z));
     }
 }

@@ -11,6 +11,9 @@ public sealed class SceneObject
     private readonly List<SceneObject> children = new();
     private readonly List<Component> components = new();
     private bool activeSelf = true;
+    // Active itself and through every parent, kept up to date by SetActive, SetParent and destruction:
+    // every update, start and draw asks it, and climbing the parent chain each time added up.
+    private bool activeInHierarchy = true;
 
     public SceneObject(string name = "Object")
     {
@@ -55,14 +58,24 @@ public sealed class SceneObject
     public bool ActiveSelf => activeSelf;
 
     /// <summary>Active itself and through all of its parents.</summary>
-    public bool ActiveInHierarchy => activeSelf && (Parent == null || Parent.ActiveInHierarchy);
+    public bool ActiveInHierarchy => activeInHierarchy;
 
     public void SetActive(bool value)
     {
         if (activeSelf == value) return;
         bool wasActive = ActiveInHierarchy;
         activeSelf = value;
+        UpdateActiveInHierarchy();
         if (wasActive != ActiveInHierarchy) RefreshActivationRecursive();
+    }
+
+    /// <summary>Brings the kept activation of this subtree in line with its flags and parents, before any hook can ask.</summary>
+    private void UpdateActiveInHierarchy()
+    {
+        bool active = activeSelf && (Parent == null || Parent.activeInHierarchy);
+        if (active == activeInHierarchy) return;
+        activeInHierarchy = active;
+        for (int i = 0; i < children.Count; i++) children[i].UpdateActiveInHierarchy();
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
@@ -181,6 +194,7 @@ public sealed class SceneObject
         Parent = parent;
         if (parent != null) parent.children.Add(this);
         else oldScene?.AddRoot(this);
+        UpdateActiveInHierarchy();
 
         Transform.MarkDirty();
         if (keepWorldPlacement)
@@ -235,6 +249,7 @@ public sealed class SceneObject
         else ownerScene?.RemoveRoot(this);
         Parent = null;
         ownerScene = null;
+        UpdateActiveInHierarchy();
     }
 
     /// <summary>Removes one component now.</summary>

@@ -16,6 +16,12 @@ public sealed class Transform
     private Vector3 worldScale = Vector3.One;
     private bool dirty = true;
 
+    /// <summary>
+    /// Goes up whenever the world placement may have changed (this transform or one above it moved), so
+    /// values derived from it (a collider's world shape) can be kept until it changes.
+    /// </summary>
+    internal int Version { get; private set; }
+
     internal Transform(SceneObject owner) => Object = owner;
 
     public SceneObject Object { get; }
@@ -117,6 +123,7 @@ public sealed class Transform
     {
         if (dirty) return;
         dirty = true;
+        Version++;
         // By index: an interface enumerator here would allocate for every bone an animator moves.
         IReadOnlyList<SceneObject> children = Object.Children;
         for (int i = 0; i < children.Count; i++) children[i].Transform.MarkDirty();

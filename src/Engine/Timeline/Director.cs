@@ -27,7 +27,16 @@ public sealed class Director : Component
 
     public DirectorState State { get; private set; }
     public double Time { get; private set; }
-    public float Duration => duration >= 0f ? duration : clips.Count == 0 ? 0f : clips.Max(c => c.End);
+    public float Duration => duration >= 0f ? duration : clips.Count == 0 ? 0f : LatestClipEnd();
+
+    // Asked every frame while playing: a loop rather than LINQ's enumerator and lambda.
+    private float LatestClipEnd()
+    {
+        float end = clips[0].End;
+        for (int i = 1; i < clips.Count; i++)
+            if (clips[i].End > end || float.IsNaN(end)) end = clips[i].End;
+        return end;
+    }
 
     public event Action<Director>? Played;
     public event Action<Director>? Stopped;

@@ -29,4 +29,6 @@ public sealed class Text : Graphic
 
     /// <summary>Line height as a multiple of the font size.</summary>
     public float LineSpacing { get; set; } = 1.2f;
+
+    internal TextLineCache Layout { get; } = new();
 }

@@ -67,7 +67,8 @@ public sealed partial class UiCanvasSystem : IFrameSystem, IPointerInterceptor, 
         if (runtime == null) return;
         Vector2 screen = runtime.Input.ScreenSize;
         long frame = runtime.Clock.FrameCount;
-        foreach (Canvas canvas in Canvases) UiLayout.LayoutCanvas(canvas, screen, frame);
+        IReadOnlyList<Canvas> ordered = Canvases;
+        for (int i = 0; i < ordered.Count; i++) UiLayout.LayoutCanvas(ordered[i], screen, frame);
     }
 
     public bool TakePointer(Touch touch)

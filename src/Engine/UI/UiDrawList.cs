@@ -40,11 +40,38 @@ public static class UiDrawList
     /// <summary>The same into a list the caller keeps (cleared first), so a renderer drawing every frame reuses one.</summary>
     public static void Build(UiCanvasSystem system, ITextMeasurer? measurer, List<UiDrawCommand> into)
     {
-        measurer ??= Approximate;
         into.Clear();
-        foreach (Canvas canvas in system.Canvases)
-            UiTreeWalk.Walk(canvas, (RectTransform element, in UiInherited inherited) =>
-                AddElement(into, canvas, element, inherited.Alpha, measurer));
+        Builder builder = builderOfThisThread ??= new Builder();
+        builder.Into = into;
+        builder.Measurer = measurer ?? Approximate;
+        try
+        {
+            IReadOnlyList<Canvas> canvases = system.Canvases;
+            for (int i = 0; i < canvases.Count; i++)
+            {
+                builder.Canvas = canvases[i];
+                UiTreeWalk.Walk(canvases[i], builder.Visit);
+            }
+        }
+        finally
+        {
+            builder.Into = null;
+            builder.Canvas = null;
+        }
+    }
+
+    // One visitor per thread, made once: a lambda over the list, the canvas and the measurer was a new
+    // closure and delegate per canvas per frame. Per thread because tests build lists in parallel.
+    [ThreadStatic] private static Builder? builderOfThisThread;
+
+    private sealed class Builder
+    {
+        public List<UiDrawCommand>? Into;
+        public Canvas? Canvas;
+        public ITextMeasurer Measurer = Approximate;
+        public readonly UiTreeWalk.Visitor Visit;
+
+        public Builder() => Visit = (RectTransform element, in UiInherited inherited) => AddElement(Into!, Canvas!, element, inherited.Alpha, Measurer);
     }
 
     private static void AddElement(List<UiDrawCommand> into, Canvas canvas, RectTransform element, float alpha, ITextMeasurer measurer)
@@ -85,7 +112,9 @@ public static class UiDrawList
         UiRect box = element.WorldRect;
         float fontSize = text.FontSize * MathF.Abs(element.WorldScale.Y);
         if (fontSize <= 0f) return;
-        List<string> lines = TextLayout.BreakLines(text.Content, fontSize, box.Width, text.Wrap, measurer);
+        TextLineCache layout = text.Layout;
+        layout.Refresh(text.Content, fontSize, box.Width, text.Wrap, measurer);
+        IReadOnlyList<string> lines = layout.Lines;
         float lineHeight = fontSize * text.LineSpacing;
         float blockHeight = (lines.Count - 1) * lineHeight + fontSize;
 
@@ -99,7 +128,7 @@ public static class UiDrawList
         };
         for (int i = 0; i < lines.Count; i++)
         {
-            float width = measurer.MeasureWidth(lines[i], fontSize);
+            float width = layout.Widths[i];
             float left = column switch
             {
                 0 => box.X,

@@ -19,9 +19,13 @@ internal static class UiLayout
 
     private static void LayoutChildren(RectTransform parent, Vector2 parentOrigin, Vector2 parentScale, long frame)
     {
-        foreach (SceneObject child in parent.Object.Children)
+        IReadOnlyList<SceneObject> children = parent.Object.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            RectTransform? rect = child.GetComponent<RectTransform>();
+            SceneObject child = children[i];
+            // A closed window is laid out again when it opens, in the frame it opens.
+            if (!child.ActiveSelf) continue;
+            RectTransform? rect = RectOf(child);
             if (rect == null) continue;
 
             // Anchor corners in the parent's local space, whose origin is the parent's pivot.
@@ -37,5 +41,14 @@ internal static class UiLayout
             rect.ApplyLayout(size, pivotInParent, origin, scale, frame);
             LayoutChildren(rect, origin, scale, frame);
         }
+    }
+
+    /// <summary>GetComponent without the generic type test: this runs for every element every frame.</summary>
+    private static RectTransform? RectOf(SceneObject obj)
+    {
+        IReadOnlyList<Component> components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is RectTransform rect && !rect.IsDestroyed) return rect;
+        return null;
     }
 }

@@ -30,6 +30,7 @@ public static class UiTreeWalk
         if (rect == null) return;
         UiInherited here = inherited.Through(node.GetComponent<CanvasGroup>());
         visit(rect, here);
-        foreach (SceneObject child in node.Children) Visit(child, here, visit);
+        IReadOnlyList<SceneObject> children = node.Children;
+        for (int i = 0; i < children.Count; i++) Visit(children[i], here, visit);
     }
 }

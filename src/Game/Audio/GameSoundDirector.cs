@@ -143,10 +143,18 @@ public sealed class GameSoundDirector : Component, ISelfChecked
     private void FollowSlowMotion()
     {
         TimeManager? time = GameManager.HasInstance ? GameManager.TryManager<TimeManager>() : null;
-        bool slow = time != null && time.TimeSlows.Any(r => r != TimeSlowReason.HitStop && bank.slowMotionCues.Contains(r));
+        bool slow = time != null && SlowsWithCue(time.TimeSlows);
         if (slow == slowMotion) return;
         slowMotion = slow;
         audio.Play(slow ? SoundNames.SlowMotionIn : SoundNames.SlowMotionOut);
+    }
+
+    // Asked every frame: a loop, not a LINQ lambda that captures the bank.
+    private bool SlowsWithCue(IReadOnlyList<TimeSlowReason> slows)
+    {
+        for (int i = 0; i < slows.Count; i++)
+            if (slows[i] != TimeSlowReason.HitStop && bank.slowMotionCues.Contains(slows[i])) return true;
+        return false;
     }
 
     private void FollowMusic()

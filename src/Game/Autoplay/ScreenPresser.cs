@@ -62,8 +62,10 @@ public sealed class ScreenPresser
     {
         RootUI? root = RootUI.MainUI;
         if (root == null) return null;
-        foreach (UIWindow window in root.CurrentOpenedWindows)
+        IReadOnlyList<UIWindow> opened = root.CurrentOpenedWindows;
+        for (int i = 0; i < opened.Count; i++)
         {
+            UIWindow window = opened[i];
             if (window.CurrentState != WindowState.Opened) continue;
             foreach (string name in buttonNames)
             {

@@ -60,17 +60,44 @@ public sealed partial class CameraManager
         TurnOrbit(deltaTime);
     }
 
+    // Plain loops: the search runs every frame of a fight.
+    private bool AnyEnemyVisible()
+    {
+        List<Actor>? enemies = enemyManager?.SpawnedEnemies;
+        if (enemies == null) return false;
+        foreach (Actor enemy in enemies)
+            if (enemy.IsAlive && enemy.Optional<ActorVisual>()?.CurrentSkin?.IsVisible == true) return true;
+        return false;
+    }
+
+    /// <summary>The first of the nearest living enemies, in spawn order.</summary>
+    private Actor? NearestLivingEnemy(Vector3 from)
+    {
+        List<Actor>? enemies = enemyManager?.SpawnedEnemies;
+        if (enemies == null) return null;
+        Actor? nearest = null;
+        float best = 0f;
+        foreach (Actor enemy in enemies)
+        {
+            if (!enemy.IsAlive) continue;
+            float distance = Vector3.Distance(from, enemy.Transform.Position);
+            if (nearest != null && distance.CompareTo(best) >= 0) continue;
+            nearest = enemy;
+            best = distance;
+        }
+        return nearest;
+    }
+
     /// <returns>False when the frame ends here.</returns>
     private bool SearchHiddenEnemy(Vector3 playerPosition, Vector3 fallback, bool changed, out bool forceTurn)
     {
         forceTurn = false;
-        List<Actor> enemies = enemyManager?.SpawnedEnemies ?? new List<Actor>();
         switch (enemySearchState)
         {
             case HiddenEnemySearchState.None:
-                bool anyVisible = enemies.Any(e => e.IsAlive && e.Optional<ActorVisual>()?.CurrentSkin?.IsVisible == true);
-                Actor? nearest = ListExtensions.MinBy(enemies.Where(e => e.IsAlive), e => Vector3.Distance(playerPosition, e.Transform.Position));
-                if (anyVisible || nearest == null) return true;
+                if (AnyEnemyVisible()) return true;
+                Actor? nearest = NearestLivingEnemy(playerPosition);
+                if (nearest == null) return true;
                 enemyTransform = nearest.Object;
                 targetDirection = Direction(playerPosition, nearest.Transform.Position, fallback);
                 shiftAngle = 0f;

@@ -20,7 +20,9 @@ public static class SettingsApplier
         audio.SetVolume(AudioBus.Ui, settings.EffectsVolume);
         audio.SetVolume(AudioBus.Music, settings.MusicVolume);
 
-        runtime.Service<MotionComfort>().ShakeScale = settings.ReduceMotion ? 0f : 1f;
+        MotionComfort comfort = runtime.Service<MotionComfort>();
+        comfort.ShakeScale = settings.ReduceMotion ? 0f : 1f;
+        comfort.SoftenEffectShots = settings.ReduceMotion;
         runtime.Clock.SpeedFactor = settings.GameSpeed;
         runtime.Service<PauseState>().PauseOnFocusLoss = settings.PauseOnFocusLoss;
         ApplyBindings(settings, runtime);
@@ -29,6 +31,8 @@ public static class SettingsApplier
     private static void ApplyBindings(GameSettings settings, EngineRuntime runtime)
     {
         InputBindings bindings = runtime.Service<InputBindings>();
+        // From the defaults each time, so an action the settings no longer name gets its default keys back.
+        bindings.ResetToDefaults();
         foreach ((string actionName, List<string> keyNames) in settings.Bindings)
         {
             if (!Enum.TryParse(actionName, ignoreCase: true, out GameAction action))

@@ -24,10 +24,15 @@ public sealed class CinematicFade
         bool cinematic = IsCinematicPlaying(hit);
         if (group == null || cinematic == steppedAside) return;
         steppedAside = cinematic;
-        TweenSystem tweens = TweenSystem.Of(runtime);
+        FadeTo(TweenSystem.Of(runtime), group, cinematic ? 0f : 1f, fadeDuration);
+    }
+
+    // Apart from Follow, which runs every frame: the getter and setter capture the group, and that capture
+    // would otherwise be made on every call, fade or not.
+    private static void FadeTo(TweenSystem tweens, CanvasGroup group, float alpha, float duration)
+    {
         tweens.Kill(group);
-        tweens.To(() => group.Alpha, a => group.Alpha = a, cinematic ? 0f : 1f, fadeDuration)
-            .SetTarget(group).SetUpdate(realTime: true);
+        tweens.To(() => group.Alpha, a => group.Alpha = a, alpha, duration).SetTarget(group).SetUpdate(realTime: true);
     }
 
     /// <summary>Shown again at once, as when a new level's display opens.</summary>

@@ -17,7 +17,12 @@ public sealed class CycleExtension : WindowExtension
     public void OnStartStage() => Each(v => v.OnStartStage());
     public void OnEndStage() => Each(v => v.OnEndStage());
     public void OnFinishGame(GameResult gameResult) => Each(v => v.OnFinishGame(gameResult));
-    public void OnGameUpdate(float deltaTime) => Each(v => v.OnGameUpdate(deltaTime));
+
+    /// <summary>A plain loop: this runs every frame, and a lambda capturing the delta would be garbage each time.</summary>
+    public void OnGameUpdate(float deltaTime)
+    {
+        for (int i = 0; i < views.Count; i++) views[i]?.OnGameUpdate(deltaTime);
+    }
 
     private void Each(Action<CycledView> hook)
     {

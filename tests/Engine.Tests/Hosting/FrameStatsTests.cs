@@ -41,4 +41,22 @@ public class FrameStatsTests
         Assert.Equal(50, stats.SteadyAllocatedBytes);
         Assert.Contains("(50 after the first 120 frames)", stats.MemorySummary());
     }
+
+    [Fact]
+    public void The_median_second_leaves_out_the_seconds_a_level_load_took()
+    {
+        var stats = new FrameStats();
+        for (int i = 0; i < FrameStats.WarmUpFrames; i++) stats.Add(1, 1, allocatedBytes: 1_000_000);
+        Assert.Null(stats.TypicalAllocatedBytes);
+
+        // Five seconds of play at 100 B a frame, one second holding a 600 KB load, four more of play.
+        for (int second = 0; second < 10; second++)
+        for (int frame = 0; frame < FrameStats.WindowFrames; frame++)
+            stats.Add(1, 1, allocatedBytes: second == 5 && frame == 0 ? 600_000 : second < 5 ? 100 : 200);
+        // A part-filled window does not count yet.
+        stats.Add(1, 1, allocatedBytes: 5_000_000);
+
+        Assert.Equal(100, stats.TypicalAllocatedBytes);
+        Assert.Contains(", median second 100 B/frame, collections", stats.MemorySummary());
+    }
 }

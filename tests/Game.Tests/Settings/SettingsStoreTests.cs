@@ -18,12 +18,17 @@ public sealed class SettingsStoreTests : IDisposable
     public void Settings_saved_load_back_the_same()
     {
         var store = new SettingsStore(folder);
+        // Every field away from its default, so a field that is not written or not read back shows.
         var settings = new GameSettings
         {
-            MasterVolume = 0.4f, MusicVolume = 0.1f, Fullscreen = true, WindowWidth = 720, WindowHeight = 1280, VSync = false,
-            FrameCap = 144, ReduceMotion = true, GameSpeed = 0.8f, TelegraphAssist = true, PauseOnFocusLoss = false,
-            Bindings = { ["Tap"] = ["K", "GamepadA"] },
+            MasterVolume = 0.4f, EffectsVolume = 0.3f, MusicVolume = 0.1f, Fullscreen = true, WindowWidth = 720, WindowHeight = 1280, VSync = false,
+            FrameCap = 144, ReduceMotion = true, GameSpeed = 0.8f, TelegraphAssist = true, SwipeBuffer = true, PauseOnFocusLoss = false,
+            TargetPreview = false, TapTolerancePixels = 20f, MinimumSwipePixels = 55f,
+            Bindings = { ["Tap"] = ["K", "GamepadA"], ["Counter"] = ["D", "GamepadStickRight"], ["Pause"] = ["P"] },
         };
+        string defaults = System.Text.Json.JsonSerializer.Serialize(new GameSettings());
+        foreach (System.Reflection.PropertyInfo property in typeof(GameSettings).GetProperties())
+            Assert.False(defaults.Contains($"\"{property.Name}\":{System.Text.Json.JsonSerializer.Serialize(property.GetValue(settings))}"), $"{property.Name} is at its default in the round trip");
         Assert.True(store.Save(settings));
         GameSettings loaded = store.Load();
         Assert.Equal(System.Text.Json.JsonSerializer.Serialize(settings), System.Text.Json.JsonSerializer.Serialize(loaded));
@@ -87,5 +92,6 @@ public sealed class SettingsStoreTests : IDisposable
         scene.Add(shaker);
         source.GenerateImpulse(3f);
         Assert.Equal(0f, runtime.System<CameraBrain>().ShakeAmplitude);
+        Assert.True(runtime.Service<MotionComfort>().SoftenEffectShots);
     }
 }
