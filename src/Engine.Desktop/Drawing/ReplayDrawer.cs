@@ -31,7 +31,7 @@ public sealed class ReplayDrawer : IDesktopDrawer
         if (frame.Replay is not { } player) return;
         if (!player.Playing)
         {
-            if (frame.RealTime < player.OfferUntil) DrawOffer(frame, player.Captions);
+            if (frame.RealTime < player.OfferUntil) DrawOffer(frame, player.OfferText, player.Captions);
             return;
         }
         if (player.Recording == null) return;
@@ -114,10 +114,10 @@ public sealed class ReplayDrawer : IDesktopDrawer
         Raylib.DrawCircle((int)X(player.Time), (int)(top + height / 2f), 9f * unit, ColorConvert.ToRay(words.textColor));
     }
 
-    private static void DrawOffer(DesktopFrame frame, ReplayCaptions words)
+    private static void DrawOffer(DesktopFrame frame, string offer, ReplayCaptions words)
     {
         float unit = MathF.Min(frame.Width / 540f, frame.Height / 960f);
-        Text(frame, words.offer, new Vector2(frame.Width / 2f, frame.Height * 0.2f), 24f * unit, words.textColor, backed: true);
+        Text(frame, offer, new Vector2(frame.Width / 2f, frame.Height * 0.2f), 24f * unit, words.textColor, backed: true);
     }
 
     private static void Label(DesktopFrame frame, CameraPlacement camera, Vector3 feet, float height, string text, float size, EngineColor colour)

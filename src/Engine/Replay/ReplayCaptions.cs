@@ -16,8 +16,8 @@ public sealed class ReplayCaptions
     public string shot = "SHOT";
     public string skip = "click or Esc: back";
 
-    /// <summary>Shown for a while during play after a blow lands, naming the key that opens the replay.</summary>
-    public string offer = "Tab: why was I hit?";
+    /// <summary>Shown for a while during play after a blow lands; {key} is the key that opens the replay.</summary>
+    public string offer = "{key}: why was I hit?";
 
     public Color announcedColor = new(1f, 0.35f, 0.25f);
     public Color counterColor = new(1f, 0.45f, 0.4f);

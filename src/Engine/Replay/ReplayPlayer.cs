@@ -55,6 +55,9 @@ public sealed class ReplayPlayer : IPointerInterceptor
     /// <summary>Real time until which the key that opens the replay is named on screen (a blow just landed).</summary>
     public double OfferUntil { get; set; } = double.NegativeInfinity;
 
+    /// <summary>The words shown until <see cref="OfferUntil"/>.</summary>
+    public string OfferText { get; set; } = "";
+
     public event Action? Ended;
 
     /// <summary>Starts the replay of the recording's last blow; false (and nothing changes) when none is recorded.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Common.Input;
+using Engine.Input;
 using Engine.Replay;
 using Game.Actors;
 using Game.Actors.AI;
@@ -155,6 +156,8 @@ public sealed class FightReplay : AManager, IReplayMarkSource
     public bool Show()
     {
         if (player == null || recorder == null) return false;
+        // The replay key leaves the replay as it opened it, whatever it is bound to.
+        foreach (Key key in Runtime.Service<InputBindings>().KeysOf(GameAction.Replay)) player.SkipKeys.Add(key);
         // The frame the replay starts in is recorded first, so the picture runs up to the present.
         return player.Start(Runtime.Input);
     }
@@ -206,9 +209,22 @@ public sealed class FightReplay : AManager, IReplayMarkSource
         if (striker != null) opponent = striker;
         recorder.Note(bullet ? ReplayMoment.Struck | ReplayMoment.ByBullet : ReplayMoment.Struck);
         lastBlowRealTime = Runtime.Clock.RealTime;
-        if (player != null && target.IsAlive) player.OfferUntil = lastBlowRealTime + offerSeconds;
+        if (player != null && target.IsAlive)
+        {
+            player.OfferUntil = lastBlowRealTime + offerSeconds;
+            player.OfferText = captions.offer.Replace("{key}", ReplayKeyName(), StringComparison.Ordinal);
+        }
         // Opened once the moments after the blow are in the recording too.
         if (OpenAtFirstBlow && openAt == null) openAt = Runtime.Clock.Time + secondsAfter;
+    }
+
+    // The first key of the replay's binding, as the player reads it (a gamepad button when no key is bound).
+    private string ReplayKeyName()
+    {
+        IReadOnlyList<Key> keys = Runtime.Service<InputBindings>().KeysOf(GameAction.Replay);
+        foreach (Key key in keys)
+            if (InputBindings.KindOf(key) == BindingKind.Keyboard) return KeyNames.Display(key);
+        return keys.Count > 0 ? KeyNames.Display(keys[0]) : "";
     }
 
     private void Listen(bool on)

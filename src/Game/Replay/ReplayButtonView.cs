@@ -1,3 +1,4 @@
+using Common.Input;
 using Engine.Input;
 using Engine.UI;
 using Game.Managers;
@@ -5,7 +6,10 @@ using WindowedUI.Views;
 
 namespace Game.Replay;
 
-/// <summary>The lose screen's "why was I hit?" button: plays the last blow; hidden when no blow is recorded (time ran out unhurt).</summary>
+/// <summary>
+/// The lose screen's "why was I hit?" button: plays the last blow; hidden when no blow is recorded (time ran
+/// out unhurt). Its keys and the replay's binding press it.
+/// </summary>
 public sealed class ReplayButtonView : WindowView
 {
     public Button? replayButton;
@@ -20,6 +24,11 @@ public sealed class ReplayButtonView : WindowView
     protected override void Update(float deltaTime)
     {
         if (replayButton is not { Object.ActiveInHierarchy: true }) return;
+        if (Runtime.FindService<InputBindings>()?.Pressed(Runtime.Input, GameAction.Replay) == true)
+        {
+            Play();
+            return;
+        }
         foreach (Key key in pressKeys)
             if (Runtime.Input.GetKeyDown(key))
             {

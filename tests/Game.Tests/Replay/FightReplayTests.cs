@@ -50,6 +50,14 @@ public sealed class FightReplayTests
         return fight;
     }
 
+    // A key that goes down in the next frame (the harness's own step starts a fresh frame of input first).
+    private static void PressAndStep(FightHarness fight, Key key)
+    {
+        fight.Runtime.Input.BeginFrame();
+        fight.Runtime.Input.PressKeyOnce(key);
+        fight.Runtime.Step(FightHarness.FrameDelta);
+    }
+
     // The harness's bullets touch nothing (no colliders): a fired one lands this long after the shot, during
     // the physics step as a touch would.
     private const float BulletFlight = 0.3f;
@@ -154,8 +162,7 @@ public sealed class FightReplayTests
         using FightHarness fight = Fight(ActorType.Normal, 2.5f, seen);
         ReplayPlayer player = fight.Runtime.Service<ReplayPlayer>();
 
-        fight.Runtime.Input.PressKeyOnce(Key.Tab);
-        fight.Step();
+        PressAndStep(fight, Key.Tab);
         Assert.False(player.Playing, "no blow yet: nothing to replay");
 
         PlayUntilStruck(fight, seen);
@@ -184,6 +191,27 @@ public sealed class FightReplayTests
     }
 
     [Fact]
+    public void A_rebound_replay_key_is_named_after_a_blow_opens_the_replay_and_leaves_it()
+    {
+        var seen = new Watched();
+        using FightHarness fight = Fight(ActorType.Normal, 2.5f, seen);
+        fight.Runtime.Service<InputBindings>().Bind(GameAction.Replay, [Key.K, Key.GamepadY]);
+        PlayUntilStruck(fight, seen);
+        ReplayPlayer player = fight.Runtime.Service<ReplayPlayer>();
+        Assert.Equal("K: why was I hit?", player.OfferText);
+        Assert.True(player.OfferUntil > fight.Runtime.Clock.RealTime);
+
+        PressAndStep(fight, Key.Tab);
+        Assert.False(player.Playing, "Tab is no longer the replay key");
+        PressAndStep(fight, Key.K);
+        Assert.True(player.Playing);
+        fight.Runtime.Input.BeginFrame();
+        fight.Runtime.Input.PressKeyOnce(Key.K);
+        player.Advance(fight.Runtime, FightHarness.FrameDelta);
+        Assert.False(player.Playing);
+    }
+
+    [Fact]
     public void Long_after_the_blow_the_key_does_nothing_and_a_new_level_forgets_the_last_one()
     {
         var seen = new Watched();
@@ -192,8 +220,7 @@ public sealed class FightReplayTests
         FightReplay replay = GameManager.Manager<FightReplay>();
         Assert.True(replay.HasBlow);
         fight.Seconds(replay.offerSeconds + 0.2f);
-        fight.Runtime.Input.PressKeyOnce(Key.Tab);
-        fight.Step();
+        PressAndStep(fight, Key.Tab);
         Assert.False(fight.Runtime.Service<ReplayPlayer>().Playing);
 
         GameManager.ResetGame();
