@@ -44,6 +44,12 @@ public sealed class LoseScreenReplayTests
         run.Seconds(1f);
         Assert.Equal(1, run.WorldsInitialized);
         Assert.Contains("LoseWindow", run.Opened);
+
+        // The replay key on the lose screen plays it again.
+        run.Runtime.Input.BeginFrame();
+        run.Runtime.Input.PressKeyOnce(Engine.Input.Key.Tab);
+        run.Runtime.Step(ScreensRun.FrameDelta);
+        Assert.True(player.Playing);
         Assert.Empty(run.Errors);
     }
 
