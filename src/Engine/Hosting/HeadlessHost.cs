@@ -13,6 +13,7 @@ public sealed class HeadlessHost
     public const float DefaultDeltaSeconds = 1f / 60f;
 
     private readonly EngineRuntime runtime;
+    private readonly ReplayHold replay = new();
 
     public HeadlessHost(EngineRuntime runtime, float deltaSeconds = DefaultDeltaSeconds)
     {
@@ -33,7 +34,10 @@ public sealed class HeadlessHost
     /// </summary>
     public bool StopOnFault { get; init; } = true;
 
-    /// <summary>Called before each frame's step, for scripted input (the input of the frame is already cleared).</summary>
+    /// <summary>
+    /// Called before each frame's step, for scripted input (the input of the frame is already cleared);
+    /// pointers submitted here reach the UI and the game in the step, as a window's do.
+    /// </summary>
     public Action<EngineRuntime>? BeforeStep { get; set; }
 
     /// <summary>
@@ -51,8 +55,7 @@ public sealed class HeadlessHost
             runtime.Input.BeginFrame();
             BeforeStep?.Invoke(runtime);
             // A playing replay holds the game here too, and runs its slow motion on the fixed delta.
-            if (runtime.FindService<ReplayPlayer>() is { Playing: true } replay) replay.Advance(runtime, DeltaSeconds);
-            else runtime.Step(DeltaSeconds);
+            if (!replay.Holds(runtime, DeltaSeconds)) runtime.Step(DeltaSeconds);
             if (StopOnFault && runtime.Faults.Count > 0) runtime.Quit(GameFaults.ExitCode);
             Stats.Add(Stopwatch.GetElapsedTime(begin).TotalMilliseconds, runtime.LastLogicMilliseconds,
                 GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);

@@ -30,7 +30,7 @@ public sealed partial class ActorPlayerHit
         if (attacker == null || !attacker.IsAlive) return (null, null);
         if (enemyManager!.AttackingAi?.CurrentState is not MeleeAttackState melee)
         {
-            if (complain) EngineLog.Error("Wrong attack state error");
+            if (complain) Runtime.Log.Error("Wrong attack state error");
             return (null, null);
         }
         return melee.StartedAttack ? (attacker, melee) : (null, null);
