@@ -67,13 +67,14 @@ public sealed class GameProgram
             errors.WriteLine(noDisplay);
             return ExitCodes.Failure;
         }
+        startup?.Mark("display check (GLFW and the X connection)");
         if (arguments.DataDirectory != null) DataFolder.Override(arguments.DataDirectory);
         if (OpenDataFolder(arguments.DataDirectory) is string dataProblem)
         {
             errors.WriteLine(dataProblem);
             return ExitCodes.Failure;
         }
-        startup?.Mark("display check, data folder, log");
+        startup?.Mark("data folder, log");
         // Content mistakes are found before the first frame, all at once, rather than one by one mid-level;
         // files this build already passed are not checked again.
         if (Report(new RememberedContentCheck(DataFolder.Path).Run(contentRoot, startup), quietWhenClean: true) != ExitCodes.Success)
