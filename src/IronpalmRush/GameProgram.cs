@@ -69,7 +69,9 @@ public sealed class GameProgram
         }
         startup?.Mark("display check (GLFW and the X connection)");
         if (arguments.DataDirectory != null) DataFolder.Override(arguments.DataDirectory);
-        if (OpenDataFolder(arguments.DataDirectory) is string dataProblem)
+        // The run's one log: the runtime reports to it and the file log copies its warnings and errors.
+        var log = new EngineLog();
+        if (OpenDataFolder(arguments.DataDirectory, log) is string dataProblem)
         {
             errors.WriteLine(dataProblem);
             return ExitCodes.Failure;
@@ -77,13 +79,13 @@ public sealed class GameProgram
         startup?.Mark("data folder, log");
         // Content mistakes are found before the first frame, all at once, rather than one by one mid-level;
         // files this build already passed are not checked again.
-        if (Report(new RememberedContentCheck(DataFolder.Path).Run(contentRoot, startup), quietWhenClean: true) != ExitCodes.Success)
+        if (Report(new RememberedContentCheck(DataFolder.Path, log).Run(contentRoot, startup), quietWhenClean: true) != ExitCodes.Success)
             return ExitCodes.Failure;
         try
         {
             // Held for the whole run: a second instance on this folder plays without saving.
             using DataFolderClaim? claim = DataFolder.TryClaim();
-            var runtime = GameRuntime.Create(arguments.Seed);
+            var runtime = GameRuntime.Create(arguments.Seed, log);
             using var quitSignals = new QuitSignals(runtime);
             runtime.SetService(new ProgressOptions
             {
@@ -93,7 +95,7 @@ public sealed class GameProgram
             // IRONPALM_OFFLINE=1 does what --offline does, for test runs that start the program.
             bool offline = arguments.Offline || Environment.GetEnvironmentVariable("IRONPALM_OFFLINE") == "1";
             runtime.SetService(new Engine.Net.NetworkOptions { Offline = offline });
-            var settingsStore = new SettingsStore(DataFolder.Path);
+            var settingsStore = new SettingsStore(DataFolder.Path, runtime.Log);
             GameSettings settings = settingsStore.Load();
             SettingsApplier.Apply(settings, runtime);
             // Pausing is for a person at the game; the developer scenes and the bot play on.
@@ -138,13 +140,17 @@ public sealed class GameProgram
         catch (Exception e) when (e is NotSupportedException or ContentException or ScreenshotException)
         {
             // A mode that is not there, a content mistake, a screenshot that cannot be written: the message says it all.
-            EngineLog.Error($"Ironpalm Rush cannot run: {e.Message}");
+            log.Error($"Ironpalm Rush cannot run: {e.Message}");
             return ExitCodes.Failure;
         }
         catch (Exception e)
         {
-            EngineLog.Exception(e);
+            log.Exception(e);
             return ExitCodes.Failure;
+        }
+        finally
+        {
+            Log.Detach();
         }
     }
 
@@ -162,17 +168,16 @@ public sealed class GameProgram
     }
 
     /// <summary>
-    /// Makes sure the data folder exists and starts the file log in it; the reason when it cannot be
-    /// used. Progress and the log live there, so a run without it would lose both.
+    /// Makes sure the data folder exists and starts the file log in it, copying <paramref name="log"/>; the
+    /// reason when it cannot be used. Progress and the log live there, so a run without it would lose both.
     /// </summary>
-    private static string? OpenDataFolder(string? chosen)
+    private static string? OpenDataFolder(string? chosen, EngineLog log)
     {
         try
         {
             DataFolder.EnsureWritable();
-            // The logger hooks itself to the engine log on first use: from here on warnings and errors
-            // also land in the data folder's log file.
-            _ = Log.LogPath;
+            // From here on warnings and errors also land in the data folder's log file.
+            Log.Attach(log);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

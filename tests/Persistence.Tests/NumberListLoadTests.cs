@@ -2,6 +2,7 @@ using System.Globalization;
 using PersistenceSystem.Core;
 using PersistenceSystem.Core.Authoring;
 using PersistenceSystem.Core.Reflection;
+using PersistenceSystem.Core.Utilities;
 using Facade = PersistenceSystem.Persistence;
 
 namespace Persistence.Tests;
@@ -11,6 +12,9 @@ public sealed class NumberLists
     public List<int> Numbers = new();
     public List<int> Empty = new();
     public List<long> Longs = new();
+    public List<float> Singles = new();
+    public List<double> Doubles = [8];
+    public List<bool> Flags = new();
     public List<List<int>> Nested = new();
     public List<int>? Missing;
     public List<int> Prefilled = [9];
@@ -27,6 +31,9 @@ public class NumberListLoadTests : PersistenceTestBase
     {
         Numbers = [int.MinValue, -1, 0, 42, int.MaxValue],
         Longs = [long.MinValue, 3],
+        Singles = [-2.25f, float.MaxValue, float.Epsilon],
+        Doubles = [0.5, -2.5],
+        Flags = [true, false, true],
         Nested = [[1, -2], [], [7]],
         Missing = [5, 6],
         Prefilled = [],
@@ -43,6 +50,9 @@ public class NumberListLoadTests : PersistenceTestBase
         Assert.Equal(saved.Numbers, loaded.Numbers);
         Assert.Empty(loaded.Empty);
         Assert.Equal(saved.Longs, loaded.Longs);
+        Assert.Equal(saved.Singles, loaded.Singles);
+        Assert.Equal([0.5, -2.5, 8], loaded.Doubles);
+        Assert.Equal(saved.Flags, loaded.Flags);
         Assert.Equal(3, loaded.Nested.Count);
         Assert.Equal(saved.Nested[0], loaded.Nested[0]);
         Assert.Empty(loaded.Nested[1]);
@@ -99,22 +109,30 @@ public class NumberListLoadTests : PersistenceTestBase
     }
 
     [Theory]
-    [InlineData("x", false)]
-    [InlineData("x", true)]
-    [InlineData("99999999999", false)]
-    [InlineData("1.5", true)]
-    public void An_element_that_is_not_a_number_fails_the_load_with_the_number_error_and_leaves_the_list_alone(string bad, bool strict)
+    [InlineData("Prefilled", "Int32", "x", false)]
+    [InlineData("Prefilled", "Int32", "x", true)]
+    [InlineData("Prefilled", "Int32", "99999999999", false)]
+    [InlineData("Prefilled", "Int32", "1.5", true)]
+    [InlineData("Flags", "Boolean", "maybe", false)]
+    [InlineData("Doubles", "Double", "1.5.3", true)]
+    public void An_element_that_does_not_read_as_its_value_fails_the_load_as_before_and_leaves_the_list_alone(string member, string element, string bad, bool strict)
     {
-        string text = "\"NumberLists\": { \n    \"Prefilled\": [\n        \"Int32\": 1,\n        \"Int32\": " + bad + ",\n        \"Int32\": 3,\n    ],\n},\n";
-        Exception expected = Record.Exception(() => int.Parse(bad, NumberStyles.Integer, CultureInfo.InvariantCulture))!;
+        string Line(string value) => "        \"" + element + "\": " + value + ",\n";
+        string good = element == "Boolean" ? "true" : "1";
+        string text = "\"NumberLists\": { \n    \"" + member + "\": [\n" + Line(good) + Line(bad) + Line(good) + "    ],\n},\n";
+        Exception expected = Record.Exception(() => PersistenceConverter.Convert(bad, PersistedTypes.All.First(type => type.Name == element)))!;
         var reader = new PersistenceReader(ReadWriteProviderType.Json, strict);
         reader.BuildTree(text);
         Exception failure = Assert.ThrowsAny<Exception>(() => reader.DeserializeTree());
         Assert.Equal(expected.GetType(), failure.GetType());
         Assert.Equal(expected.Message, failure.Message);
-        Assert.Equal([9], ((NumberLists)reader.RootNode.NodeObject!).Prefilled);
+        var fresh = new NumberLists();
+        var loaded = (NumberLists)reader.RootNode.NodeObject!;
+        Assert.Equal(fresh.Prefilled, loaded.Prefilled);
+        Assert.Equal(fresh.Flags, loaded.Flags);
+        Assert.Equal(fresh.Doubles, loaded.Doubles);
         // Elements after the bad one (handled first) were loaded; the bad one and those before it were not.
-        List<PersistentNode> elements = reader.RootNode.GetNode("Prefilled")!.ChildNodes;
+        List<PersistentNode> elements = reader.RootNode.GetNode(member)!.ChildNodes;
         Assert.Equal([false, false, true], elements.Select(node => node.IsDeserialized));
     }
 

@@ -17,8 +17,13 @@ public sealed class RememberedContentCheck
     private const int Kept = 8;
 
     private readonly string file;
+    private readonly EngineLog log;
 
-    public RememberedContentCheck(string dataFolder) => file = Path.Combine(dataFolder, FileName);
+    public RememberedContentCheck(string dataFolder, EngineLog log)
+    {
+        file = Path.Combine(dataFolder, FileName);
+        this.log = log;
+    }
 
     /// <summary>Checks <paramref name="contentRoot"/> unless its files already passed with this build.</summary>
     public ContentCheckReport Run(string contentRoot, StartupProfile? profile = null)
@@ -63,7 +68,7 @@ public sealed class RememberedContentCheck
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Not remembered: the next start checks again, which costs time and nothing else.
-            EngineLog.Warning($"The passed content check could not be noted in {file} ({e.Message}); the next start checks the content again.");
+            log.Warning($"The passed content check could not be noted in {file} ({e.Message}); the next start checks the content again.");
             try { File.Delete(temporary); } catch (Exception) { /* nothing more to do */ }
         }
     }

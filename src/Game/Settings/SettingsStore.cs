@@ -13,7 +13,14 @@ public sealed class SettingsStore
     public const string FileName = "settings.json";
     private const long MaxFileBytes = 64 * 1024;
 
-    public SettingsStore(string folder) => FilePath = Path.Combine(folder, FileName);
+    private readonly EngineLog log;
+
+    /// <param name="log">Where problems with the file are reported (the run's log).</param>
+    public SettingsStore(string folder, EngineLog log)
+    {
+        FilePath = Path.Combine(folder, FileName);
+        this.log = log;
+    }
 
     public string FilePath { get; }
 
@@ -30,12 +37,12 @@ public sealed class SettingsStore
         catch (Exception e) when (e is JsonException or InvalidDataException or NotSupportedException)
         {
             string aside = SetAside();
-            EngineLog.Warning($"The settings file {FilePath} could not be read ({e.Message}). It was moved to {aside} and the default settings are used.");
+            log.Warning($"The settings file {FilePath} could not be read ({e.Message}). It was moved to {aside} and the default settings are used.");
             return new GameSettings();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            EngineLog.Warning($"The settings file {FilePath} could not be opened ({e.Message}); the default settings are used for this run.");
+            log.Warning($"The settings file {FilePath} could not be opened ({e.Message}); the default settings are used for this run.");
             return new GameSettings();
         }
     }
@@ -52,7 +59,7 @@ public sealed class SettingsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            EngineLog.Warning($"The settings could not be saved to {FilePath} ({e.Message}).");
+            log.Warning($"The settings could not be saved to {FilePath} ({e.Message}).");
             try { File.Delete(temporary); } catch (Exception) { /* nothing more to do */ }
             return false;
         }

@@ -1,4 +1,5 @@
 using Engine.Content;
+using Engine.Diagnostics;
 using Game.Content;
 
 namespace Game.Tests.Content;
@@ -19,10 +20,10 @@ public sealed class RememberedContentCheckTests : IDisposable
     [Fact]
     public void A_pass_is_remembered_and_the_same_files_are_not_checked_again()
     {
-        var check = new RememberedContentCheck(dataFolder);
+        var check = new RememberedContentCheck(dataFolder, new EngineLog());
 
         ContentCheckReport first = check.Run(ShippedContent);
-        ContentCheckReport second = new RememberedContentCheck(dataFolder).Run(ShippedContent);
+        ContentCheckReport second = new RememberedContentCheck(dataFolder, new EngineLog()).Run(ShippedContent);
 
         Assert.True(first.Passed);
         Assert.True(first.FilesChecked > 50, $"the first start checked only {first.FilesChecked} files");
@@ -34,11 +35,11 @@ public sealed class RememberedContentCheckTests : IDisposable
     public void A_mistake_made_after_a_remembered_pass_is_found_and_found_again_on_the_next_start()
     {
         using var content = new ContentCopy(ShippedContent);
-        Assert.True(new RememberedContentCheck(dataFolder).Run(content.Root).Passed);
+        Assert.True(new RememberedContentCheck(dataFolder, new EngineLog()).Run(content.Root).Passed);
 
         content.Replace("levels/Arena.json", "\"sceneName\": \"Arena\"", "\"sceneName\": \"Arenna\"");
-        ContentCheckReport broken = new RememberedContentCheck(dataFolder).Run(content.Root);
-        ContentCheckReport again = new RememberedContentCheck(dataFolder).Run(content.Root);
+        ContentCheckReport broken = new RememberedContentCheck(dataFolder, new EngineLog()).Run(content.Root);
+        ContentCheckReport again = new RememberedContentCheck(dataFolder, new EngineLog()).Run(content.Root);
 
         foreach (ContentCheckReport report in new[] { broken, again })
         {
@@ -53,7 +54,7 @@ public sealed class RememberedContentCheckTests : IDisposable
     {
         File.WriteAllText(Path.Combine(dataFolder, RememberedContentCheck.FileName), "not a fingerprint\n\0\0\0");
 
-        ContentCheckReport report = new RememberedContentCheck(dataFolder).Run(ShippedContent);
+        ContentCheckReport report = new RememberedContentCheck(dataFolder, new EngineLog()).Run(ShippedContent);
 
         Assert.True(report.Passed);
         Assert.True(report.FilesChecked > 50);

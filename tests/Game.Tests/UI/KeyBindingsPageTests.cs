@@ -26,7 +26,7 @@ public sealed class KeyBindingsPageTests : IDisposable
         Directory.Delete(folder, recursive: true);
     }
 
-    private GameSettings Saved() => new SettingsStore(folder).Load();
+    private GameSettings Saved() => new SettingsStore(folder, Flow.QuietLog.New()).Load();
 
     /// <summary>The page with a row per action, placed in <paramref name="scene"/>.</summary>
     private static KeyBindingsView Page(Scene scene)
@@ -121,17 +121,16 @@ public sealed class KeyBindingsPageTests : IDisposable
 
         runtime.Input.BeginFrame();
         runtime.Input.PressKeyOnce(Key.Escape);
-        bool paused = pause.Update(runtime.Input, windowFocused: true);
         runtime.Step(1f / 60f);
 
-        Assert.False(paused);
+        Assert.False(runtime.IsPaused);
         Assert.Null(page.Rebinding.Listening);
         Assert.Equal("Keys: Space", Row(page, GameAction.Tap)._keysText!.Content);
         Assert.False(File.Exists(Path.Combine(folder, SettingsStore.FileName)));
         // Waiting no more, Escape pauses as ever.
         runtime.Input.BeginFrame();
         runtime.Input.PressKeyOnce(Key.Escape);
-        Assert.True(pause.Update(runtime.Input, windowFocused: true));
+        Assert.True(pause.Update(runtime.Input));
     }
 
     [Fact]

@@ -29,7 +29,7 @@ public sealed class SettingsWindowViewsTests : IDisposable
         Directory.Delete(folder, recursive: true);
     }
 
-    private GameSettings Saved() => new SettingsStore(folder).Load();
+    private GameSettings Saved() => new SettingsStore(folder, Flow.QuietLog.New()).Load();
 
     [Fact]
     public void A_switch_turns_its_setting_on_and_off_takes_effect_and_is_saved_each_time()
