@@ -70,10 +70,9 @@ public class GameLevelBenchmarks
 
     private void Boot(bool autoplay, int? startLevel = null)
     {
-        EngineLog.WriteToConsole = false;
         dataFolder = Path.Combine(Path.GetTempPath(), "bench-level-" + Guid.NewGuid().ToString("N"));
         DataFolder.Override(dataFolder);
-        runtime = GameRuntime.Create(seed: 1);
+        runtime = GameRuntime.Create(seed: 1, new EngineLog { WriteToConsole = false });
         if (startLevel != null)
         {
             runtime.SetService(new Game.Progress.ProgressOptions { StartLevel = startLevel });

@@ -43,7 +43,6 @@ public class ProgressFileBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        EngineLog.WriteToConsole = false;
         folder = Path.Combine(Path.GetTempPath(), $"ironpalm-bench-progress-{Environment.ProcessId}");
         Directory.CreateDirectory(folder);
         DataFolder.Override(folder);

@@ -11,8 +11,8 @@ using Raylib_cs;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Runs an engine in a native window: each frame it reads the input, steps the logic with the real
-/// elapsed time, then draws (sky, the 3D pass of every drawer, the 2D pass of every drawer).
+/// Runs an engine in a native window: each frame it polls the input into the runtime's input state,
+/// steps the logic with the real elapsed time (the step dispatches that input), then draws (sky, the 3D pass of every drawer, the 2D pass of every drawer).
 /// Add drawers of your own to <see cref="Drawers"/> before <see cref="Run"/>.
 /// </summary>
 public sealed class DesktopHost
@@ -24,6 +24,7 @@ public sealed class DesktopHost
     private readonly FrameTimeOverlay overlay = new();
     private readonly PausableStepper stepper = new();
     private IDesktopDrawer[] ordered = [];
+    private DisplayFollower? display;
     private long allocationMark;
 
     public DesktopHost(EngineRuntime runtime, DesktopHostOptions? options = null)
@@ -35,7 +36,6 @@ public sealed class DesktopHost
         Drawers.Add(sceneRenderer);
         Drawers.Add(new BlobShadows());
         Drawers.Add(overlay);
-        Drawers.Add(new PauseOverlay());
         Drawers.Add(new NoticeOverlay());
     }
 
@@ -50,7 +50,7 @@ public sealed class DesktopHost
     public DesktopAudio Audio { get; } = new();
 
     /// <summary>Whether the window was fullscreen when the run ended (F11 may have changed it), for the settings.</summary>
-    public bool EndedFullscreen { get; private set; }
+    public bool EndedFullscreen => display?.EndedFullscreen ?? options.Fullscreen;
 
     /// <summary>
     /// Raised once the window, its GL context and the shared resources exist, before the first frame:
@@ -67,28 +67,36 @@ public sealed class DesktopHost
         string? noDisplay = Window.MissingDisplayReason();
         if (noDisplay != null) throw new InvalidOperationException(noDisplay);
 
-        if (options.Uncapped) Window.Open(options.Width, options.Height, vsync: false, frameCap: 0, fullscreen: options.Fullscreen);
-        else Window.Open(options.Width, options.Height, options.VSync, options.FrameCap, options.Fullscreen);
+        StartupProfile? startup = options.Startup;
+        bool vsync = !options.Uncapped && options.VSync;
+        int frameCap = options.Uncapped ? 0 : options.FrameCap;
+        Window.Open(options.Width, options.Height, vsync, frameCap, options.Fullscreen);
+        display = new DisplayFollower(new NativeWindowControl(), vsync, frameCap, fixedRate: options.Uncapped);
         if (GlfwMouseButtons.Install() is string noButtonEvents)
-            EngineLog.Message($"Input: clicks are read once a frame ({noButtonEvents}); a click shorter than a frame may be missed.");
+            runtime.Log.Message($"Input: clicks are read once a frame ({noButtonEvents}); a click shorter than a frame may be missed.");
+        startup?.Mark("window and GL context");
         LitShader? shader = null;
         MeshCache? meshes = null;
         UiFont? font = null;
         try
         {
-            Audio.Open();
+            Audio.Open(runtime.Log);
             if (Audio.Ready) AudioService.Of(runtime).UseOutput(new RaylibAudioOutput());
+            startup?.Mark("audio device");
             shader = new LitShader();
+            startup?.Mark("shaders");
             meshes = new MeshCache();
+            startup?.Mark("meshes");
             font = UiFont.Load();
+            startup?.Mark("UI font");
             var frame = new DesktopFrame(runtime, shader, meshes, font)
             {
                 Width = Raylib.GetScreenWidth(),
                 Height = Raylib.GetScreenHeight(),
             };
-            EndedFullscreen = Window.IsFullscreen;
             WindowOpened?.Invoke(frame);
             if (DrawRecorder.FromEnvironment(frame.Width, frame.Height) is DrawRecorder recorder) Drawers.Add(recorder);
+            startup?.Mark("window-opened handlers");
             Loop(frame);
         }
         finally
@@ -108,6 +116,7 @@ public sealed class DesktopHost
     private void Loop(DesktopFrame frame)
     {
         int frames = 0;
+        bool shotTaken = false;
         long previous = Stopwatch.GetTimestamp();
         Profile.Start();
         while (!Window.CloseRequested && !runtime.QuitRequested && (options.Frames == null || frames < options.Frames))
@@ -125,25 +134,19 @@ public sealed class DesktopHost
             // The window losing focus is the desktop's "app went to the background".
             runtime.Service<ApplicationFocus>().Report(paused: !focused);
             if (runtime.Input.GetKeyDown(Engine.Input.Key.F3)) overlay.Visible = !overlay.Visible;
-            if (runtime.Input.GetKeyDown(Engine.Input.Key.F11))
-            {
-                Window.ToggleFullscreen();
-                EndedFullscreen = Window.IsFullscreen;
-                if (runtime.FindService<DisplayRequests>() is { } asked) asked.Fullscreen = EndedFullscreen;
-            }
-            else if (runtime.FindService<DisplayRequests>()?.Fullscreen is bool wanted && wanted != Window.IsFullscreen)
-            {
-                Window.ToggleFullscreen();
-                EndedFullscreen = Window.IsFullscreen;
-            }
-            // Paused, the runtime is not stepped at all: game time, real-time effects and the level's clock stand still.
-            bool stepped = stepper.Advance(runtime, realDelta, focused);
+            display!.Follow(runtime.Service<DisplayRequests>(), runtime.Input.GetKeyDown(Engine.Input.Key.F11));
+            // The runtime pauses the frame itself; paused frames step only the UI and are left out of the logic figures.
+            bool played = stepper.Advance(runtime, realDelta, focused);
             long logicBytes = AllocatedSinceMark();
-            if (stepped) Profile.AddPass(FramePass.Logic, runtime.LastLogicMilliseconds, logicBytes);
+            if (played) Profile.AddPass(FramePass.Logic, runtime.LastLogicMilliseconds, logicBytes);
+            if (frames == 0) options.Startup?.Mark("first frame: input and logic");
 
             frames++;
             bool last = options.Frames == frames || runtime.QuitRequested;
             DrawFrame(frame, realDelta, last ? options.ScreenshotPath : null);
+            shotTaken |= last;
+            if (frames == 1) options.Startup?.MarkFirstFrame();
+            else if (frames <= StartupProfile.FramesTimed) options.Startup?.MarkFramePresented(frames);
 
             double frameMs = Stopwatch.GetElapsedTime(begin).TotalMilliseconds;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
@@ -151,6 +154,9 @@ public sealed class DesktopHost
             Profile.EndFrame(frame.Counters);
             overlay.Record(frameMs, runtime.LastLogicMilliseconds, frame.Counters);
         }
+        // A quit asked from outside (a signal, the window closed) can land after the frame's last check:
+        // the picture asked for is still taken, of the frame as it stands.
+        if (!shotTaken && options.ScreenshotPath != null) DrawFrame(frame, 0f, options.ScreenshotPath);
         Profile.Stop();
     }
 

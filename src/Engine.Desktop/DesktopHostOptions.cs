@@ -29,11 +29,15 @@ public sealed record DesktopHostOptions
     /// <summary>Open as a borderless window covering the monitor (F11 toggles it).</summary>
     public bool Fullscreen { get; init; }
 
-    /// <summary>Wait for the screen's refresh; off, <see cref="FrameCap"/> frames a second at most (0 for no cap).</summary>
+    /// <summary>Wait for the screen's refresh.</summary>
     public bool VSync { get; init; } = true;
 
+    /// <summary>At most this many frames a second, with or without vsync (0 for no cap).</summary>
     public int FrameCap { get; init; } = 60;
 
     /// <summary>Show the frame-time overlay from the start (F3 toggles it).</summary>
     public bool ShowOverlay { get; init; }
+
+    /// <summary>When set, the window's set-up steps and the first frame are timed into it (<c>--startup-profile</c>).</summary>
+    public Engine.Diagnostics.StartupProfile? Startup { get; init; }
 }

@@ -53,16 +53,16 @@ public static class Window
         return problem;
     }
 
-    public static void Open(int width, int height, bool capFrameRate) => Open(width, height, capFrameRate, capFrameRate ? 60 : 0, fullscreen: false);
-
-    /// <summary>Opens the window; with <paramref name="vsync"/> off, <paramref name="frameCap"/> limits the rate (0 for none).</summary>
+    /// <summary>
+    /// Opens the window. With <paramref name="vsync"/> frames wait for the screen's refresh; <paramref name="frameCap"/>
+    /// limits the rate either way (0 for none), which also holds where vsync is not honoured (a virtual display).
+    /// </summary>
     public static void Open(int width, int height, bool vsync, int frameCap, bool fullscreen)
     {
-        bool capFrameRate = vsync;
         // No multisampling: on a software renderer (Mesa llvmpipe, the norm on our machines) 4x MSAA
         // doubles the frame time of the arena, from about 7 ms to about 14 ms at 540x960.
         ConfigFlags flags = ConfigFlags.ResizableWindow;
-        if (capFrameRate) flags |= ConfigFlags.VSyncHint;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, Title);
@@ -71,9 +71,32 @@ public static class Window
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         // The game decides what Escape means; only closing the window ends the run.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(vsync ? 60 : Math.Max(0, frameCap));
+        SetFrameCap(frameCap);
         if (fullscreen && !IsFullscreen) ToggleFullscreen();
     }
+
+    public static void SetVSync(bool on)
+    {
+        if (on) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
+    public static void SetFrameCap(int framesPerSecond) => Raylib.SetTargetFPS(Math.Max(0, framesPerSecond));
+
+    /// <summary>Resizes the window, shrunk to the monitor it is on if need be (keeping its shape), and centres it there.</summary>
+    public static void Resize(int width, int height)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int monitorWidth = Raylib.GetMonitorWidth(monitor), monitorHeight = Raylib.GetMonitorHeight(monitor);
+        (int w, int h) = WindowFit.Within(width, height, monitorWidth - MonitorMargin, monitorHeight - MonitorMargin, MinimumWidth, MinimumHeight);
+        Raylib.SetWindowSize(w, h);
+        if (monitorWidth <= 0 || monitorHeight <= 0) return;
+        System.Numerics.Vector2 origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + (monitorWidth - w) / 2, (int)origin.Y + (monitorHeight - h) / 2);
+    }
+
+    // Room left for a title bar and a task bar, so a tall window still shows whole.
+    private const int MonitorMargin = 80;
 
     public static bool CloseRequested => Raylib.WindowShouldClose();
 

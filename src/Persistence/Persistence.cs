@@ -42,8 +42,7 @@ public sealed class Persistence
         lock (Gate)
         {
             currentWriter = new PersistenceWriter(ReadWriteProviderType.Json);
-            currentWriter.ConstructTree(obj);
-            return currentWriter.WriteTreeToString(currentWriter.RootNode);
+            return currentWriter.SaveToString(obj);
         }
     }
 

@@ -70,10 +70,10 @@ public sealed class WindowFixture : IDisposable
 
     public WindowFixture(params string[] windowNames)
     {
-        EngineLog.WriteToConsole = false;
-        capture = Log.Add;
-        EngineLog.MessageLogged += capture;
         Runtime = new EngineRuntime(seed: 1);
+        Runtime.Log.WriteToConsole = false;
+        capture = Log.Add;
+        Runtime.Log.MessageLogged += capture;
         Runtime.Input.ScreenSize = new Vector2(540, 960);
         Scene = Runtime.Scenes.CreateScene("UI");
         Canvas = UiObjects.CreateCanvas(Scene);
@@ -135,6 +135,6 @@ public sealed class WindowFixture : IDisposable
 
     public void Dispose()
     {
-        EngineLog.MessageLogged -= capture;
+        Runtime.Log.MessageLogged -= capture;
     }
 }

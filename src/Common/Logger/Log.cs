@@ -31,9 +31,26 @@ public static class Log
     /// <summary>Local time of the entries; tests pin it.</summary>
     internal static Func<DateTime> LocalTime = () => DateTime.Now;
 
-    static Log()
+    // The run's engine log: entries are echoed to it, and its warnings and errors are copied into the file.
+    private static EngineLog? platformLog;
+
+    /// <summary>
+    /// Connects the logger to the run's engine log; a later call moves it to another log. Until then
+    /// entries only go to the file, and nothing of the engine log is copied.
+    /// </summary>
+    public static void Attach(EngineLog log)
     {
-        EngineLog.MessageLogged += ApplicationLogMessageReceived;
+        if (ReferenceEquals(platformLog, log)) return;
+        Detach();
+        platformLog = log;
+        log.MessageLogged += ApplicationLogMessageReceived;
+    }
+
+    /// <summary>Stops copying the engine log (the run is over).</summary>
+    public static void Detach()
+    {
+        if (platformLog != null) platformLog.MessageLogged -= ApplicationLogMessageReceived;
+        platformLog = null;
     }
 
     /// <summary>Follows the data folder, so a folder chosen on the command line is used even if something logged earlier.</summary>
@@ -58,12 +75,12 @@ public static class Log
         {
             string entry = string.Format(CultureInfo.CurrentCulture, "\n{0:dd/MM/yyyy HH:mm:ss.fff}: {1}", LocalTime(), msg);
             AppendTrimmed(LogPath, Utf8.GetBytes(entry));
-            if (toConsole) EngineLog.Message(entry);
-            else EngineLog.Notify(LogLevel.Message, entry);
+            if (toConsole) platformLog?.Message(entry);
+            else platformLog?.Notify(LogLevel.Message, entry);
         }
         catch (Exception exception)
         {
-            EngineLog.Error("Logger exception: " + exception.Message);
+            platformLog?.Error("Logger exception: " + exception.Message);
         }
         finally
         {

@@ -102,7 +102,7 @@ public sealed partial class Animator
 
     private void Bind()
     {
-        binding = new SkeletonBinding(Object, controller!.Clips, rests);
+        binding = new SkeletonBinding(Object, controller!.Clips, rests, Runtime.Log);
         output = binding.NewPose();
         scratchA = binding.NewPose();
         scratchB = binding.NewPose();

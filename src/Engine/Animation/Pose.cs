@@ -51,7 +51,7 @@ internal sealed class SkeletonBinding
     private readonly Dictionary<string, int> boneIndex = new();
     private readonly List<Transform> bones = new();
 
-    public SkeletonBinding(SceneObject root, IEnumerable<AnimationClip> clips, Dictionary<Transform, (Quaternion Rotation, Vector3 Position)> rests)
+    public SkeletonBinding(SceneObject root, IEnumerable<AnimationClip> clips, Dictionary<Transform, (Quaternion Rotation, Vector3 Position)> rests, EngineLog log)
     {
         var missing = new SortedSet<string>();
         foreach (AnimationClip clip in clips)
@@ -81,7 +81,7 @@ internal sealed class SkeletonBinding
         RestRotations = bones.Select(b => rests[b].Rotation).ToArray();
         RestPositions = bones.Select(b => rests[b].Position).ToArray();
         if (missing.Count > 0)
-            EngineLog.Warning($"'{root.Name}' has no bones named {string.Join(", ", missing)}; their curves are ignored.");
+            log.Warning($"'{root.Name}' has no bones named {string.Join(", ", missing)}; their curves are ignored.");
     }
 
     public int BoneCount => bones.Count;

@@ -18,6 +18,9 @@ public sealed class CameraBrain : IFrameSystem, Engine.Diagnostics.ILiveCount
     private CameraPose blendFrom;
     private float blendElapsed;
     private float blendDuration;
+    // Where the camera stood when the live shot took over: a softened effect shot keeps only part of the way from it.
+    private CameraPose shotBase;
+    private bool hasShotBase;
 
     public int Order => FrameOrder.Cameras;
     public int LiveCount => cameras.Count + groups.Count + impulses.Count;
@@ -55,18 +58,25 @@ public sealed class CameraBrain : IFrameSystem, Engine.Diagnostics.ILiveCount
 
         VirtualCamera? best = PickLive();
         if (best == null) return;
+        MotionComfort? comfort = runtime.FindService<MotionComfort>();
+        bool soften = comfort is { SoftenEffectShots: true };
         if (!ReferenceEquals(best, live))
         {
+            hasShotBase = live != null;
             if (live != null)
             {
                 blendFrom = CurrentPose;
+                shotBase = CurrentPose;
                 blendElapsed = 0f;
                 blendDuration = best.blendInTime >= 0f ? best.blendInTime : DefaultBlendTime;
+                if (soften) blendDuration *= MathF.Max(1f, MathF.Max(live.reducedMotionBlendScale, best.reducedMotionBlendScale));
             }
             live = best;
         }
 
         CameraPose pose = best.Evaluate(dt);
+        if (soften && hasShotBase && best.reducedMotionShare < 1f)
+            pose = CameraPose.Lerp(shotBase, pose, MathUtil.Clamp01(best.reducedMotionShare));
         if (blendElapsed < blendDuration)
         {
             blendElapsed += realDt;

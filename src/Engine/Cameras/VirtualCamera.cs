@@ -36,6 +36,16 @@ public partial class VirtualCamera : Component
     /// <summary>Real seconds the rig takes to blend to this camera when it goes live; negative uses the rig's default.</summary>
     public float blendInTime = -1f;
 
+    /// <summary>
+    /// With reduced motion (<see cref="MotionComfort.SoftenEffectShots"/>), the share of the move from the
+    /// shot before to this one that is kept: 1 keeps all of it; an effect shot such as a slow-motion
+    /// close-up sets less, so it zooms in only part of the way (position, aim and field of view alike).
+    /// </summary>
+    public float reducedMotionShare = 1f;
+
+    /// <summary>With reduced motion, blends into and out of this shot take this many times as long (1 or more).</summary>
+    public float reducedMotionBlendScale = 1f;
+
     /// <summary>Extra distance added per metre of group radius when framing a target group.</summary>
     public float groupFramingFactor = 0.8f;
 

@@ -12,6 +12,8 @@ public sealed class ContentTypeResolver
     private readonly List<Assembly> assemblies = new();
     private readonly Dictionary<string, List<Type>> bySimpleName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Type> byFullName = new(StringComparer.Ordinal);
+    // Every component of every object names its type: the answer for a name and a base is found once.
+    private readonly Dictionary<(string Name, Type Base), Type> resolved = new();
 
     public ContentTypeResolver() => AddAssembly(typeof(Component).Assembly);
 
@@ -19,6 +21,7 @@ public sealed class ContentTypeResolver
     {
         if (assemblies.Contains(assembly)) return;
         assemblies.Add(assembly);
+        resolved.Clear();
         Type[] types;
         try { types = assembly.GetTypes(); }
         catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
@@ -39,6 +42,14 @@ public sealed class ContentTypeResolver
 
     /// <summary>Resolves a simple or full type name that must be assignable to <paramref name="baseType"/>.</summary>
     internal Type Resolve(string name, Type baseType, ContentLocation location)
+    {
+        if (resolved.TryGetValue((name, baseType), out Type? known)) return known;
+        Type type = Find(name, baseType, location);
+        resolved[(name, baseType)] = type;
+        return type;
+    }
+
+    private Type Find(string name, Type baseType, ContentLocation location)
     {
         if (byFullName.TryGetValue(name, out Type? exact))
             return Check(exact, name, baseType, location);

@@ -32,7 +32,10 @@ public sealed class HeadlessHost
     /// </summary>
     public bool StopOnFault { get; init; } = true;
 
-    /// <summary>Called before each frame's step, for scripted input (the input of the frame is already cleared).</summary>
+    /// <summary>
+    /// Called before each frame's step, for scripted input (the input of the frame is already cleared);
+    /// pointers submitted here reach the UI and the game in the step, as a window's do.
+    /// </summary>
     public Action<EngineRuntime>? BeforeStep { get; set; }
 
     /// <summary>

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Engine.Diagnostics;
 using Engine.IO;
 
@@ -9,11 +8,16 @@ namespace Game.Analytics;
 /// appended to a file in the data folder. Nothing leaves the machine. With <see cref="Enabled"/> off,
 /// calls are dropped.
 /// </summary>
-public sealed class AnalyticsRecorder
+public sealed class AnalyticsRecorder : Engine.Scenes.IRuntimePart
 {
     public const string DefaultFileName = "analytics.jsonl";
 
     private bool failureReported;
+
+    // The log of the runtime that holds this recorder; a lone one (a test's) writes to a console log of its own.
+    private EngineLog log = new();
+
+    void Engine.Scenes.IRuntimePart.AttachTo(Engine.Scenes.EngineRuntime runtime) => log = runtime.Log;
 
     public bool Enabled { get; set; } = true;
 
@@ -34,12 +38,12 @@ public sealed class AnalyticsRecorder
         if (arguments != null) line["args"] = arguments;
         try
         {
-            File.AppendAllText(path, JsonSerializer.Serialize(line) + "\n");
+            File.AppendAllText(path, AnalyticsLine.Of(line) + "\n");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Analytics never stop the game; one warning says why the file stays empty.
-            if (!failureReported) EngineLog.Warning($"Analytics calls cannot be recorded in {path} ({e.Message}).");
+            if (!failureReported) log.Warning($"Analytics calls cannot be recorded in {path} ({e.Message}).");
             failureReported = true;
         }
     }

@@ -11,6 +11,14 @@ public enum GameAction
     Pause,
 }
 
+/// <summary>The sorts of input a binding may be: a rebinding replaces an action's inputs of the same sort only.</summary>
+public enum BindingKind
+{
+    Keyboard,
+    GamepadButton,
+    GamepadStick,
+}
+
 /// <summary>
 /// Which keys and gamepad buttons perform each action; the player may rebind them in the settings. The
 /// mouse and touch always work besides.
@@ -35,6 +43,30 @@ public sealed class InputBindings
         Key[] list = bound.Distinct().ToArray();
         if (list.Length > 0) keys[action] = list;
     }
+
+    public void ResetToDefaults()
+    {
+        foreach ((GameAction action, Key[] defaults) in Defaults) keys[action] = defaults.ToArray();
+    }
+
+    /// <summary>The action the key is bound to, if any.</summary>
+    public GameAction? ActionOf(Key key)
+    {
+        foreach ((GameAction action, Key[] bound) in keys)
+            if (Array.IndexOf(bound, key) >= 0) return action;
+        return null;
+    }
+
+    /// <summary>Every action's keys by name, the way the settings keep them.</summary>
+    public Dictionary<string, List<string>> ToNames() =>
+        keys.ToDictionary(pair => pair.Key.ToString(), pair => pair.Value.Select(k => k.ToString()).ToList());
+
+    public static BindingKind KindOf(Key key) => key switch
+    {
+        Key.GamepadStickLeft or Key.GamepadStickRight => BindingKind.GamepadStick,
+        >= Key.GamepadA and <= Key.GamepadBack => BindingKind.GamepadButton,
+        _ => BindingKind.Keyboard,
+    };
 
     /// <summary>Whether one of the action's keys went down this frame.</summary>
     public bool Pressed(InputState input, GameAction action)

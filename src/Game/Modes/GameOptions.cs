@@ -26,4 +26,10 @@ public sealed record GameOptions
 
     /// <summary>Folder holding the authored content (scenes, templates, levels...).</summary>
     public string ContentRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>
+    /// The content folder has passed the content check before the boot: data the first frames do not show
+    /// (animation clips, rigs) is then read when first used instead of before the window opens.
+    /// </summary>
+    public bool ContentChecked { get; init; }
 }

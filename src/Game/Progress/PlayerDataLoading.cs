@@ -24,7 +24,6 @@ public static class PlayerDataLoading
     {
         // Only these records may be named by a progress file's root entry.
         PersistedTypes.Register(typeof(PlayerData), typeof(TutorialData));
-        PersistenceLog.Sink ??= ForwardToEngineLog;
     }
 
     public static string DataSavePath => DataFolder.Path + "/" + FileName;
@@ -35,8 +34,10 @@ public static class PlayerDataLoading
     /// (too big, not a regular file) fails with <see cref="InvalidDataException"/> before it is read; one
     /// another program holds open fails with the system's <see cref="IOException"/>.
     /// </summary>
-    public static PlayerData? LoadPlayerData()
+    /// <param name="log">Where the library's lines about the file go (the run's log); dropped when null.</param>
+    public static PlayerData? LoadPlayerData(EngineLog? log = null)
     {
+        using IDisposable? lines = RedirectLibraryLines(log);
         string path = DataSavePath;
         if (!File.Exists(path)) return new PlayerData();
         string text = ProgressFileText.Read(path, MaxFileBytes);
@@ -53,8 +54,9 @@ public static class PlayerDataLoading
     /// then moved over it, so an interrupted save leaves the previous file intact, never a missing or half
     /// one. Each save has a temporary file of its own, so saves can never write into each other's.
     /// </summary>
-    public static void SavePlayerData(PlayerData dataToSave)
+    public static void SavePlayerData(PlayerData dataToSave, EngineLog? log = null)
     {
+        using IDisposable? lines = RedirectLibraryLines(log);
         string text = PersistenceSystem.Persistence.SerializeToString(dataToSave);
         string path = DataSavePath;
         string temporary = $"{path}.{Guid.NewGuid():N}{TemporarySuffix}";
@@ -80,7 +82,7 @@ public static class PlayerDataLoading
     /// Removes what saves of earlier runs left behind: temporary files of saves that were cut short,
     /// and a file or folder under the old shared temporary name. Only for a run that owns the folder.
     /// </summary>
-    public static void ClearLeftovers()
+    public static void ClearLeftovers(EngineLog log)
     {
         try
         {
@@ -92,7 +94,7 @@ public static class PlayerDataLoading
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             // Leftovers are in no save's way; they wait for a later start.
-            EngineLog.Warning($"Old temporary files in {DataFolder.Path} could not be cleared: {exception.Message}");
+            log.Warning($"Old temporary files in {DataFolder.Path} could not be cleared: {exception.Message}");
         }
     }
 
@@ -108,13 +110,14 @@ public static class PlayerDataLoading
         }
     }
 
-    private static void ForwardToEngineLog(LogType level, string text)
-    {
-        switch (level)
+    private static IDisposable? RedirectLibraryLines(EngineLog? log) =>
+        log == null ? null : PersistenceLog.Redirect((level, text) =>
         {
-            case LogType.Error: EngineLog.Error(text); break;
-            case LogType.Warning: EngineLog.Warning(text); break;
-            default: EngineLog.Message(text); break;
-        }
-    }
+            switch (level)
+            {
+                case LogType.Error: log.Error(text); break;
+                case LogType.Warning: log.Warning(text); break;
+                default: log.Message(text); break;
+            }
+        });
 }

@@ -16,8 +16,10 @@ public sealed class GameSettings
     public int WindowWidth { get; set; } = 540;
     public int WindowHeight { get; set; } = 960;
 
-    /// <summary>Wait for the screen's refresh (no tearing); off, <see cref="FrameCap"/> limits the rate (0 for none).</summary>
+    /// <summary>Wait for the screen's refresh (no tearing).</summary>
     public bool VSync { get; set; } = true;
+
+    /// <summary>At most this many frames a second, with vsync or without (0 for no cap).</summary>
     public int FrameCap { get; set; } = 60;
 
     /// <summary>No camera shake, a softer flash when hurt, no white flash on each blow.</summary>

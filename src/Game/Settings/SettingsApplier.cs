@@ -20,7 +20,9 @@ public static class SettingsApplier
         audio.SetVolume(AudioBus.Ui, settings.EffectsVolume);
         audio.SetVolume(AudioBus.Music, settings.MusicVolume);
 
-        runtime.Service<MotionComfort>().ShakeScale = settings.ReduceMotion ? 0f : 1f;
+        MotionComfort comfort = runtime.Service<MotionComfort>();
+        comfort.ShakeScale = settings.ReduceMotion ? 0f : 1f;
+        comfort.SoftenEffectShots = settings.ReduceMotion;
         runtime.Clock.SpeedFactor = settings.GameSpeed;
         runtime.Service<PauseState>().PauseOnFocusLoss = settings.PauseOnFocusLoss;
         ApplyBindings(settings, runtime);
@@ -29,18 +31,20 @@ public static class SettingsApplier
     private static void ApplyBindings(GameSettings settings, EngineRuntime runtime)
     {
         InputBindings bindings = runtime.Service<InputBindings>();
+        // From the defaults each time, so an action the settings no longer name gets its default keys back.
+        bindings.ResetToDefaults();
         foreach ((string actionName, List<string> keyNames) in settings.Bindings)
         {
             if (!Enum.TryParse(actionName, ignoreCase: true, out GameAction action))
             {
-                EngineLog.Warning($"Settings: '{actionName}' is no action to bind; the actions are {string.Join(", ", Enum.GetNames<GameAction>())}.");
+                runtime.Log.Warning($"Settings: '{actionName}' is no action to bind; the actions are {string.Join(", ", Enum.GetNames<GameAction>())}.");
                 continue;
             }
             var keys = new List<Key>();
             foreach (string keyName in keyNames ?? [])
             {
                 if (Enum.TryParse(keyName, ignoreCase: true, out Key key)) keys.Add(key);
-                else EngineLog.Warning($"Settings: '{keyName}' bound to {action} is no key name; it is skipped.");
+                else runtime.Log.Warning($"Settings: '{keyName}' bound to {action} is no key name; it is skipped.");
             }
             bindings.Bind(action, keys);
         }

@@ -20,6 +20,7 @@ public sealed class ArgumentParser
     private readonly Option<int?> levels = new("--levels") { Description = "The game: end the run after N levels have been played (one line per level on standard output).", HelpName = "N" };
     private readonly Option<bool> autoplay = new("--autoplay") { Description = "Let the bot play." };
     private readonly Option<bool> bench = new("--bench") { Description = "Print frame statistics at exit: frames, mean and 99th-percentile frame ms, mean logic ms." };
+    private readonly Option<bool> startupProfile = new("--startup-profile") { Description = "Print where the start went at exit: each phase up to the first frame, in milliseconds." };
     private readonly Option<bool> soak = new("--soak") { Description = "The game: at every level start print what the run holds (objects, tweens, routines, listeners, managed MB), and at the end whether anything grew or warned (exit 1 if so)." };
     private readonly Option<bool> offline = new("--offline") { Description = "Send no network request (the online check reads offline)." };
     private readonly Option<bool> arena = new("--arena") { Description = "Open the fighting test arena." };
@@ -55,7 +56,7 @@ public sealed class ArgumentParser
                 r.AddError($"--scene needs the name of a scene in content/scenes (like Arena), not '{value}'.");
         });
 
-        foreach (Option option in new Option[] { headless, frames, seed, dataDir, screenshot, level, levels, autoplay, bench, soak, offline, arena, showcase, uiShowcase, scene, window, checkContent })
+        foreach (Option option in new Option[] { headless, frames, seed, dataDir, screenshot, level, levels, autoplay, bench, startupProfile, soak, offline, arena, showcase, uiShowcase, scene, window, checkContent })
             root.Options.Add(option);
 
         root.Validators.Add(r =>
@@ -93,6 +94,7 @@ public sealed class ArgumentParser
             Levels = result.GetValue(levels),
             Autoplay = result.GetValue(autoplay),
             Bench = result.GetValue(bench),
+            StartupProfile = result.GetValue(startupProfile),
             Soak = result.GetValue(soak),
             Offline = result.GetValue(offline),
             Mode = result.GetValue(arena) ? RunMode.Arena

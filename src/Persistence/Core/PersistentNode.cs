@@ -6,7 +6,7 @@ namespace PersistenceSystem.Core;
 /// One named value of a saved or loaded object graph. Saving builds these from live objects and then
 /// writes them as text; loading cuts text into them and then rebuilds the objects.
 /// </summary>
-public sealed class PersistentNode
+public sealed partial class PersistentNode
 {
     public object? NodeObject { get; internal set; }
 
@@ -36,12 +36,19 @@ public sealed class PersistentNode
     // Most nodes are leaves: their list is only made when someone asks for it.
     private List<PersistentNode>? childNodes;
 
-    public List<PersistentNode> ChildNodes => childNodes ??= new();
+    public List<PersistentNode> ChildNodes => ChildrenOrNull ?? (childNodes = new());
 
-    internal int ChildCount => childNodes?.Count ?? 0;
+    internal int ChildCount => leafRun?.Count ?? childNodes?.Count ?? 0;
 
     /// <summary>The children without creating a list for a leaf.</summary>
-    internal List<PersistentNode>? ChildrenOrNull => childNodes;
+    internal List<PersistentNode>? ChildrenOrNull
+    {
+        get
+        {
+            if (leafRun != null) MakeRunNodes();
+            return childNodes;
+        }
+    }
 
     public bool IsSerialized { get; set; }
 
@@ -110,15 +117,16 @@ public sealed class PersistentNode
     internal void ReserveChildren(int count)
     {
         if (count <= 0) return;
-        childNodes ??= new List<PersistentNode>(count);
-        childNodes.EnsureCapacity(childNodes.Count + count);
+        List<PersistentNode> children = ChildrenOrNull ?? (childNodes = new List<PersistentNode>(count));
+        children.EnsureCapacity(children.Count + count);
     }
 
     public void DetachChildNode(PersistentNode childNode)
     {
-        int index = childNodes?.FindIndex(node => ReferenceEquals(node, childNode)) ?? -1;
+        List<PersistentNode>? children = ChildrenOrNull;
+        int index = children?.FindIndex(node => ReferenceEquals(node, childNode)) ?? -1;
         if (index < 0) return;
-        childNodes!.RemoveAt(index);
+        children!.RemoveAt(index);
         childNode.ParentNode = null;
     }
 
@@ -132,8 +140,8 @@ public sealed class PersistentNode
 
     public PersistentNode? GetNode(string name)
     {
-        if (childNodes == null) return null;
-        foreach (PersistentNode child in childNodes)
+        if (ChildrenOrNull is not { } children) return null;
+        foreach (PersistentNode child in children)
         {
             if (string.Equals(child.Name, name, StringComparison.Ordinal)) return child;
         }

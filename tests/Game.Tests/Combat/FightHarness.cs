@@ -74,10 +74,9 @@ internal sealed class FightHarness : IDisposable
 
     public FightHarness(Action<FightSetup>? configure = null, int seed = 5)
     {
-        EngineLog.WriteToConsole = false;
         var setup = new FightSetup();
         configure?.Invoke(setup);
-        Runtime = GameRuntime.Create(seed);
+        Runtime = GameRuntime.Create(seed, log: Flow.QuietLog.New());
         if (setup.AudioOutput != null) Engine.Audio.AudioService.Of(Runtime).UseOutput(setup.AudioOutput);
         Runtime.Scenes.Register("Main", scene => BuildMain(scene, setup));
         Runtime.Scenes.Register("Companion", _ => { });
@@ -156,7 +155,6 @@ internal sealed class FightHarness : IDisposable
         foreach (Scene scene in Runtime.Scenes.LoadedScenes.ToArray())
         foreach (SceneObject root in scene.RootObjects.ToArray())
             root.DestroyImmediate();
-        EngineLog.WriteToConsole = true;
     }
 
     private void StartOnce()

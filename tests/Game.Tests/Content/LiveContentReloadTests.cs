@@ -16,12 +16,11 @@ public sealed class LiveContentReloadTests : IDisposable
 {
     private readonly string content = Path.Combine(Path.GetTempPath(), "ir-reload-" + Guid.NewGuid().ToString("N"));
     private readonly string data = Path.Combine(Path.GetTempPath(), "ir-reload-data-" + Guid.NewGuid().ToString("N"));
-    private readonly EngineRuntime runtime = new(seed: 2);
+    private readonly EngineRuntime runtime = Game.Managers.GameRuntime.Create(seed: 2, log: Flow.QuietLog.New());
     private readonly string levelFile;
 
     public LiveContentReloadTests()
     {
-        EngineLog.WriteToConsole = false;
         CopyFolder(Path.Combine(AppContext.BaseDirectory, "content"), content);
         levelFile = Path.Combine(content, "scenes", "L01_CourtyardGate.json");
         DataFolder.Override(data);
@@ -36,7 +35,6 @@ public sealed class LiveContentReloadTests : IDisposable
         foreach (SceneObject root in scene.RootObjects.ToArray())
             root.DestroyImmediate();
         DataFolder.Override(null);
-        EngineLog.WriteToConsole = true;
         Directory.Delete(content, recursive: true);
         if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
     }

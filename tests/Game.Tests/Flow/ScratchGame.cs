@@ -17,10 +17,9 @@ public sealed class ScratchGame : IDisposable
     public ScratchGame(int seed)
     {
         DataFolder.Override(dataFolder);
-        EngineLog.WriteToConsole = false;
         record = e => { if (e.Level >= LogLevel.Error) Problems.Add(e.Text); };
-        EngineLog.MessageLogged += record;
-        Runtime = Game.Managers.GameRuntime.Create(seed);
+        Runtime = Game.Managers.GameRuntime.Create(seed, log: QuietLog.New());
+        Runtime.Log.MessageLogged += record;
     }
 
     public EngineRuntime Runtime { get; }
@@ -31,8 +30,7 @@ public sealed class ScratchGame : IDisposable
     public void Dispose()
     {
         foreach (SceneObject root in Runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).ToArray()) root.DestroyImmediate();
-        EngineLog.MessageLogged -= record;
-        EngineLog.WriteToConsole = true;
+        Runtime.Log.MessageLogged -= record;
         DataFolder.Override(null);
         if (Directory.Exists(dataFolder)) Directory.Delete(dataFolder, recursive: true);
     }

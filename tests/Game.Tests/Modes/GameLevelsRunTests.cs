@@ -27,11 +27,10 @@ public sealed class GameLevelsRunTests
     {
         string dataFolder = Path.Combine(Path.GetTempPath(), "levels-run-" + Guid.NewGuid().ToString("N"));
         DataFolder.Override(dataFolder);
-        EngineLog.WriteToConsole = false;
         var problems = new List<string>();
         Action<LogEntry> record = e => { if (e.Level >= LogLevel.Error) problems.Add(e.Text); };
-        EngineLog.MessageLogged += record;
-        var runtime = GameRuntime.Create(seed: 11);
+        var runtime = GameRuntime.Create(seed: 11, log: Flow.QuietLog.New());
+        runtime.Log.MessageLogged += record;
         // The online check would reach out to the internet; tests send nothing.
         runtime.SetService(new Engine.Net.NetworkOptions { Offline = true });
         ProgressProbe? probe = null;
@@ -65,8 +64,7 @@ public sealed class GameLevelsRunTests
         }
         finally
         {
-            EngineLog.MessageLogged -= record;
-            EngineLog.WriteToConsole = true;
+            runtime.Log.MessageLogged -= record;
             DataFolder.Override(null);
             foreach (SceneObject root in runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).ToArray()) root.DestroyImmediate();
             if (Directory.Exists(dataFolder)) Directory.Delete(dataFolder, recursive: true);

@@ -34,9 +34,10 @@ public sealed class ProgressFolder : IDisposable
         Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "progress-tests-" + Guid.NewGuid().ToString("N"));
         DataFolder.Override(Path);
         Directory.CreateDirectory(Path);
-        EngineLog.WriteToConsole = false;
-        EngineLog.MessageLogged += Logged.Add;
-        Runtime = Game.Managers.GameRuntime.Create(seed: 1);
+        Runtime = Game.Managers.GameRuntime.Create(seed: 1, log: Flow.QuietLog.New());
+        Runtime.Log.MessageLogged += Logged.Add;
+        // As the program does: the file log copies the run's log.
+        Common.Logger.Log.Attach(Runtime.Log);
         scene = Runtime.Scenes.CreateScene("Progress");
     }
 
@@ -67,8 +68,8 @@ public sealed class ProgressFolder : IDisposable
     public void Dispose()
     {
         foreach (SceneObject root in scene.RootObjects.ToArray()) root.DestroyImmediate();
-        EngineLog.MessageLogged -= Logged.Add;
-        EngineLog.WriteToConsole = true;
+        Runtime.Log.MessageLogged -= Logged.Add;
+        Common.Logger.Log.Detach();
         DataFolder.Override(null);
         if (Directory.Exists(Path)) Directory.Delete(Path, recursive: true);
     }

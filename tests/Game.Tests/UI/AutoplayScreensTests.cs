@@ -42,11 +42,10 @@ public sealed class AutoplayScreensTests
     {
         string dataFolder = Path.Combine(Path.GetTempPath(), "screens-levels-" + Guid.NewGuid().ToString("N"));
         DataFolder.Override(dataFolder);
-        EngineLog.WriteToConsole = false;
         var problems = new List<string>();
         Action<LogEntry> record = e => { if (e.Level >= LogLevel.Error) problems.Add(e.Text); };
-        EngineLog.MessageLogged += record;
-        var runtime = GameRuntime.Create(seed: 4);
+        var runtime = GameRuntime.Create(seed: 4, log: Flow.QuietLog.New());
+        runtime.Log.MessageLogged += record;
         try
         {
             GameBoot.Start(runtime, new GameOptions { Mode = RunMode.Game, Headless = true, Autoplay = true, Levels = 3 });
@@ -63,8 +62,7 @@ public sealed class AutoplayScreensTests
         }
         finally
         {
-            EngineLog.MessageLogged -= record;
-            EngineLog.WriteToConsole = true;
+            runtime.Log.MessageLogged -= record;
             DataFolder.Override(null);
             foreach (SceneObject root in runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).ToArray()) root.DestroyImmediate();
             if (Directory.Exists(dataFolder)) Directory.Delete(dataFolder, recursive: true);

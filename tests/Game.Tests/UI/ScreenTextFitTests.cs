@@ -24,6 +24,12 @@ public sealed class ScreenTextFitTests
         ["LoseWindow/Headline"] = "TIME OVER",
         ["PlayTimeWindow/Value"] = "999",
         ["PlayTimeWindow/Count"] = "x999",
+        ["SettingsWindow/SizeValue"] = "1080 x 1920",
+        ["SettingsWindow/CapValue"] = "144",
+        ["KeyBindingsWindow/Prompt"] = "Press the new key or button for Counter. Escape cancels.",
+        ["KeyBindingsWindow/Keys"] = "Keys: Keypad Enter",
+        ["KeyBindingsWindow/Pad"] = "Gamepad: RB, Stick right",
+        ["KeyBindingsWindow/Message"] = "Gamepad stick right is the only binding of Counter; give Counter another one first.",
     };
 
     [Theory]

@@ -29,7 +29,7 @@ public sealed class SettingsWindowViewsTests : IDisposable
         Directory.Delete(folder, recursive: true);
     }
 
-    private GameSettings Saved() => new SettingsStore(folder).Load();
+    private GameSettings Saved() => new SettingsStore(folder, Flow.QuietLog.New()).Load();
 
     [Fact]
     public void A_switch_turns_its_setting_on_and_off_takes_effect_and_is_saved_each_time()
@@ -68,5 +68,84 @@ public sealed class SettingsWindowViewsTests : IDisposable
         Assert.Equal(expected, level == SettingsLevel.MasterVolume ? saved.MasterVolume : saved.GameSpeed, 3);
         if (level == SettingsLevel.MasterVolume) Assert.Equal(expected, AudioService.Of(runtime).MasterVolume, 3);
         else Assert.Equal(expected, runtime.Clock.SpeedFactor, 3);
+    }
+
+    private T Row<T>(string name) where T : SettingsChoiceView, new()
+    {
+        var holder = new SceneObject(name);
+        Button button = holder.AddComponent<Button>();
+        var value = new SceneObject("Value");
+        value.SetParent(holder, keepWorldPlacement: false);
+        T view = holder.AddComponent<T>();
+        view._attachedButton = button;
+        view._valueText = value.AddComponent<Text>();
+        scene.Add(holder);
+        view.OnInit();
+        return view;
+    }
+
+    [Theory]
+    [InlineData(540, 960, "720 x 1280", 720, 1280)]
+    [InlineData(900, 1600, "540 x 960", 540, 960)]
+    [InlineData(600, 900, "540 x 960", 540, 960)]
+    public void The_window_size_steps_from_the_current_size_to_the_next_authored_one_asks_the_window_and_saves_it(int width, int height, string shown, int askedWidth, int askedHeight)
+    {
+        runtime.Input.ScreenSize = new System.Numerics.Vector2(width, height);
+        WindowSizeChoiceView view = Row<WindowSizeChoiceView>("WindowSize");
+        view.sizes = [new(540, 960), new(720, 1280), new(900, 1600)];
+        view.OnOpen();
+        Assert.Equal($"{width} x {height}", view._valueText!.Content);
+
+        view._attachedButton!.Click();
+
+        Assert.Equal(shown, view._valueText.Content);
+        Assert.Equal((askedWidth, askedHeight), runtime.Service<DisplayRequests>().TakeWindowSize());
+        Assert.Equal((askedWidth, askedHeight), (Saved().WindowWidth, Saved().WindowHeight));
+    }
+
+    [Fact]
+    public void The_window_size_is_greyed_in_fullscreen_and_asks_for_nothing_there()
+    {
+        WindowSizeChoiceView view = Row<WindowSizeChoiceView>("WindowSize");
+        runtime.Service<DisplayRequests>().Fullscreen = true;
+        runtime.Step(1f / 60f);
+
+        Assert.False(view._attachedButton!.Interactable);
+        view.OnButtonPress();
+        Assert.Null(runtime.Service<DisplayRequests>().PendingWindowSize);
+
+        runtime.Service<DisplayRequests>().Fullscreen = false;
+        runtime.Step(1f / 60f);
+        Assert.True(view._attachedButton.Interactable);
+    }
+
+    [Fact]
+    public void The_frame_cap_steps_through_its_authored_rates_and_off_asking_the_window_for_each()
+    {
+        FrameCapChoiceView view = Row<FrameCapChoiceView>("FrameCap");
+        view.caps = [0, 30, 60, 144];
+        var seen = new List<(string Shown, int? Asked, int Saved)>();
+        for (int i = 0; i < 3; i++)
+        {
+            view.OnButtonPress();
+            seen.Add((view._valueText!.Content, runtime.Service<DisplayRequests>().FrameCap, Saved().FrameCap));
+        }
+        Assert.Equal([("144", 144, 144), ("Off", 0, 0), ("30", 30, 30)], seen);
+    }
+
+    [Fact]
+    public void The_vsync_switch_asks_the_window_and_saves_it()
+    {
+        var holder = new SceneObject("VSync");
+        SettingsSwitchView view = holder.AddComponent<SettingsSwitchView>();
+        view._attachedButton = holder.AddComponent<Button>();
+        view.setting = SettingsSwitch.VSync;
+        scene.Add(holder);
+        view.OnInit();
+
+        view.OnButtonPress();
+
+        Assert.False(runtime.Service<DisplayRequests>().VSync);
+        Assert.False(Saved().VSync);
     }
 }

@@ -22,7 +22,7 @@ public sealed partial class ActorPlayerHit
         float d = DistanceTo(attacker);
         if (enemyManager!.AttackingAi?.CurrentState is not MeleeAttackState melee)
         {
-            EngineLog.Error("Wrong attack state error");
+            Runtime.Log.Error("Wrong attack state error");
             return;
         }
         if (!melee.StartedAttack) return;

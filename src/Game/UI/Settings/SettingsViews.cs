@@ -1,6 +1,5 @@
 using System.Globalization;
 using Engine.Hosting;
-using Engine.IO;
 using Engine.UI;
 using Game.Settings;
 using WindowedUI.Views;
@@ -20,33 +19,12 @@ public enum SettingsLevel
 public enum SettingsSwitch
 {
     Fullscreen,
+    VSync,
     ReduceMotion,
     TelegraphAssist,
     SwipeBuffer,
     PauseOnFocusLoss,
     TargetPreview,
-}
-
-/// <summary>
-/// The running game's settings as the settings window changes them: each change takes effect at once and
-/// is saved to settings.json.
-/// </summary>
-internal static class LiveSettings
-{
-    public static GameSettings Of(Engine.Scenes.EngineRuntime runtime)
-    {
-        if (runtime.FindService<GameSettings>() is { } settings) return settings;
-        var fresh = new GameSettings();
-        runtime.SetService(fresh);
-        return fresh;
-    }
-
-    public static void Changed(Engine.Scenes.EngineRuntime runtime, GameSettings settings)
-    {
-        SettingsApplier.Apply(settings.Clamped(), runtime);
-        runtime.Service<DisplayRequests>().Fullscreen = settings.Fullscreen;
-        new SettingsStore(DataFolder.Path).Save(settings);
-    }
 }
 
 /// <summary>A slider bound to one level setting, with its value written beside it as a percentage.</summary>
@@ -108,6 +86,9 @@ public sealed class SettingsSwitchView : ButtonView
         Show(Read(LiveSettings.Of(Runtime)));
     }
 
+    // F11 may have changed the fullscreen state since the window was last open.
+    public override void OnOpen() => Show(Read(LiveSettings.Of(Runtime)));
+
     public override void OnButtonPress()
     {
         GameSettings settings = LiveSettings.Of(Runtime);
@@ -115,6 +96,9 @@ public sealed class SettingsSwitchView : ButtonView
         Write(settings, value);
         Show(value);
         LiveSettings.Changed(Runtime, settings);
+        DisplayRequests display = Runtime.Service<DisplayRequests>();
+        if (setting == SettingsSwitch.Fullscreen) display.Fullscreen = value;
+        else if (setting == SettingsSwitch.VSync) display.VSync = value;
     }
 
     private void Show(bool on)
@@ -125,7 +109,8 @@ public sealed class SettingsSwitchView : ButtonView
 
     private bool Read(GameSettings s) => setting switch
     {
-        SettingsSwitch.Fullscreen => s.Fullscreen,
+        SettingsSwitch.Fullscreen => LiveSettings.IsFullscreen(Runtime, s),
+        SettingsSwitch.VSync => s.VSync,
         SettingsSwitch.ReduceMotion => s.ReduceMotion,
         SettingsSwitch.TelegraphAssist => s.TelegraphAssist,
         SettingsSwitch.SwipeBuffer => s.SwipeBuffer,
@@ -138,6 +123,7 @@ public sealed class SettingsSwitchView : ButtonView
         switch (setting)
         {
             case SettingsSwitch.Fullscreen: s.Fullscreen = value; break;
+            case SettingsSwitch.VSync: s.VSync = value; break;
             case SettingsSwitch.ReduceMotion: s.ReduceMotion = value; break;
             case SettingsSwitch.TelegraphAssist: s.TelegraphAssist = value; break;
             case SettingsSwitch.SwipeBuffer: s.SwipeBuffer = value; break;

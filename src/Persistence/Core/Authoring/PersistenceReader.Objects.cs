@@ -34,11 +34,15 @@ public sealed partial class PersistenceReader
             // Assets, self-reading objects and adapted values read their own entries. The entries of a
             // node without a type have nowhere to go; only a lenient load still visits them. A node
             // without children would only be taken out again at once, with nothing left to store.
-            if (node.ChildrenOrNull is { Count: > 0 } children && (facts == null ? !Strict : !facts.ReadsOwnEntries))
+            if (node.ChildCount == 0 || (facts == null ? Strict : facts.ReadsOwnEntries)) continue;
+            if (node.LeafRun is { } run && facts is { IsCollection: true })
             {
-                pending.Add(node);
-                pending.AddRange(children);
+                // The elements would all go in at once: the count they would reach is checked the same.
+                if (pending.Count + 1 + run.Count > PendingLimit) throw new StackOverflowException("Deserialization stack overflow during Object Deserialization");
+                if (TryLoadRunStraight(node, run)) continue;
             }
+            pending.Add(node);
+            pending.AddRange(node.ChildrenOrNull!);
         }
         SpareLists.Give(pending);
         if (collectionsFilling == null) return;

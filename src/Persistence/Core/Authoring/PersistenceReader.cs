@@ -19,7 +19,12 @@ public sealed partial class PersistenceReader
 
     // While the tree is built: the cutter of the document, and the entries of the node being cut.
     private EntryCutter? cutter;
-    private readonly List<CutEntry> entries = new(8);
+    private List<CutEntry> entries = NoEntries;
+
+    private static readonly List<CutEntry> NoEntries = new(0);
+
+    // The entries list grows to the longest piece cut; one is kept per thread from load to load.
+    [ThreadStatic] private static List<CutEntry>? spareEntries;
 
     // Collections whose rebuilt elements are waiting to be stored (see StoreElements).
     private List<PersistentNode>? collectionsFilling;
@@ -54,12 +59,17 @@ public sealed partial class PersistenceReader
         if (readerProvider is JsonReader)
         {
             // The library's own format is cut by position: every node refers to its range of the one text.
+            entries = spareEntries ?? new List<CutEntry>(8);
+            spareEntries = null;
             using (cutter = new EntryCutter(serializedTree, Strict))
             {
                 CutEntry root = cutter.CutRoot();
                 BuildTreeFrom(new PersistentNode(root.Name, serializedTree, root.ValueStart, root.ValueLength));
             }
             cutter = null;
+            entries.Clear();
+            if (entries.Capacity <= 1024) spareEntries = entries;
+            entries = NoEntries;
             return;
         }
         (string name, string rawData) = readerProvider.ReadObject();
@@ -79,6 +89,12 @@ public sealed partial class PersistenceReader
             if (node.IsSerialized) continue;
             DeconstructNode(node);
             node.IsSerialized = true;
+            if (node.LeafRun is { } run)
+            {
+                // Elements kept as a run are leaves, cut already: only the count they would reach is checked.
+                if (pending.Count + 1 + run.Count > PendingLimit) throw new StackOverflowException("Deserialization stack overflow during Tree Construction");
+                continue;
+            }
             // A node without children would only be taken out again at once.
             if (node.ChildrenOrNull is not { Count: > 0 } children) continue;
             if (PersistenceWriter.AllFinished(children))
@@ -108,6 +124,11 @@ public sealed partial class PersistenceReader
         entries.Clear();
         cutter.CutAll(node.RawStart, node.RawStart + node.RawLength, entries);
         string text = cutter.Text;
+        if (text[node.RawStart] == '[' && ElementRun(text) is { } run)
+        {
+            node.KeepElementsAsRun(run);
+            return;
+        }
         node.ReserveChildren(entries.Count);
         foreach (CutEntry entry in entries)
         {
@@ -115,6 +136,23 @@ public sealed partial class PersistenceReader
             bool leaf = text.AsSpan(entry.ValueStart, entry.ValueLength).IndexOf('"') < 0;
             node.AddNewChild(new PersistentNode(entry.Name, text, entry.ValueStart, entry.ValueLength) { IsSerialized = leaf });
         }
+    }
+
+    /// <summary>The entries just cut as a run, when there are some and all are leaves of one name; otherwise null.</summary>
+    private LeafRun? ElementRun(string text)
+    {
+        if (entries.Count == 0) return null;
+        // Equal names in a row come from the cutter as one string; anything else is left to nodes.
+        string name = entries[0].Name;
+        foreach (CutEntry entry in entries)
+            if (!ReferenceEquals(entry.Name, name) || text.AsSpan(entry.ValueStart, entry.ValueLength).Contains('"')) return null;
+        var places = new int[2 * entries.Count];
+        for (int i = 0; i < entries.Count; i++)
+        {
+            places[2 * i] = entries[i].ValueStart;
+            places[2 * i + 1] = entries[i].ValueLength;
+        }
+        return new LeafRun(name, text, places);
     }
 
     public object? DeserializeTree()

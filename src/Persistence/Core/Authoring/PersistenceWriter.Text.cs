@@ -91,7 +91,10 @@ public sealed partial class PersistenceWriter
         }
     }
 
-    private void WritePrimitiveValueToString(object? obj)
+    private void WritePrimitiveValueToString(object? obj) => WritePrimitiveValue(writerProvider, obj);
+
+    /// <summary>A leaf's value text, by the kind of the value (the tree walk and the direct save share it).</summary>
+    internal static void WritePrimitiveValue(IWriterProvider writerProvider, object? obj)
     {
         if (obj == null)
         {

@@ -41,6 +41,19 @@ public sealed partial class PersistenceWriter
         return ConstructTree(obj, ReflectionUtilities.ShortName(obj.GetType()));
     }
 
+    /// <summary>
+    /// The whole document for <paramref name="obj"/>: written straight from a graph of plain records,
+    /// otherwise through the node tree; the text is the same either way.
+    /// </summary>
+    internal string SaveToString(object obj)
+    {
+        if (obj != null && writerProvider is BasicExtentions.Authoring.JsonWriter json
+            && PlainGraphWriter.TryWrite(json, obj, ReflectionUtilities.ShortName(obj.GetType())))
+            return writerProvider.CurrentString;
+        ConstructTree(obj!);
+        return WriteTreeToString(RootNode);
+    }
+
     public PersistentNode ConstructTree(object? obj, string name)
     {
         rootNode = new PersistentNode(obj, name);

@@ -55,6 +55,14 @@ public sealed class ClassMemberInfo
         return Access is FieldAccess access ? access.Read(obj) : fieldInfo!.GetValue(obj);
     }
 
+    /// <summary>The value of a number field without boxing it; false for any other member.</summary>
+    internal bool TryGetInt32(object obj, out int value)
+    {
+        if (ClassMemberType == ClassMemberType.Field && Access is FieldAccess access) return access.TryReadInt32(obj, out value);
+        value = 0;
+        return false;
+    }
+
     public void SetValue(object obj, object? value)
     {
         if (ClassMemberType == ClassMemberType.Field)

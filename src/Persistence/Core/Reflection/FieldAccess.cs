@@ -12,6 +12,8 @@ internal sealed class FieldAccess
 {
     private readonly FieldInfo field;
     private readonly Func<object, object?> read;
+    // A number field is also read as the number itself, so a save need not box it.
+    private readonly Func<object, int>? readInt32;
     private readonly Action<object, object?>? write;
     private readonly bool writeNullByReflection;
 
@@ -27,12 +29,24 @@ internal sealed class FieldAccess
             ? Expression.Condition(member, Expression.Constant(Utilities.PersistenceConverter.BoxedTrue, typeof(object)), Expression.Constant(Utilities.PersistenceConverter.BoxedFalse, typeof(object)))
             : Expression.Convert(member, typeof(object));
         read = Expression.Lambda<Func<object, object?>>(boxed, target).Compile();
+        if (field.FieldType == typeof(int)) readInt32 = Expression.Lambda<Func<object, int>>(member, target).Compile();
         if (!owner.IsValueType && !field.IsInitOnly && !field.IsLiteral)
             write = Expression.Lambda<Action<object, object?>>(Expression.Assign(member, Expression.Convert(value, field.FieldType)), target, value).Compile();
         writeNullByReflection = field.FieldType.IsValueType && Nullable.GetUnderlyingType(field.FieldType) == null;
     }
 
     public object? Read(object target) => read(target);
+
+    public bool TryReadInt32(object target, out int value)
+    {
+        if (readInt32 == null)
+        {
+            value = 0;
+            return false;
+        }
+        value = readInt32(target);
+        return true;
+    }
 
     public void Write(object target, object? value)
     {

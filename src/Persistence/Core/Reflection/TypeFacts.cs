@@ -29,6 +29,15 @@ internal sealed class TypeFacts
     public IReadOnlyList<ClassMemberInfo> MarkedMembers { get; }
     public IReadOnlyList<ClassMemberInfo> PublicFieldsWithoutExclusion { get; }
 
+    /// <summary>What a save expands: the marked members when there are any, otherwise the public fields.</summary>
+    public IReadOnlyList<ClassMemberInfo> SavedMembers { get; }
+
+    /// <summary>Every saved member is a field: reading them runs none of the class's own code.</summary>
+    public bool SavesFieldsOnly { get; }
+
+    /// <summary>A list or a one-dimensional array: its elements are read by index without any code of the program running.</summary>
+    public bool IsPlainList { get; }
+
     private readonly Dictionary<string, FieldInfo> instanceFields = new(StringComparer.Ordinal);
     private readonly Dictionary<string, PropertyInfo> publicProperties = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, ClassMemberInfo?> membersByName = new(StringComparer.Ordinal);
@@ -58,6 +67,10 @@ internal sealed class TypeFacts
         PublicFieldsWithoutExclusion = publicFields
             .Where(field => !ReflectionUtilities.NonPersistentAttributes.Any(mark => field.IsDefined(mark, inherit: false)))
             .Select(field => new ClassMemberInfo(field)).ToArray();
+
+        SavedMembers = HasMarkedMembers ? MarkedMembers : PublicFieldsWithoutExclusion;
+        SavesFieldsOnly = SavedMembers.All(member => member.ClassMemberType == ClassMemberType.Field);
+        IsPlainList = type.IsSZArray || type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>);
 
         foreach (FieldInfo field in fields) instanceFields.TryAdd(field.Name, field);
         foreach (PropertyInfo property in publicProps) publicProperties.TryAdd(property.Name, property);
