@@ -54,7 +54,10 @@ public sealed partial class InputState
     private readonly List<Touch> submitted = new();
     private readonly HashSet<Key> held = new();
     private readonly HashSet<Key> pressedThisFrame = new();
+    // This frame's presses in the order they came, for the key interceptor when the step hands them on.
+    private readonly List<Key> pressOrder = new();
     private bool dispatching;
+    private bool keysDispatched;
 
     public IReadOnlyList<Touch> Touches => touches;
     public int TouchCount => touches.Count;
@@ -85,7 +88,9 @@ public sealed partial class InputState
     {
         touches.Clear();
         pressedThisFrame.Clear();
+        pressOrder.Clear();
         dispatching = false;
+        keysDispatched = false;
     }
 
     public void AddTouch(Touch touch) => touches.Add(touch);
@@ -155,7 +160,8 @@ public sealed partial class InputState
     /// <summary>
     /// Something above the game (a page waiting for a key to bind) that may take key presses before the game
     /// sees them. A press it takes is not a press for anyone else; the key still counts as held, so it is
-    /// not pressed again when the taker lets go.
+    /// not pressed again when the taker lets go. It sees the presses in the step (<see cref="DispatchKeys"/>),
+    /// before the pause keys are read, like the UI sees pointers there.
     /// </summary>
     public IKeyInterceptor? KeyInterceptor { get; set; }
 
@@ -176,7 +182,31 @@ public sealed partial class InputState
 
     private void Press(Key key)
     {
-        if (KeyInterceptor != null && KeyInterceptor.TakeKey(key)) return;
+        if (keysDispatched)
+        {
+            if (KeyInterceptor != null && KeyInterceptor.TakeKey(key)) return;
+        }
+        else if (!pressedThisFrame.Contains(key))
+        {
+            pressOrder.Add(key);
+        }
         pressedThisFrame.Add(key);
+    }
+
+    /// <summary>
+    /// Offers this frame's key presses to the interceptor, in the order they came; the runtime calls it at
+    /// the start of a step. A press made later in the step (a bot's) is offered at once.
+    /// </summary>
+    public void DispatchKeys()
+    {
+        keysDispatched = true;
+        if (KeyInterceptor == null)
+        {
+            pressOrder.Clear();
+            return;
+        }
+        for (int i = 0; i < pressOrder.Count; i++)
+            if (KeyInterceptor != null && KeyInterceptor.TakeKey(pressOrder[i])) pressedThisFrame.Remove(pressOrder[i]);
+        pressOrder.Clear();
     }
 }

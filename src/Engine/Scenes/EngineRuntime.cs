@@ -12,7 +12,7 @@ namespace Engine.Scenes;
 /// One running engine: the clock, the scenes, the input of the frame, the random source, routines and the
 /// frame systems. A host (desktop or headless) creates it and calls <see cref="Step"/> once a frame.
 ///
-/// Frame order: the pause keys decide whether this frame is paused and the clock moves on, scene
+/// Frame order: key presses are offered to a key interceptor (a page waiting for a key), the pause keys decide whether this frame is paused and the clock moves on, scene
 /// loads/unloads queued earlier complete (with their notifications), work posted to the frame loop from
 /// other threads runs, the input submitted by the host is dispatched (the UI takes its presses, buttons
 /// click, the rest become the frame's touches), systems with a negative order, pending Start hooks,
@@ -170,6 +170,8 @@ public sealed partial class EngineRuntime
     {
         long begin = global::System.Diagnostics.Stopwatch.GetTimestamp();
         SynchronizationContext? outerContext = FrameLoop.Enter();
+        // A key taken by a page waiting for it (rebinding) must not pause or act in the game as well.
+        Input.DispatchKeys();
         bool paused = PausedThisFrame();
         Clock.Advance(realDeltaSeconds, paused);
         int faultsBefore = Faults.Count;
