@@ -67,6 +67,7 @@ public sealed class GameProgram
             errors.WriteLine(noDisplay);
             return ExitCodes.Failure;
         }
+        startup?.Mark("display check (GLFW and the X connection)");
         DataFolder dataFolder = DataFolder.For(arguments.DataDirectory);
         // The run's one log: the runtime reports to it and the file log copies its warnings and errors.
         var log = new EngineLog();
@@ -75,7 +76,7 @@ public sealed class GameProgram
             errors.WriteLine(dataProblem);
             return ExitCodes.Failure;
         }
-        startup?.Mark("display check, data folder, log");
+        startup?.Mark("data folder, log");
         // Content mistakes are found before the first frame, all at once, rather than one by one mid-level;
         // files this build already passed are not checked again.
         if (Report(new RememberedContentCheck(dataFolder.Path, log).Run(contentRoot, startup), quietWhenClean: true) != ExitCodes.Success)
@@ -114,6 +115,7 @@ public sealed class GameProgram
                 Level = arguments.Level,
                 Levels = arguments.Levels,
                 Soak = arguments.Soak,
+                ReplayDemo = arguments.ReplayDemo,
                 // The check above has passed (now or on an earlier start with these very files).
                 ContentChecked = true,
             };
