@@ -227,16 +227,12 @@ public sealed partial class Animator
     {
         Span<float> weights = blendWeights.AsSpan(0, blend.Points.Count);
         Vector2 at = BlendPosition(blend);
-        if (ReferenceEquals(weighedBlend, blend) && SameBits(weighedAt, at)) return weights;
+        if (ReferenceEquals(weighedBlend, blend) && Engine.Scenes.MathUtil.SameBits(weighedAt, at)) return weights;
         blend.Weights(at, weights);
         weighedBlend = blend;
         weighedAt = at;
         return weights;
     }
-
-    private static bool SameBits(Vector2 a, Vector2 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
-        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y);
 
     private Vector2 BlendPosition(BlendSpace blend)
     {

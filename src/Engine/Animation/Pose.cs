@@ -109,8 +109,13 @@ internal sealed class SkeletonBinding
     {
         for (int b = 0; b < bones.Count; b++)
         {
-            bones[b].LocalRotation = pose.Rotations[b];
-            bones[b].LocalPosition = RestPositions[b] + pose.Offsets[b];
+            Transform bone = bones[b];
+            // A bone already where the pose puts it is left alone (the same bits, as the setter would store
+            // them): a held pose or an unanimated bone then does not mark its whole subtree moved every frame.
+            Quaternion rotation = Quaternion.Normalize(pose.Rotations[b]);
+            if (!MathUtil.SameBits(bone.LocalRotation, rotation)) bone.LocalRotation = pose.Rotations[b];
+            Vector3 position = RestPositions[b] + pose.Offsets[b];
+            if (!MathUtil.SameBits(bone.LocalPosition, position)) bone.LocalPosition = position;
         }
     }
 }
