@@ -115,6 +115,7 @@ public sealed class GameProgram
                 Level = arguments.Level,
                 Levels = arguments.Levels,
                 Soak = arguments.Soak,
+                ReplayDemo = arguments.ReplayDemo,
                 // The check above has passed (now or on an earlier start with these very files).
                 ContentChecked = true,
             };

@@ -18,6 +18,7 @@ public static class ArenaBoot
         var library = Game.Modes.GameContent.Library(options.ContentRoot, options.ContentChecked);
         library.RegisterScenes(runtime, BuildList);
         if (options.Autoplay) runtime.AddSystem(new AutoplayBot());
+        if (options.ReplayDemo) runtime.SetService(new Game.Replay.ReplayDemoMode());
         runtime.Scenes.LoadAdditive(0);
     }
 }
