@@ -48,8 +48,9 @@ public sealed class ContentLibrary
 
     /// <summary>
     /// The folder has passed the content check, which built every scene and template and found no mistake:
-    /// scenes are then read when first built rather than at registration, and a template is not built once
-    /// on first use to find its mistakes. (A reload is checked again before it is made.)
+    /// scenes are then read when first built rather than at registration, a file is not searched for keys
+    /// written twice, and a template is not built once on first use to find its mistakes. (A reload is
+    /// checked again before it is made.)
     /// </summary>
     public bool ContentChecked { get; init; }
 
@@ -256,8 +257,12 @@ public sealed class ContentLibrary
         {
             throw new ContentException(name + ".json", $"line {e.LineNumber + 1}", $"not valid JSON: {e.Message}", e);
         }
-        List<ContentException> repeated = JsonKeys.Duplicates(name + ".json", doc.RootElement);
-        if (repeated.Count > 0) throw ContentException.Combine(repeated);
+        // Keys written twice are a mistake the content check reports; checked content has none.
+        if (!ContentChecked)
+        {
+            List<ContentException> repeated = JsonKeys.Duplicates(name + ".json", doc.RootElement);
+            if (repeated.Count > 0) throw ContentException.Combine(repeated);
+        }
         documents[name] = doc;
         return doc;
     }
