@@ -127,7 +127,7 @@ public sealed class DesktopHost
             float realDelta = (float)Stopwatch.GetElapsedTime(previous, begin).TotalSeconds;
             previous = begin;
             // The first frame has no previous one; give it a nominal frame so nothing sees a zero delta.
-            if (frames == 0) realDelta = 1f / 60f;
+            if (frames == 0 || options.FixedStep) realDelta = 1f / 60f;
 
             input.Poll(runtime.Input);
             bool focused = Raylib.IsWindowFocused();

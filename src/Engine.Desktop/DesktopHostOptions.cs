@@ -12,6 +12,12 @@ public sealed record DesktopHostOptions
     /// <summary>Stop after this many frames; null runs until the window closes or the game quits.</summary>
     public int? Frames { get; init; }
 
+    /// <summary>
+    /// Step 1/60 s a frame however long a frame really took, so a run of N frames reaches the same moment of
+    /// the game on a slow or busy machine (screenshots, window tests).
+    /// </summary>
+    public bool FixedStep { get; init; }
+
     /// <summary>Where to save a PNG of the last frame.</summary>
     public string? ScreenshotPath { get; init; }
 

@@ -213,6 +213,7 @@ public sealed class GameProgram
             Width = size.Width,
             Height = size.Height,
             Frames = arguments.Frames,
+            FixedStep = arguments.FixedStep,
             ScreenshotPath = arguments.ScreenshotPath,
             Uncapped = arguments.Bench,
             ShowOverlay = arguments.Bench,

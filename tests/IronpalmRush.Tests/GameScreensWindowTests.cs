@@ -65,7 +65,7 @@ public class GameScreensWindowTests
     {
         // Late enough for the bot's start and the level's opening flyover (the HUD steps aside for it), early
         // enough that the first level's fight still runs.
-        PngImage image = Shot("540x960", "--autoplay", "--frames", "360");
+        PngImage image = Shot("540x960", "--autoplay", "--fixed-step", "--frames", "360");
         Assert.InRange(Share(image, 1, Green, 80, 36, 235, 48), 0.8, 1.0);
         Assert.InRange(Share(image, 1, Orange, 125, 812, 415, 870), 0.0, 0.05);
     }

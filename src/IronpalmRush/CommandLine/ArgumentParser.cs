@@ -13,6 +13,7 @@ public sealed class ArgumentParser
 
     private readonly Option<bool> headless = new("--headless") { Description = "Run without a window, stepping frames at a fixed 1/60 s (tests, bots, benchmarks)." };
     private readonly Option<int?> frames = new("--frames") { Description = "Stop after N frames.", HelpName = "N" };
+    private readonly Option<bool> fixedStep = new("--fixed-step") { Description = "In a window, step the game 1/60 s a frame however long frames take, so --frames N shows the same moment on a slow machine (screenshots, tests)." };
     private readonly Option<int?> seed = new("--seed") { Description = "Seed the random source, for a repeatable run.", HelpName = "N" };
     private readonly Option<string?> dataDir = new("--data-dir") { Description = "Keep progress and the log in DIR instead of the per-user data folder.", HelpName = "DIR" };
     private readonly Option<string?> screenshot = new("--screenshot") { Description = "Save a PNG of the last frame to FILE (the window, with --frames or when the game ends).", HelpName = "FILE" };
@@ -57,7 +58,7 @@ public sealed class ArgumentParser
                 r.AddError($"--scene needs the name of a scene in content/scenes (like Arena), not '{value}'.");
         });
 
-        foreach (Option option in new Option[] { headless, frames, seed, dataDir, screenshot, level, levels, autoplay, bench, startupProfile, soak, offline, arena, showcase, uiShowcase, scene, window, checkContent, replayDemo })
+        foreach (Option option in new Option[] { headless, frames, fixedStep, seed, dataDir, screenshot, level, levels, autoplay, bench, startupProfile, soak, offline, arena, showcase, uiShowcase, scene, window, checkContent, replayDemo })
             root.Options.Add(option);
 
         root.Validators.Add(r =>
@@ -94,6 +95,7 @@ public sealed class ArgumentParser
         {
             Headless = result.GetValue(headless),
             Frames = result.GetValue(frames),
+            FixedStep = result.GetValue(fixedStep),
             Seed = result.GetValue(seed),
             DataDirectory = result.GetValue(dataDir),
             ScreenshotPath = result.GetValue(screenshot),

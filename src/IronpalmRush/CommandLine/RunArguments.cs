@@ -7,6 +7,9 @@ public sealed record RunArguments
 {
     public bool Headless { get; init; }
     public int? Frames { get; init; }
+
+    /// <summary>A window run steps 1/60 s a frame, whatever the wall clock says.</summary>
+    public bool FixedStep { get; init; }
     public int? Seed { get; init; }
     public string? DataDirectory { get; init; }
     public string? ScreenshotPath { get; init; }
