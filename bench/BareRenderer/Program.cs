@@ -121,6 +121,8 @@ public static class Program
             }
             Raylib.EndDrawing();
             times.Add(Stopwatch.GetElapsedTime(begin).TotalMilliseconds);
+            // The same line the game's --startup-profile prints, for bench/compare-start.sh.
+            if (f == 0) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame presented at unix us {(DateTimeOffset.UtcNow - DateTimeOffset.UnixEpoch).Ticks / 10}"));
         }
         double processorPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - processorAtStart).TotalMilliseconds / Math.Max(1, times.Count);
         meshes.Dispose();

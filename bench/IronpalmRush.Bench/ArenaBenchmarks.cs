@@ -26,8 +26,7 @@ public class ArenaBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        EngineLog.WriteToConsole = false;
-        runtime = GameRuntime.Create(seed: 1);
+        runtime = GameRuntime.Create(seed: 1, new EngineLog { WriteToConsole = false });
         GameBoot.Start(runtime, new GameOptions { Mode = RunMode.Arena, Headless = true, ContentRoot = FindContent() });
         for (int i = 0; i < 600 && !GameManager.StageActive; i++) runtime.Step(1f / 60f);
         if (!GameManager.StageActive) throw new InvalidOperationException("The arena's stage did not start.");

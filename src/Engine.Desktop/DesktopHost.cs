@@ -11,8 +11,8 @@ using Raylib_cs;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Runs an engine in a native window: each frame it reads the input, steps the logic with the real
-/// elapsed time, then draws (sky, the 3D pass of every drawer, the 2D pass of every drawer).
+/// Runs an engine in a native window: each frame it polls the input into the runtime's input state,
+/// steps the logic with the real elapsed time (the step dispatches that input), then draws (sky, the 3D pass of every drawer, the 2D pass of every drawer).
 /// Add drawers of your own to <see cref="Drawers"/> before <see cref="Run"/>.
 /// </summary>
 public sealed class DesktopHost
@@ -36,7 +36,6 @@ public sealed class DesktopHost
         Drawers.Add(sceneRenderer);
         Drawers.Add(new BlobShadows());
         Drawers.Add(overlay);
-        Drawers.Add(new PauseOverlay());
         Drawers.Add(new NoticeOverlay());
     }
 
@@ -68,22 +67,28 @@ public sealed class DesktopHost
         string? noDisplay = Window.MissingDisplayReason();
         if (noDisplay != null) throw new InvalidOperationException(noDisplay);
 
+        StartupProfile? startup = options.Startup;
         bool vsync = !options.Uncapped && options.VSync;
         int frameCap = options.Uncapped ? 0 : options.FrameCap;
         Window.Open(options.Width, options.Height, vsync, frameCap, options.Fullscreen);
         display = new DisplayFollower(new NativeWindowControl(), vsync, frameCap, fixedRate: options.Uncapped);
         if (GlfwMouseButtons.Install() is string noButtonEvents)
-            EngineLog.Message($"Input: clicks are read once a frame ({noButtonEvents}); a click shorter than a frame may be missed.");
+            runtime.Log.Message($"Input: clicks are read once a frame ({noButtonEvents}); a click shorter than a frame may be missed.");
+        startup?.Mark("window and GL context");
         LitShader? shader = null;
         MeshCache? meshes = null;
         UiFont? font = null;
         try
         {
-            Audio.Open();
+            Audio.Open(runtime.Log);
             if (Audio.Ready) AudioService.Of(runtime).UseOutput(new RaylibAudioOutput());
+            startup?.Mark("audio device");
             shader = new LitShader();
+            startup?.Mark("shaders");
             meshes = new MeshCache();
+            startup?.Mark("meshes");
             font = UiFont.Load();
+            startup?.Mark("UI font");
             var frame = new DesktopFrame(runtime, shader, meshes, font)
             {
                 Width = Raylib.GetScreenWidth(),
@@ -91,6 +96,7 @@ public sealed class DesktopHost
             };
             WindowOpened?.Invoke(frame);
             if (DrawRecorder.FromEnvironment(frame.Width, frame.Height) is DrawRecorder recorder) Drawers.Add(recorder);
+            startup?.Mark("window-opened handlers");
             Loop(frame);
         }
         finally
@@ -110,6 +116,7 @@ public sealed class DesktopHost
     private void Loop(DesktopFrame frame)
     {
         int frames = 0;
+        bool shotTaken = false;
         long previous = Stopwatch.GetTimestamp();
         Profile.Start();
         while (!Window.CloseRequested && !runtime.QuitRequested && (options.Frames == null || frames < options.Frames))
@@ -128,14 +135,18 @@ public sealed class DesktopHost
             runtime.Service<ApplicationFocus>().Report(paused: !focused);
             if (runtime.Input.GetKeyDown(Engine.Input.Key.F3)) overlay.Visible = !overlay.Visible;
             display!.Follow(runtime.Service<DisplayRequests>(), runtime.Input.GetKeyDown(Engine.Input.Key.F11));
-            // Paused, the runtime is not stepped at all: game time, real-time effects and the level's clock stand still.
-            bool stepped = stepper.Advance(runtime, realDelta, focused);
+            // The runtime pauses the frame itself; paused frames step only the UI and are left out of the logic figures.
+            bool played = stepper.Advance(runtime, realDelta, focused);
             long logicBytes = AllocatedSinceMark();
-            if (stepped) Profile.AddPass(FramePass.Logic, runtime.LastLogicMilliseconds, logicBytes);
+            if (played) Profile.AddPass(FramePass.Logic, runtime.LastLogicMilliseconds, logicBytes);
+            if (frames == 0) options.Startup?.Mark("first frame: input and logic");
 
             frames++;
             bool last = options.Frames == frames || runtime.QuitRequested;
             DrawFrame(frame, realDelta, last ? options.ScreenshotPath : null);
+            shotTaken |= last;
+            if (frames == 1) options.Startup?.MarkFirstFrame();
+            else if (frames <= StartupProfile.FramesTimed) options.Startup?.MarkFramePresented(frames);
 
             double frameMs = Stopwatch.GetElapsedTime(begin).TotalMilliseconds;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
@@ -143,6 +154,9 @@ public sealed class DesktopHost
             Profile.EndFrame(frame.Counters);
             overlay.Record(frameMs, runtime.LastLogicMilliseconds, frame.Counters);
         }
+        // A quit asked from outside (a signal, the window closed) can land after the frame's last check:
+        // the picture asked for is still taken, of the frame as it stands.
+        if (!shotTaken && options.ScreenshotPath != null) DrawFrame(frame, 0f, options.ScreenshotPath);
         Profile.Stop();
     }
 

@@ -22,11 +22,15 @@ public sealed class GameProgram
 
     private readonly TextWriter output;
     private readonly TextWriter errors;
+    private readonly StartupProfile started;
+    private StartupProfile? startup;
 
-    public GameProgram(TextWriter output, TextWriter errors)
+    /// <param name="started">Made as the process enters Main, so the profile's first phase covers the command line too.</param>
+    public GameProgram(TextWriter output, TextWriter errors, StartupProfile? started = null)
     {
         this.output = output;
         this.errors = errors;
+        this.started = started ?? new StartupProfile();
     }
 
     public int Run(string[] args)
@@ -54,36 +58,45 @@ public sealed class GameProgram
 
     private int Run(RunArguments arguments)
     {
+        startup = arguments.StartupProfile ? started : null;
+        startup?.Mark("command line");
         string contentRoot = new GameOptions().ContentRoot;
-        if (arguments.CheckContent) return CheckContent(contentRoot, quietWhenClean: false);
+        if (arguments.CheckContent) return Report(ContentCheck.Run(contentRoot), quietWhenClean: false);
         if (!arguments.Headless && Window.MissingDisplayReason() is string noDisplay)
         {
             errors.WriteLine(noDisplay);
             return ExitCodes.Failure;
         }
-        if (arguments.DataDirectory != null) DataFolder.Override(arguments.DataDirectory);
-        if (OpenDataFolder(arguments.DataDirectory) is string dataProblem)
+        startup?.Mark("display check (GLFW and the X connection)");
+        DataFolder dataFolder = DataFolder.For(arguments.DataDirectory);
+        // The run's one log: the runtime reports to it and the file log copies its warnings and errors.
+        var log = new EngineLog();
+        if (OpenDataFolder(dataFolder, log) is string dataProblem)
         {
             errors.WriteLine(dataProblem);
             return ExitCodes.Failure;
         }
-        // Content mistakes are found before the first frame, all at once, rather than one by one mid-level.
-        if (CheckContent(contentRoot, quietWhenClean: true) != ExitCodes.Success) return ExitCodes.Failure;
+        startup?.Mark("data folder, log");
+        // Content mistakes are found before the first frame, all at once, rather than one by one mid-level;
+        // files this build already passed are not checked again.
+        if (Report(new RememberedContentCheck(dataFolder.Path, log).Run(contentRoot, startup), quietWhenClean: true) != ExitCodes.Success)
+            return ExitCodes.Failure;
         try
         {
             // Held for the whole run: a second instance on this folder plays without saving.
-            using DataFolderClaim? claim = DataFolder.TryClaim();
-            var runtime = GameRuntime.Create(arguments.Seed);
+            using DataFolderClaim? claim = dataFolder.TryClaim();
+            var runtime = GameRuntime.Create(arguments.Seed, log);
+            runtime.SetService(dataFolder);
             using var quitSignals = new QuitSignals(runtime);
             runtime.SetService(new ProgressOptions
             {
                 StartLevel = arguments.Level,
-                SavesDisabledReason = claim == null ? ProgressOptions.FolderInUse(DataFolder.Path) : null,
+                SavesDisabledReason = claim == null ? ProgressOptions.FolderInUse(dataFolder.Path) : null,
             });
             // IRONPALM_OFFLINE=1 does what --offline does, for test runs that start the program.
             bool offline = arguments.Offline || Environment.GetEnvironmentVariable("IRONPALM_OFFLINE") == "1";
             runtime.SetService(new Engine.Net.NetworkOptions { Offline = offline });
-            var settingsStore = new SettingsStore(DataFolder.Path);
+            var settingsStore = new SettingsStore(dataFolder.Path, runtime.Log);
             GameSettings settings = settingsStore.Load();
             SettingsApplier.Apply(settings, runtime);
             // Pausing is for a person at the game; the developer scenes and the bot play on.
@@ -102,10 +115,14 @@ public sealed class GameProgram
                 Level = arguments.Level,
                 Levels = arguments.Levels,
                 Soak = arguments.Soak,
+                ReplayDemo = arguments.ReplayDemo,
+                // The check above has passed (now or on an earlier start with these very files).
+                ContentChecked = true,
             };
             if (arguments.ScreenshotPath != null) Screenshot.EnsureWritable(arguments.ScreenshotPath);
+            startup?.Mark("runtime, settings");
             if (arguments.SceneName != null) SceneViewer.Open(runtime, options, arguments.SceneName);
-            else GameBoot.Start(runtime, options);
+            else GameBoot.Start(runtime, options, startup);
 
             IEnumerable<string> profile = [];
             FrameStats stats = arguments.Headless ? RunHeadless(runtime, arguments) : RunDesktop(runtime, arguments, settings, settingsStore, out profile);
@@ -116,6 +133,8 @@ public sealed class GameProgram
                 output.WriteLine(stats.MemorySummary());
                 foreach (string line in profile) output.WriteLine(line);
             }
+            if (startup != null)
+                foreach (string line in startup.Lines()) output.WriteLine(line);
             // A run in which game code failed is not a clean run, even when the game carried on after it.
             if (runtime.Faults.Count > 0) return ExitCodes.Failure;
             return runtime.QuitRequested ? runtime.ExitCode : ExitCodes.Success;
@@ -123,20 +142,23 @@ public sealed class GameProgram
         catch (Exception e) when (e is NotSupportedException or ContentException or ScreenshotException)
         {
             // A mode that is not there, a content mistake, a screenshot that cannot be written: the message says it all.
-            EngineLog.Error($"Ironpalm Rush cannot run: {e.Message}");
+            log.Error($"Ironpalm Rush cannot run: {e.Message}");
             return ExitCodes.Failure;
         }
         catch (Exception e)
         {
-            EngineLog.Exception(e);
+            log.Exception(e);
             return ExitCodes.Failure;
+        }
+        finally
+        {
+            Log.Detach();
         }
     }
 
-    /// <summary>Checks the whole content folder; every mistake goes to the error stream, one per line.</summary>
-    private int CheckContent(string contentRoot, bool quietWhenClean)
+    /// <summary>Prints a content check's verdict: every mistake goes to the error stream, one per line.</summary>
+    private int Report(ContentCheckReport report, bool quietWhenClean)
     {
-        ContentCheckReport report = ContentCheck.Run(contentRoot);
         if (report.Passed)
         {
             if (!quietWhenClean) output.WriteLine(report.Summary);
@@ -148,35 +170,42 @@ public sealed class GameProgram
     }
 
     /// <summary>
-    /// Makes sure the data folder exists and starts the file log in it; the reason when it cannot be
-    /// used. Progress and the log live there, so a run without it would lose both.
+    /// Makes sure the data folder exists and starts the file log in it, copying <paramref name="log"/>; the
+    /// reason when it cannot be used. Progress and the log live there, so a run without it would lose both.
     /// </summary>
-    private static string? OpenDataFolder(string? chosen)
+    private static string? OpenDataFolder(DataFolder folder, EngineLog log)
     {
         try
         {
-            DataFolder.EnsureWritable();
-            // The logger hooks itself to the engine log on first use: from here on warnings and errors
-            // also land in the data folder's log file.
-            _ = Log.LogPath;
+            folder.EnsureWritable();
+            // From here on warnings and errors also land in the data folder's log file.
+            Log.Attach(log, folder);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            string folder = chosen != null ? Path.GetFullPath(chosen) : DataFolder.DefaultPath();
-            return $"The data folder {folder} cannot be used ({e.Message}). " +
+            return $"The data folder {folder.Path} cannot be used ({e.Message}). " +
                    "Pick a folder you can write to with --data-dir DIR.";
         }
     }
 
-    private static FrameStats RunHeadless(EngineRuntime runtime, RunArguments arguments)
+    private FrameStats RunHeadless(EngineRuntime runtime, RunArguments arguments)
     {
         var host = new HeadlessHost(runtime);
+        if (startup != null)
+        {
+            // Headless, the "first frame" is the first step: there is nothing to present.
+            host.Run(1);
+            startup.MarkFirstFrame();
+            if (arguments.Frames is int frames) host.Run(frames - 1);
+            else host.Run(null);
+            return host.Stats;
+        }
         host.Run(arguments.Frames);
         return host.Stats;
     }
 
-    private static FrameStats RunDesktop(EngineRuntime runtime, RunArguments arguments, GameSettings settings, SettingsStore store, out IEnumerable<string> profile)
+    private FrameStats RunDesktop(EngineRuntime runtime, RunArguments arguments, GameSettings settings, SettingsStore store, out IEnumerable<string> profile)
     {
         WindowSize size = arguments.Window ?? new WindowSize(settings.WindowWidth, settings.WindowHeight);
         var host = new DesktopHost(runtime, new DesktopHostOptions
@@ -191,6 +220,7 @@ public sealed class GameProgram
             Fullscreen = settings.Fullscreen && arguments.Window == null,
             VSync = settings.VSync,
             FrameCap = settings.FrameCap,
+            Startup = startup,
         });
         DesktopDrawers.Install(host, runtime);
         host.Run();

@@ -36,10 +36,3 @@ public sealed class EngineFixture
 
     public void StepSeconds(float seconds) => Runtime.Step(seconds);
 }
-
-/// <summary>For tests that use engine statics: the engine log.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class EngineStaticsCollection
-{
-    public const string Name = "Engine statics";
-}

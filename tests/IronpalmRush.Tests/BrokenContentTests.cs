@@ -46,6 +46,29 @@ public sealed class BrokenContentTests : IClassFixture<BrokenContentTests.Progra
     }
 
     [Fact]
+    public void A_file_broken_after_a_clean_start_stops_the_next_start_on_the_same_data_folder()
+    {
+        string path = Path.Combine(copy.Folder, "content", "levels", "Arena.json");
+        string original = File.ReadAllText(path);
+        string dataFolder = Path.Combine(copy.Folder, "data-clean-first");
+        try
+        {
+            GameProcess.Result clean = GameProcess.Run(["--headless", "--frames", "2", "--data-dir", dataFolder], programFolder: copy.Folder);
+            Assert.True(clean.ExitCode == 0, $"exit {clean.ExitCode}: {clean.Errors}");
+
+            File.WriteAllText(path, original.Replace("\"sceneName\": \"Arena\"", "\"sceneName\": \"Arenna\"", StringComparison.Ordinal));
+            GameProcess.Result broken = GameProcess.Run(["--headless", "--frames", "2", "--data-dir", dataFolder], programFolder: copy.Folder);
+
+            Assert.True(broken.ExitCode == 1, $"exit {broken.ExitCode}: {broken.Errors}");
+            Assert.Contains("levels/Arena.json: field 'sceneName': there is no scene 'Arenna'", broken.Errors);
+        }
+        finally
+        {
+            File.WriteAllText(path, original);
+        }
+    }
+
+    [Fact]
     public void Check_content_lists_every_mistake_with_its_file_and_exits_1()
     {
         string melee = Path.Combine(copy.Folder, "content", "ai", "MeleeAttack.json");

@@ -116,6 +116,8 @@ public class DesktopInputTests
     private IReadOnlyList<Touch> Frame()
     {
         mapper.Poll(input);
+        // What the step's dispatch hands on, as the game sees it in that frame.
+        input.Dispatch(gamePaused: false);
         return input.Touches.ToList();
     }
 

@@ -26,6 +26,7 @@ public class GameScreensWindowTests
     private static readonly (int, int, int) Panel = (0x1F, 0x2A, 0x44);
     private static readonly (int, int, int) Gold = (0xFF, 0xC9, 0x4D);
     private static readonly (int, int, int) Red = (0xFF, 0x4D, 0x5E);
+    private static readonly (int, int, int) Row = (0x2C, 0x3A, 0x5C);
 
     private static PngImage Shot(string window, params string[] arguments)
     {
@@ -91,5 +92,29 @@ public class GameScreensWindowTests
         // The panel has an edge: just left of it lies the dimmed backdrop.
         Assert.InRange(Share(image, 1, Panel, 62, 300, 105, 560, tolerance: 6), 0.9, 1.0);
         Assert.InRange(Share(image, 1, Panel, 0, 300, 40, 560, tolerance: 6), 0.0, 0.1);
+    }
+
+    [SkippableFact]
+    public void The_settings_window_shows_the_window_size_chip_the_vsync_switch_on_and_done()
+    {
+        PngImage image = Shot("540x960", "--scene", "dev/SettingsScreen", "--frames", "60");
+        Assert.InRange(Share(image, 1, Panel, 40, 300, 60, 800), 0.9, 1.0);
+        // The window size row, and the darker chip at its right that holds the size.
+        Assert.InRange(Share(image, 1, Row, 290, 460, 310, 478), 0.9, 1.0);
+        Assert.InRange(Share(image, 1, Panel, 322, 463, 336, 475), 0.9, 1.0);
+        // VSync is on by default: its chip is green.
+        Assert.InRange(Share(image, 1, Green, 196, 512, 208, 524), 0.9, 1.0);
+        Assert.InRange(Share(image, 1, Green, 150, 860, 200, 895), 0.9, 1.0);
+    }
+
+    [SkippableFact]
+    public void The_keys_page_shows_a_row_for_each_action_and_done()
+    {
+        PngImage image = Shot("540x960", "--scene", "dev/KeysScreen", "--frames", "60");
+        foreach (int rowTop in new[] { 248, 341, 434, 527, 620 })
+            Assert.InRange(Share(image, 1, Row, 175, rowTop, 210, rowTop + 15), 0.9, 1.0);
+        // Panel between the rows, so they are five and not one block.
+        Assert.InRange(Share(image, 1, Panel, 175, 317, 210, 322), 0.9, 1.0);
+        Assert.InRange(Share(image, 1, Green, 320, 792, 345, 822), 0.9, 1.0);
     }
 }

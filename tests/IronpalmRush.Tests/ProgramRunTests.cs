@@ -15,6 +15,27 @@ public class ProgramRunTests
     }
 
     [Fact]
+    public void The_startup_profile_lists_the_steps_up_to_the_first_frame_and_their_total()
+    {
+        string dataDir = Path.Combine(Path.GetTempPath(), $"ironpalm-data-{Guid.NewGuid():N}");
+        try
+        {
+            GameProcess.Result result = GameProcess.Run(["--headless", "--frames", "3", "--startup-profile", "--data-dir", dataDir]);
+
+            Assert.True(result.ExitCode == 0, result.Errors);
+            foreach (string step in new[] { "command line", "content check: scenes", "boot: animation content", "first frame: drawing, presented" })
+                Assert.Matches(@"\n  " + System.Text.RegularExpressions.Regex.Escape(step) + @" +\d+\.\d +\d+ +\d+\.\d\r?\n", result.Output);
+            double total = double.Parse(System.Text.RegularExpressions.Regex.Match(result.Output, @"Main to the last mark +(\d+\.\d)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+            Assert.True(total > 0, result.Output);
+            Assert.Matches(@"first frame presented at unix us \d{16}", result.Output);
+        }
+        finally
+        {
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Headless_game_runs_its_frames_and_exits_cleanly()
     {
         string dataDir = Path.Combine(Path.GetTempPath(), $"ironpalm-data-{Guid.NewGuid():N}");

@@ -42,16 +42,16 @@ public sealed class SoundDeviceTests
     {
         var lines = new List<LogEntry>();
         void Record(LogEntry entry) => lines.Add(entry);
-        EngineLog.MessageLogged += Record;
+        var log = new EngineLog();
+        log.MessageLogged += Record;
         var audio = new DesktopAudio(() => "the kernel lists no sound card");
         try
         {
-            audio.Open();
-            audio.Open();
+            audio.Open(log);
+            audio.Open(log);
         }
         finally
         {
-            EngineLog.MessageLogged -= Record;
             audio.Dispose();
         }
         Assert.False(audio.Ready);

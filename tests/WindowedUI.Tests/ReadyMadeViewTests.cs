@@ -5,7 +5,6 @@ using WindowedUI.Views;
 
 namespace WindowedUI.Tests;
 
-[Collection(WindowsCollection.Name)]
 public class ReadyMadeViewTests
 {
     [Theory]
@@ -136,8 +135,8 @@ public class ReadyMadeViewTests
         {
             ui.Runtime.Input.BeginFrame();
             ui.Runtime.Input.SubmitPointer(new Engine.Input.Touch(0, phase, centre));
-            Assert.Empty(ui.Runtime.Input.Touches);
             ui.Step();
+            Assert.Empty(ui.Runtime.Input.Touches);
         }
 
         Assert.Equal(new[] { "A", "B" }, ui.OpenList);

@@ -8,13 +8,6 @@ using WindowedUI.Views;
 
 namespace WindowedUI.Tests;
 
-/// <summary>Tests here share the engine log and <see cref="RootUI.MainUI"/>, so they never run in parallel.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class WindowsCollection
-{
-    public const string Name = "Windows";
-}
-
 /// <summary>Records the hooks of views and extensions, in call order, with the window's state at the time.</summary>
 public sealed class HookJournal
 {
@@ -70,10 +63,10 @@ public sealed class WindowFixture : IDisposable
 
     public WindowFixture(params string[] windowNames)
     {
-        EngineLog.WriteToConsole = false;
-        capture = Log.Add;
-        EngineLog.MessageLogged += capture;
         Runtime = new EngineRuntime(seed: 1);
+        Runtime.Log.WriteToConsole = false;
+        capture = Log.Add;
+        Runtime.Log.MessageLogged += capture;
         Runtime.Input.ScreenSize = new Vector2(540, 960);
         Scene = Runtime.Scenes.CreateScene("UI");
         Canvas = UiObjects.CreateCanvas(Scene);
@@ -135,6 +128,6 @@ public sealed class WindowFixture : IDisposable
 
     public void Dispose()
     {
-        EngineLog.MessageLogged -= capture;
+        Runtime.Log.MessageLogged -= capture;
     }
 }

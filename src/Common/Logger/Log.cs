@@ -31,13 +31,38 @@ public static class Log
     /// <summary>Local time of the entries; tests pin it.</summary>
     internal static Func<DateTime> LocalTime = () => DateTime.Now;
 
-    static Log()
+    // The run's engine log: entries are echoed to it, and its warnings and errors are copied into the file.
+    private static EngineLog? platformLog;
+
+    // The run's data folder, where the file lives.
+    private static DataFolder? folder;
+
+    /// <summary>
+    /// Sets the logger up for a run: the file goes in <paramref name="dataFolder"/>, and the run's engine log
+    /// is copied from now on; a later call moves it to another run. Until then nothing is written: there is
+    /// no folder to write to, and a tool or a test must not fill the player's real one.
+    /// </summary>
+    public static void Attach(EngineLog log, DataFolder dataFolder)
     {
-        EngineLog.MessageLogged += ApplicationLogMessageReceived;
+        if (!ReferenceEquals(platformLog, log))
+        {
+            Detach();
+            platformLog = log;
+            log.MessageLogged += ApplicationLogMessageReceived;
+        }
+        folder = dataFolder;
     }
 
-    /// <summary>Follows the data folder, so a folder chosen on the command line is used even if something logged earlier.</summary>
-    public static string LogPath => DataFolder.Path + FileName;
+    /// <summary>Stops writing and copying (the run is over).</summary>
+    public static void Detach()
+    {
+        if (platformLog != null) platformLog.MessageLogged -= ApplicationLogMessageReceived;
+        platformLog = null;
+        folder = null;
+    }
+
+    /// <summary>The file in the run's data folder (the platform's default folder until the logger is attached to a run).</summary>
+    public static string LogPath => (folder?.Path ?? DataFolder.DefaultPath()) + FileName;
 
     internal static int MaxFileSize => maxFileSize;
 
@@ -52,18 +77,20 @@ public static class Log
 
     private static void Append(string msg, bool toConsole)
     {
-        if (writing) return;
+        if (writing || folder == null) return;
         writing = true;
         try
         {
             string entry = string.Format(CultureInfo.CurrentCulture, "\n{0:dd/MM/yyyy HH:mm:ss.fff}: {1}", LocalTime(), msg);
+            // The folder may have been removed since the run began; the file is "created if missing" with it.
+            folder.Create();
             AppendTrimmed(LogPath, Utf8.GetBytes(entry));
-            if (toConsole) EngineLog.Message(entry);
-            else EngineLog.Notify(LogLevel.Message, entry);
+            if (toConsole) platformLog?.Message(entry);
+            else platformLog?.Notify(LogLevel.Message, entry);
         }
         catch (Exception exception)
         {
-            EngineLog.Error("Logger exception: " + exception.Message);
+            platformLog?.Error("Logger exception: " + exception.Message);
         }
         finally
         {

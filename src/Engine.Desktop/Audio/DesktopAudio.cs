@@ -22,14 +22,14 @@ public sealed class DesktopAudio : IDisposable
 
     private bool looked;
 
-    /// <summary>Opens the device if there is one; called again, it does nothing.</summary>
-    public void Open()
+    /// <summary>Opens the device if there is one, saying on <paramref name="log"/> when the game runs silent; called again, it does nothing.</summary>
+    public void Open(EngineLog log)
     {
         if (looked) return;
         looked = true;
         if (missingReason() is string reason)
         {
-            EngineLog.Message($"Sound is off: {reason}. The game runs silent.");
+            log.Message($"Sound is off: {reason}. The game runs silent.");
             return;
         }
         DeviceOpenTried = true;
@@ -38,7 +38,7 @@ public sealed class DesktopAudio : IDisposable
         Raylib.InitAudioDevice();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Ready = Raylib.IsAudioDeviceReady();
-        if (!Ready) EngineLog.Message("Sound is off: the sound device did not open. The game runs silent.");
+        if (!Ready) log.Message("Sound is off: the sound device did not open. The game runs silent.");
     }
 
     public void Dispose()

@@ -49,11 +49,11 @@ public sealed class DesktopFrame
     /// <summary>The message for the person at the window, if any (a content reload's result).</summary>
     public Engine.Hosting.ScreenNotice? Notice => runtime.FindService<Engine.Hosting.ScreenNotice>();
 
-    /// <summary>Real seconds since the run started.</summary>
-    public double RealTime => runtime.Clock.RealTime;
+    /// <summary>Real seconds since the run started, pauses included: what a notice on screen is timed by.</summary>
+    public double RealTime => runtime.Clock.UiTime;
 
-    /// <summary>Whether and why the game is paused, when the host offers pausing.</summary>
-    public Engine.Hosting.PauseState? Pause => runtime.FindService<Engine.Hosting.PauseState>();
+    /// <summary>The slow-motion replay of the last blow, when the game keeps one.</summary>
+    public Engine.Replay.ReplayPlayer? Replay => runtime.FindService<Engine.Replay.ReplayPlayer>();
 
     /// <summary>The enabled world labels (names over fighters).</summary>
     public IReadOnlyList<WorldLabel> Labels =>

@@ -16,4 +16,14 @@ public static class AnimationContent
         runtime.SetService(AnimationLibrary.Load(Path.Combine(contentRoot, "animation")));
         runtime.SetService(RigCatalogue.Load(Path.Combine(contentRoot, "rigs")));
     }
+
+    /// <summary>
+    /// The same services, read when first used (the first fighter built), not before the window opens.
+    /// For a content root that has passed the content check, whose mistakes would otherwise come mid-frame.
+    /// </summary>
+    public static void InstallWhenFirstUsed(EngineRuntime runtime, string contentRoot)
+    {
+        runtime.SetService(AnimationLibrary.LoadWhenFirstUsed(Path.Combine(contentRoot, "animation")));
+        runtime.SetService(RigCatalogue.LoadWhenFirstUsed(Path.Combine(contentRoot, "rigs")));
+    }
 }

@@ -12,12 +12,13 @@ public sealed class AnimationLibrary
     // Clip names are trigger and state names and stay exact; a skin naming "player" for "Player" still finds it.
     private readonly Dictionary<string, AnimationClip> clips = new();
     private readonly Dictionary<string, AnimatorController> controllers = new(StringComparer.OrdinalIgnoreCase);
+    private string? folderToLoad;
 
-    public IReadOnlyDictionary<string, AnimationClip> Clips => clips;
-    public IReadOnlyDictionary<string, AnimatorController> Controllers => controllers;
+    public IReadOnlyDictionary<string, AnimationClip> Clips => Loaded.clips;
+    public IReadOnlyDictionary<string, AnimatorController> Controllers => Loaded.controllers;
 
-    public AnimationClip? FindClip(string name) => clips.GetValueOrDefault(name);
-    public AnimatorController? FindController(string name) => controllers.GetValueOrDefault(name);
+    public AnimationClip? FindClip(string name) => Loaded.clips.GetValueOrDefault(name);
+    public AnimatorController? FindController(string name) => Loaded.controllers.GetValueOrDefault(name);
 
     public AnimationClip Clip(string name) => FindClip(name) ??
         throw new KeyNotFoundException($"No animation clip '{name}' is loaded; clips live in content/animation/clips/{name}.json.");
@@ -25,8 +26,8 @@ public sealed class AnimationLibrary
     public AnimatorController Controller(string name) => FindController(name) ??
         throw new KeyNotFoundException($"No animation controller '{name}' is loaded; controllers live in content/animation/controllers/{name}.json.");
 
-    public void Add(AnimationClip clip) => clips[clip.Name] = clip;
-    public void Add(AnimatorController controller) => controllers[controller.Name] = controller;
+    public void Add(AnimationClip clip) => Loaded.clips[clip.Name] = clip;
+    public void Add(AnimatorController controller) => Loaded.controllers[controller.Name] = controller;
 
     /// <summary>
     /// Loads an animation folder: poses.json (shared key poses), clips/*.json, then controllers/*.json.
@@ -50,6 +51,27 @@ public sealed class AnimationLibrary
         foreach (string file in Files(animationFolder, "controllers"))
             Try(mistakes, () => Add(Once(ControllerLoader.Load(file, FindClip), c => c.Name, file, controllerFiles)));
         if (mistakes.Count > 0) throw ContentException.Combine(mistakes);
+    }
+
+    /// <summary>
+    /// A library that loads <paramref name="animationFolder"/> when it is first asked for a clip or a
+    /// controller, so a start does not wait for animation that its first frames do not show. Only for
+    /// folders the content check has passed: a mistake found then would surface in the middle of a frame.
+    /// </summary>
+    public static AnimationLibrary LoadWhenFirstUsed(string animationFolder) => new() { folderToLoad = animationFolder };
+
+    // The library itself, once any folder it was told to load later has been loaded.
+    private AnimationLibrary Loaded
+    {
+        get
+        {
+            if (folderToLoad is string folder)
+            {
+                folderToLoad = null;
+                LoadFolder(folder);
+            }
+            return this;
+        }
     }
 
     /// <summary>A library loaded from <paramref name="animationFolder"/>.</summary>

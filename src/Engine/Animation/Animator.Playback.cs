@@ -102,7 +102,7 @@ public sealed partial class Animator
 
     private void Bind()
     {
-        binding = new SkeletonBinding(Object, controller!.Clips, rests);
+        binding = new SkeletonBinding(Object, controller!.Clips, rests, Runtime.Log);
         output = binding.NewPose();
         scratchA = binding.NewPose();
         scratchB = binding.NewPose();
@@ -110,6 +110,7 @@ public sealed partial class Animator
         output.Reset(binding.RestRotations);
         int maxPoints = controller.States.Select(s => s.Motion is BlendSpace b ? b.Points.Count : 1).Max();
         blendWeights = new float[maxPoints];
+        weighedBlend = null;
     }
 
     private void EvaluateTransitions()
@@ -199,8 +200,7 @@ public sealed partial class Animator
             return;
         }
         var blend = (BlendSpace)motion;
-        Span<float> weights = blendWeights.AsSpan(0, blend.Points.Count);
-        blend.Weights(BlendPosition(blend), weights);
+        Span<float> weights = WeightsOf(blend);
         float accumulated = 0f;
         for (int i = 0; i < weights.Length; i++)
         {
@@ -213,11 +213,38 @@ public sealed partial class Animator
         }
     }
 
+    // The parameter places of the blend last asked about, so a frame does not look its names up again and again.
+    private BlendSpace? indexedBlend;
+    private AnimatorController? indexedController;
+    private int blendX, blendY, blendGate;
+
+    // The blend and position whose weights blendWeights holds: the weights are asked for the length, the
+    // events and the pose of one frame, and they are the same each time.
+    private BlendSpace? weighedBlend;
+    private Vector2 weighedAt;
+
+    private Span<float> WeightsOf(BlendSpace blend)
+    {
+        Span<float> weights = blendWeights.AsSpan(0, blend.Points.Count);
+        Vector2 at = BlendPosition(blend);
+        if (ReferenceEquals(weighedBlend, blend) && Engine.Scenes.MathUtil.SameBits(weighedAt, at)) return weights;
+        blend.Weights(at, weights);
+        weighedBlend = blend;
+        weighedAt = at;
+        return weights;
+    }
+
     private Vector2 BlendPosition(BlendSpace blend)
     {
-        int x = controller!.ParameterIndex(blend.XParameter);
-        int y = controller.ParameterIndex(blend.YParameter);
-        int gate = blend.XGate == null ? -1 : controller.ParameterIndex(blend.XGate);
+        if (!ReferenceEquals(indexedBlend, blend) || !ReferenceEquals(indexedController, controller))
+        {
+            blendX = controller!.ParameterIndex(blend.XParameter);
+            blendY = controller.ParameterIndex(blend.YParameter);
+            blendGate = blend.XGate == null ? -1 : controller.ParameterIndex(blend.XGate);
+            indexedBlend = blend;
+            indexedController = controller;
+        }
+        int x = blendX, y = blendY, gate = blendGate;
         if (gate < 0) return new Vector2(values[x], values[y]);
         if (values[gate] == 0f) return new Vector2(0f, values[y]);
         float side = Math.Clamp(values[x], -1f, 1f);
@@ -230,8 +257,7 @@ public sealed partial class Animator
         if (motion is ClipMotion clip) return clip.Clip.Duration;
         var blend = (BlendSpace)motion;
         if (blendWeights.Length < blend.Points.Count) return blend.Points[0].Clip.Duration;
-        Span<float> weights = blendWeights.AsSpan(0, blend.Points.Count);
-        blend.Weights(BlendPosition(blend), weights);
+        Span<float> weights = WeightsOf(blend);
         float length = 0f;
         for (int i = 0; i < weights.Length; i++) length += weights[i] * blend.Points[i].Clip.Duration;
         return MathF.Max(length, 1e-3f);

@@ -157,7 +157,7 @@ public sealed partial class Animator : Component, IAnimated
     private void WarnOnce(string key, string text)
     {
         warned ??= new HashSet<string>();
-        if (warned.Add(key)) EngineLog.Warning(text);
+        if (warned.Add(key)) Runtime.Log.Warning(text);
     }
 
     private void ResetToController()

@@ -26,7 +26,22 @@ public sealed class BlendSpace : IMotion
         YParameter = yParameter;
         Points = points;
         XGate = xGate;
+        positions = points.Select(p => p.Position).ToArray();
+        edges = new Vector2[positions.Length * positions.Length];
+        edgeLengthsSquared = new float[edges.Length];
+        for (int i = 0; i < positions.Length; i++)
+        for (int j = 0; j < positions.Length; j++)
+        {
+            edges[i * positions.Length + j] = positions[j] - positions[i];
+            edgeLengthsSquared[i * positions.Length + j] = edges[i * positions.Length + j].LengthSquared();
+        }
     }
+
+    // The points' places and the edges between them, worked out once: every animator on a locomotion blend
+    // asks for the weights a few times a frame.
+    private readonly Vector2[] positions;
+    private readonly Vector2[] edges;
+    private readonly float[] edgeLengthsSquared;
 
     public string XParameter { get; }
     public string YParameter { get; }
@@ -37,16 +52,16 @@ public sealed class BlendSpace : IMotion
     /// <summary>Fills <paramref name="weights"/> (one per point) for the blend position <paramref name="at"/>.</summary>
     public void Weights(Vector2 at, Span<float> weights)
     {
+        int count = positions.Length;
         float total = 0f;
-        for (int i = 0; i < Points.Count; i++)
+        for (int i = 0; i < count; i++)
         {
-            Vector2 pi = Points[i].Position;
+            Vector2 pi = positions[i];
             float w = 1f;
-            for (int j = 0; j < Points.Count && w > 0f; j++)
+            for (int j = 0; j < count && w > 0f; j++)
             {
                 if (j == i) continue;
-                Vector2 edge = Points[j].Position - pi;
-                float h = 1f - Vector2.Dot(at - pi, edge) / edge.LengthSquared();
+                float h = 1f - Vector2.Dot(at - pi, edges[i * count + j]) / edgeLengthsSquared[i * count + j];
                 if (h < w) w = h;
             }
             w = MathF.Max(0f, w);
@@ -57,11 +72,11 @@ public sealed class BlendSpace : IMotion
         {
             // Numerically outside every band: take the nearest clip.
             int nearest = 0;
-            for (int i = 1; i < Points.Count; i++)
-                if (Vector2.DistanceSquared(at, Points[i].Position) < Vector2.DistanceSquared(at, Points[nearest].Position)) nearest = i;
-            for (int i = 0; i < Points.Count; i++) weights[i] = i == nearest ? 1f : 0f;
+            for (int i = 1; i < count; i++)
+                if (Vector2.DistanceSquared(at, positions[i]) < Vector2.DistanceSquared(at, positions[nearest])) nearest = i;
+            for (int i = 0; i < count; i++) weights[i] = i == nearest ? 1f : 0f;
             return;
         }
-        for (int i = 0; i < Points.Count; i++) weights[i] /= total;
+        for (int i = 0; i < count; i++) weights[i] /= total;
     }
 }

@@ -43,7 +43,7 @@ public sealed class ClipPlayer : Component, IAnimated
     {
         if (ResolveClip() == null)
         {
-            EngineLog.Warning($"ClipPlayer on '{Object.Name}' has no clip to play.");
+            Runtime.Log.Warning($"ClipPlayer on '{Object.Name}' has no clip to play.");
             return;
         }
         Time = StartTime;
@@ -135,7 +135,7 @@ public sealed class ClipPlayer : Component, IAnimated
         targets = clip.Curves.Select(curve =>
         {
             SceneObject? target = curve.Bone.Length == 0 ? Object : Object.Find(curve.Bone) ?? Object.FindDeep(curve.Bone);
-            if (target == null) EngineLog.Warning($"ClipPlayer on '{Object.Name}': clip '{clip.Name}' names '{curve.Bone}', which is not below it.");
+            if (target == null) Runtime.Log.Warning($"ClipPlayer on '{Object.Name}': clip '{clip.Name}' names '{curve.Bone}', which is not below it.");
             Transform? t = target?.Transform;
             return (t, t?.LocalRotation ?? Quaternion.Identity, t?.LocalPosition ?? Vector3.Zero, t?.LocalScale ?? Vector3.One);
         }).ToArray();

@@ -46,11 +46,12 @@ internal sealed class Pose
 /// </summary>
 internal sealed class SkeletonBinding
 {
-    private readonly Dictionary<AnimationClip, int[]> clipMaps = new();
+    // By reference: clips are shared, immutable instances, and this lookup runs for every sample.
+    private readonly Dictionary<AnimationClip, int[]> clipMaps = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, int> boneIndex = new();
     private readonly List<Transform> bones = new();
 
-    public SkeletonBinding(SceneObject root, IEnumerable<AnimationClip> clips, Dictionary<Transform, (Quaternion Rotation, Vector3 Position)> rests)
+    public SkeletonBinding(SceneObject root, IEnumerable<AnimationClip> clips, Dictionary<Transform, (Quaternion Rotation, Vector3 Position)> rests, EngineLog log)
     {
         var missing = new SortedSet<string>();
         foreach (AnimationClip clip in clips)
@@ -80,7 +81,7 @@ internal sealed class SkeletonBinding
         RestRotations = bones.Select(b => rests[b].Rotation).ToArray();
         RestPositions = bones.Select(b => rests[b].Position).ToArray();
         if (missing.Count > 0)
-            EngineLog.Warning($"'{root.Name}' has no bones named {string.Join(", ", missing)}; their curves are ignored.");
+            log.Warning($"'{root.Name}' has no bones named {string.Join(", ", missing)}; their curves are ignored.");
     }
 
     public int BoneCount => bones.Count;
@@ -108,8 +109,13 @@ internal sealed class SkeletonBinding
     {
         for (int b = 0; b < bones.Count; b++)
         {
-            bones[b].LocalRotation = pose.Rotations[b];
-            bones[b].LocalPosition = RestPositions[b] + pose.Offsets[b];
+            Transform bone = bones[b];
+            // A bone already where the pose puts it is left alone (the same bits, as the setter would store
+            // them): a held pose or an unanimated bone then does not mark its whole subtree moved every frame.
+            Quaternion rotation = Quaternion.Normalize(pose.Rotations[b]);
+            if (!MathUtil.SameBits(bone.LocalRotation, rotation)) bone.LocalRotation = pose.Rotations[b];
+            Vector3 position = RestPositions[b] + pose.Offsets[b];
+            if (!MathUtil.SameBits(bone.LocalPosition, position)) bone.LocalPosition = position;
         }
     }
 }

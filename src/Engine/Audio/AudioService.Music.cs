@@ -22,7 +22,7 @@ public sealed partial class AudioService
         }
         if (!registered.TryGetValue(name, out var sound) || !sound.Loop)
         {
-            if (warnedNames.Add(name)) EngineLog.Warning($"Audio: no music loop is registered as '{name}'; none plays. Add it to the sound bank.");
+            if (warnedNames.Add(name)) log.Warning($"Audio: no music loop is registered as '{name}'; none plays. Add it to the sound bank.");
             return;
         }
         StopMusic(fadeSeconds);

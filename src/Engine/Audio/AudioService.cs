@@ -9,8 +9,13 @@ namespace Engine.Audio;
 /// their pitch down, a stopped clock pauses them. Real-time voices (the UI) ignore the clock.
 /// It plays through an <see cref="IAudioOutput"/>; without a device that output is silent and every call is cheap.
 /// </summary>
-public sealed partial class AudioService : IFrameSystem, Engine.Diagnostics.ILiveCount
+public sealed partial class AudioService : IFrameSystem, Engine.Diagnostics.ILiveCount, IRuntimePart
 {
+    // The log of the runtime this joined; a lone instance (a test's) writes to a console log of its own.
+    private EngineLog log = new();
+
+    void IRuntimePart.AttachTo(EngineRuntime runtime) => log = runtime.Log;
+
     private readonly Dictionary<string, (Func<SoundWave> Render, bool Loop)> registered = new();
     private readonly List<Voice> voices = new();
     private readonly Dictionary<AudioBus, float> busVolumes = new() { [AudioBus.Effects] = 1f, [AudioBus.Ui] = 1f, [AudioBus.Music] = 1f };
@@ -24,6 +29,9 @@ public sealed partial class AudioService : IFrameSystem, Engine.Diagnostics.ILiv
     public static AudioService Of(EngineRuntime runtime) => runtime.System<AudioService>();
 
     public int Order => FrameOrder.Audio;
+
+    // The UI's sounds and the music play on through a pause; game voices are held then.
+    public bool StepsWhilePaused => true;
     public int LiveCount => voices.Count;
 
     public IAudioOutput Output => output;
@@ -114,7 +122,7 @@ public sealed partial class AudioService : IFrameSystem, Engine.Diagnostics.ILiv
         if (!registered.TryGetValue(request.Name, out var sound) || sound.Loop)
         {
             if (warnedNames.Add(request.Name))
-                EngineLog.Warning($"Audio: no sound effect is registered as '{request.Name}'; it stays silent. Add it to the sound bank.");
+                log.Warning($"Audio: no sound effect is registered as '{request.Name}'; it stays silent. Add it to the sound bank.");
             return false;
         }
         ReapEnded();
@@ -154,7 +162,8 @@ public sealed partial class AudioService : IFrameSystem, Engine.Diagnostics.ILiv
     public void Step(EngineRuntime runtime)
     {
         float scale = runtime.Clock.TimeScale;
-        float real = runtime.Clock.UnscaledDeltaTime;
+        // The real time of the frame, pauses included: music fades and the UI do not stop with the game.
+        float real = runtime.Clock.UiDeltaTime;
         FollowTimeScale(scale, real);
         ReapEnded();
         ApplyPause();

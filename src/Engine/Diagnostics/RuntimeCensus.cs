@@ -72,7 +72,7 @@ public sealed class RuntimeCensus
         census.Add("services", runtime.AllServices.Count());
         census.Add("scene listeners", runtime.Scenes.ListenerCount);
         census.Add("shutdown listeners", runtime.ShuttingDownListenerCount);
-        census.Add("log listeners", EngineLog.ListenerCount);
+        census.Add("log listeners", runtime.Log.ListenerCount);
         census.Add("fault listeners", runtime.Faults.LiveCount);
         foreach (KeyValuePair<string, int> entry in walk.Held) census.Add(entry.Key, entry.Value);
         // By name too, so a system or service that appears later shows which one it is.

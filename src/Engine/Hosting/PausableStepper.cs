@@ -1,33 +1,29 @@
-using Engine.Audio;
+using Engine.Replay;
 using Engine.Scenes;
 
 namespace Engine.Hosting;
 
 /// <summary>
-/// Steps a runtime unless the game is paused: the pause keys and the window's focus go to the runtime's
-/// <see cref="PauseState"/>, and while paused nothing is stepped, so game time, real-time effects and the
-/// level's clock all stand still, and the game's sound is held. Only a focus that was had and then lost
-/// pauses: a window that never had focus (a virtual display) plays on.
+/// The desktop's frame step: tells the runtime's <see cref="PauseState"/> when the window loses focus,
+/// then steps the runtime, which pauses or plays the frame itself. Only a focus that was had and then
+/// lost pauses: a window that never had focus (a virtual display) plays on. While a replay plays the
+/// runtime is not stepped at all (see <see cref="ReplayHold"/>).
 /// </summary>
 public sealed class PausableStepper
 {
+    private readonly ReplayHold replay = new();
     private bool hadFocus;
-    private bool held;
 
-    /// <summary>Steps one frame of <paramref name="realDelta"/> unless paused; returns whether it stepped.</summary>
+    /// <summary>Steps one frame of <paramref name="realDelta"/>; returns whether it was played (not paused nor held).</summary>
     public bool Advance(EngineRuntime runtime, float realDelta, bool focused)
     {
+        // Made here if nothing made it yet: a window always has its pause keys.
         PauseState pause = runtime.Service<PauseState>();
-        bool lostFocus = hadFocus && !focused;
+        // A focus lost during a replay is kept for the first frame after it.
+        if (hadFocus && !focused) pause.ReportFocusLost();
         hadFocus = focused;
-        bool paused = pause.Update(runtime.Input, windowFocused: !lostFocus);
-        if (paused != held)
-        {
-            held = paused;
-            AudioService.Of(runtime).HoldGame(paused);
-        }
-        if (paused) return false;
+        if (replay.Holds(runtime, realDelta)) return false;
         runtime.Step(realDelta);
-        return true;
+        return !runtime.IsPaused;
     }
 }

@@ -9,15 +9,21 @@ public enum PauseRequest
 
     /// <summary>Leave the level and bring it up again at its start.</summary>
     RestartLevel,
+
+    /// <summary>Leave the level for the home screen.</summary>
+    Home,
 }
 
 /// <summary>
-/// The game paused by the player (a pause key) or by the window losing focus. While paused the host does
-/// not step the runtime at all, so game time, real-time effects and the level's time limit all stand still.
+/// The game paused by the player (a pause key, the pause window) or by the window losing focus. The
+/// runtime reads it at the start of each frame: a paused frame keeps game time, the game's real time and
+/// all level logic still, while the UI runs on (see <see cref="Scenes.RunsWhilePaused"/>).
 /// The keys are the game's to set from its bindings.
 /// </summary>
 public sealed class PauseState : Engine.Diagnostics.ILiveCount
 {
+    private bool focusLost;
+
     public bool Paused { get; private set; }
 
     /// <summary>True when the pause came from the window losing focus rather than from the player.</summary>
@@ -34,6 +40,12 @@ public sealed class PauseState : Engine.Diagnostics.ILiveCount
     /// <summary>Pausing is not offered (a developer mode, a bot run).</summary>
     public bool Allowed { get; set; } = true;
 
+    /// <summary>
+    /// Whether there is something to pause now; the game clears it while no level is being fought (the
+    /// home screen, an end screen), so neither a key nor a lost focus pauses there.
+    /// </summary>
+    public bool Offered { get; set; } = true;
+
     /// <summary>What the player chose in the pause menu; the game takes it once it runs again.</summary>
     public PauseRequest Request { get; private set; }
 
@@ -43,7 +55,7 @@ public sealed class PauseState : Engine.Diagnostics.ILiveCount
 
     public void Pause(bool fromFocusLoss = false)
     {
-        if (Paused || !Allowed) return;
+        if (Paused || !Allowed || !Offered) return;
         Paused = true;
         FromFocusLoss = fromFocusLoss;
         Changed?.Invoke(true);
@@ -57,10 +69,22 @@ public sealed class PauseState : Engine.Diagnostics.ILiveCount
         Changed?.Invoke(false);
     }
 
-    /// <summary>Reads this frame's pause keys and the window's focus; returns whether the game is paused now.</summary>
-    public bool Update(InputState input, bool windowFocused)
+    /// <summary>Resumes and leaves <paramref name="request"/> for the game to carry out when it runs again.</summary>
+    public void ResumeWith(PauseRequest request)
     {
-        if (!windowFocused && PauseOnFocusLoss) Pause(fromFocusLoss: true);
+        if (!Paused) return;
+        Request = request;
+        Resume();
+    }
+
+    /// <summary>The host reports that the window lost the focus it had; the next frame pauses if the setting says so.</summary>
+    public void ReportFocusLost() => focusLost = true;
+
+    /// <summary>Reads this frame's pause keys and a reported focus loss; returns whether the frame is paused.</summary>
+    public bool Update(InputState input)
+    {
+        if (focusLost && PauseOnFocusLoss) Pause(fromFocusLoss: true);
+        focusLost = false;
         if (!Paused)
         {
             if (Pressed(input, ToggleKeys)) Pause();
@@ -77,12 +101,6 @@ public sealed class PauseState : Engine.Diagnostics.ILiveCount
         PauseRequest request = Request;
         Request = PauseRequest.None;
         return request;
-    }
-
-    private void ResumeWith(PauseRequest request)
-    {
-        Request = request;
-        Resume();
     }
 
     private static bool Pressed(InputState input, HashSet<Key> keys)

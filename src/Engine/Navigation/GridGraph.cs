@@ -48,16 +48,34 @@ public sealed partial class GridGraph : IGraph<GridCell>
         ObstacleMask = layers.Mask(Settings.ObstacleLayers);
         world.CollectSolidShapes(ObstacleMask, obstacles);
         walkable = new bool[Width * Depth];
-        WalkableCount = 0;
-        for (int z = 0; z < Depth; z++)
-        for (int x = 0; x < Width; x++)
+        Array.Fill(walkable, true);
+        // Each obstacle is tested only against the cells whose columns its bounds can reach (a cell or two of
+        // slack for rounding): testing every cell against every obstacle made a level's scan most of its load.
+        float radius = Settings.AgentRadius;
+        Vector3 origin = Origin;
+        foreach (WorldShape obstacle in obstacles)
         {
-            bool open = !PhysicsWorld.Overlaps(Column(CenterOf(new GridCell(x, z)), Settings.AgentRadius), obstacles);
-            walkable[z * Width + x] = open;
-            if (open) WalkableCount++;
+            int x0 = Math.Max(0, CellIndex(obstacle.BoundsMin.X - radius - origin.X, Width) - 1);
+            int x1 = Math.Min(Width - 1, CellIndex(obstacle.BoundsMax.X + radius - origin.X, Width) + 1);
+            int z0 = Math.Max(0, CellIndex(obstacle.BoundsMin.Z - radius - origin.Z, Depth) - 1);
+            int z1 = Math.Min(Depth - 1, CellIndex(obstacle.BoundsMax.Z + radius - origin.Z, Depth) + 1);
+            for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
+            {
+                int cell = z * Width + x;
+                if (!walkable[cell]) continue;
+                WorldShape column = Column(CenterOf(new GridCell(x, z)), radius);
+                if (column.BoundsOverlap(obstacle, 0f) && ShapeSeparation.Compute(column, obstacle, out _, out _) < 0f) walkable[cell] = false;
+            }
         }
+        WalkableCount = 0;
+        foreach (bool open in walkable)
+            if (open) WalkableCount++;
         obstacles.Clear();
     }
+
+    /// <summary>The cell a distance from the origin falls in, kept within a cell of the grid so a huge obstacle cannot overflow it.</summary>
+    private int CellIndex(float distance, int cells) => (int)MathF.Floor(Math.Clamp(distance / CellSize, -2f, cells + 1f));
 
     /// <summary>Whether an obstacle (as it is now) lies within <paramref name="radius"/> of the column above a floor point.</summary>
     internal bool Blocks(Vector3 floorPoint, float radius)

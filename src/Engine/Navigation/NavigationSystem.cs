@@ -13,8 +13,13 @@ namespace Engine.Navigation;
 /// (or between frames N and N + 1) is answered in frame N + 1 (or N + 2) at the earliest. Up to
 /// <see cref="MaxPathsPerFrame"/> answers go out per frame, oldest first.
 /// </summary>
-public sealed class NavigationSystem : IFrameSystem, Engine.Diagnostics.ILiveCount
+public sealed class NavigationSystem : IFrameSystem, Engine.Diagnostics.ILiveCount, IRuntimePart
 {
+    // The log of the runtime this joined; a lone instance (a test's) writes to a console log of its own.
+    private EngineLog log = new();
+
+    void IRuntimePart.AttachTo(EngineRuntime runtime) => log = runtime.Log;
+
     private readonly Queue<PathRequest> queue = new();
     private long completedSteps;
     private PathFinder? finder;
@@ -43,7 +48,7 @@ public sealed class NavigationSystem : IFrameSystem, Engine.Diagnostics.ILiveCou
     {
         if (finder == null)
         {
-            EngineLog.Warning("Navigation rescan skipped: no grid has been scanned yet (call NavigationSystem.Scan first).");
+            log.Warning("Navigation rescan skipped: no grid has been scanned yet (call NavigationSystem.Scan first).");
             return false;
         }
         finder.Grid.Rescan();

@@ -15,13 +15,25 @@ public abstract class Collider : Component
 
     internal readonly int Id = Interlocked.Increment(ref nextId);
 
-    public bool IsTrigger { get; set; }
+    // The world keeps each step's list of colliders while nothing about them changes; these flags decide
+    // where a collider goes in that list, so a change tells the world.
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set { isTrigger = value; world?.NoteMembershipChange(); }
+    }
 
     /// <summary>
     /// Seen only by ray casts and overlap queries: it never touches or pushes anything. For shapes that
     /// only steer a query, such as decor that keeps the camera out.
     /// </summary>
-    public bool QueryOnly { get; set; }
+    public bool QueryOnly
+    {
+        get => queryOnly;
+        set { queryOnly = value; world?.NoteMembershipChange(); }
+    }
+
+    private bool isTrigger, queryOnly;
 
     /// <summary>Offset of the shape's centre in the object's local space.</summary>
     public Vector3 Center
@@ -34,6 +46,7 @@ public abstract class Collider : Component
     private WorldShape cachedShape;
     private int cachedVersion;
     private bool cached;
+    private int shapeStamp;
 
     public int Layer => Object.Layer;
 
@@ -67,13 +80,29 @@ public abstract class Collider : Component
     {
         get
         {
-            int version = Transform.Version;
-            if (cached && version == cachedVersion) return cachedShape;
-            cachedShape = ComputeWorldShape();
-            cachedVersion = version;
-            cached = true;
+            RefreshShape();
             return cachedShape;
         }
+    }
+
+    /// <summary>Goes up each time the kept shape is worked out again, so a copy of it knows when it is stale.</summary>
+    internal int ShapeStamp
+    {
+        get
+        {
+            RefreshShape();
+            return shapeStamp;
+        }
+    }
+
+    private void RefreshShape()
+    {
+        int version = Transform.Version;
+        if (cached && version == cachedVersion) return;
+        cachedShape = ComputeWorldShape();
+        cachedVersion = version;
+        cached = true;
+        shapeStamp++;
     }
 
     /// <summary>Called by a size or centre setter: the kept shape no longer matches.</summary>

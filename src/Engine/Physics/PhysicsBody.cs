@@ -14,6 +14,9 @@ public sealed class PhysicsBody : Engine.Scenes.Component
     private Quaternion? pendingRotation;
     private PhysicsWorld? world;
 
+    /// <summary>This body's place in the physics step being taken.</summary>
+    internal int snapshotIndex = -1;
+
     /// <summary>Velocity the body drifts by on steps without a <see cref="MovePosition"/>, in units per second.</summary>
     public Vector3 Velocity { get; set; }
 
@@ -58,6 +61,12 @@ public sealed class PhysicsBody : Engine.Scenes.Component
     }
 
     protected internal override void OnEnable() => world = PhysicsWorld.Attach(this);
+
+    // A body that is there but switched off still decides that the colliders below it are static: the world
+    // hears of it arriving and leaving even when it is never enabled.
+    protected internal override void Awake() => Runtime.GetSystem<PhysicsWorld>()?.NoteMembershipChange();
+
+    protected internal override void OnDestroy() => Runtime.GetSystem<PhysicsWorld>()?.NoteMembershipChange();
 
     protected internal override void OnDisable()
     {

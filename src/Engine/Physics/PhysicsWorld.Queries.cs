@@ -61,13 +61,6 @@ public sealed partial class PhysicsWorld
             if (Accepts(collider, layerMask, includeTriggers: false)) into.Add(collider.Shape);
     }
 
-    internal static bool Overlaps(in WorldShape probe, List<WorldShape> shapes)
-    {
-        foreach (WorldShape shape in shapes)
-            if (probe.BoundsOverlap(shape, 0f) && ShapeSeparation.Compute(probe, shape, out _, out _) < 0f) return true;
-        return false;
-    }
-
     private bool AnyOverlap(in WorldShape probe, int layerMask, bool includeTriggers)
     {
         foreach (Collider collider in colliders)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Scenes;
 
 namespace Engine.Physics;
@@ -48,13 +49,17 @@ public sealed partial class PhysicsWorld : IFrameSystem, Engine.Diagnostics.ILiv
         world.layers ??= runtime.Service<PhysicsLayers>();
         if (member is Collider collider && !world.colliders.Contains(collider)) world.colliders.Add(collider);
         if (member is PhysicsBody body && !world.bodies.Contains(body)) world.bodies.Add(body);
+        world.membershipVersion++;
         return world;
     }
+
+    internal void NoteMembershipChange() => membershipVersion++;
 
     internal void Detach(Component member)
     {
         if (member is Collider collider) colliders.Remove(collider);
         if (member is PhysicsBody body) bodies.Remove(body);
+        membershipVersion++;
     }
 
     public void Step(EngineRuntime runtime)
@@ -65,7 +70,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, Engine.Diagnostics.ILiv
         positionsBefore.Clear();
         foreach (PhysicsBody body in bodies) positionsBefore.Add(body.ApplyMoves(deltaTime));
 
-        TakeSnapshot();
+        TakeSnapshot(runtime);
         for (int i = 0; i < bodies.Count; i++)
             if (bodies[i].ResolveAgainstStatic) ResolveAgainstStatic(i);
 
@@ -98,18 +103,21 @@ public sealed partial class PhysicsWorld : IFrameSystem, Engine.Diagnostics.ILiv
         List<int> own = entriesOfBody[bodyIndex];
         if (own.Count == 0) return;
         PhysicsBody body = bodies[bodyIndex];
+        // By reference into the list: an entry is a whole shape, and copying one per wall per round added up.
+        Span<Entry> all = CollectionsMarshal.AsSpan(entries);
+        ReadOnlySpan<int> walls = CollectionsMarshal.AsSpan(solidStatic);
         for (int round = 0; round < ResolveIterations; round++)
         {
             float deepest = 0f;
             Vector3 push = Vector3.Zero;
             foreach (int mineIndex in own)
             {
-                Entry mine = entries[mineIndex];
+                ref readonly Entry mine = ref all[mineIndex];
                 if (mine.Collider.IsTrigger) continue;
-                foreach (int wallIndex in solidStatic)
+                foreach (int wallIndex in walls)
                 {
-                    Entry wall = entries[wallIndex];
-                    if (!Layers.Collide(mine.Layer, wall.Layer) || !mine.Shape.BoundsOverlap(wall.Shape, 0f)) continue;
+                    ref readonly Entry wall = ref all[wallIndex];
+                    if (!mine.Shape.BoundsOverlap(wall.Shape, 0f) || !Layers.Collide(mine.Layer, wall.Layer)) continue;
                     float separation = ShapeSeparation.Compute(mine.Shape, wall.Shape, out Vector3 normal, out _);
                     if (separation < -deepest)
                     {
@@ -120,7 +128,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, Engine.Diagnostics.ILiv
             }
             if (deepest <= 0f) return;
             body.Transform.Position += push;
-            foreach (int mineIndex in own) entries[mineIndex] = entries[mineIndex].Moved(push);
+            foreach (int mineIndex in own) all[mineIndex] = all[mineIndex].Moved(push);
         }
     }
 }

@@ -69,7 +69,8 @@ public sealed class RoutineScheduler
             if (ReferenceEquals(r.Owner, owner)) r.IsRunning = false;
     }
 
-    internal void Tick()
+    /// <summary>Moves the routines on; in a paused frame only those of owners that run while paused.</summary>
+    internal void Tick(bool paused = false)
     {
         int count = routines.Count;
         for (int i = 0; i < count; i++)
@@ -77,6 +78,7 @@ public sealed class RoutineScheduler
             Routine r = routines[i];
             if (!r.IsRunning) continue;
             if (!r.Owner.IsActiveAndEnabled) { r.IsRunning = false; continue; }
+            if (paused && !RunsWhilePaused.Covers(r.Owner.Object)) continue;
             // A wait begun earlier in this frame (a routine started from an update) is first checked next frame.
             if (r.waitBeganFrame == clock.FrameCount) continue;
             if (r.waiting != null && !r.waiting.IsOver(clock.Time, clock.RealTime)) continue;

@@ -13,7 +13,8 @@ namespace Engine.Scenes;
 ///   OnDisable  each time it stops being enabled and active (also before destruction)
 ///   OnDestroy  once, when the component or its object is destroyed (only if Awake ran)
 /// Objects created, enabled or destroyed during a frame take effect at the next frame boundary for
-/// updates; their Awake/OnEnable run at once.
+/// updates; their Awake/OnEnable run at once. In a paused frame Start and Update wait, except under a
+/// <see cref="RunsWhilePaused"/> marker, where Update gets the frame's real delta.
 /// </summary>
 public abstract class Component
 {

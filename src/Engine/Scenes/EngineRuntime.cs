@@ -12,13 +12,19 @@ namespace Engine.Scenes;
 /// One running engine: the clock, the scenes, the input of the frame, the random source, routines and the
 /// frame systems. A host (desktop or headless) creates it and calls <see cref="Step"/> once a frame.
 ///
-/// Frame order: scene loads/unloads queued earlier complete (with their notifications), work posted to
-/// the frame loop from other threads runs, systems with a
-/// negative order, pending Start hooks, Update of every enabled component, routines, the remaining
-/// systems in order, then objects whose destruction is due are destroyed. An exception from game code in
-/// any of these goes to <see cref="Faults"/>, and the frame goes on with the next piece.
+/// Frame order: key presses are offered to a key interceptor (a page waiting for a key), the pause keys decide whether this frame is paused and the clock moves on, scene
+/// loads/unloads queued earlier complete (with their notifications), work posted to the frame loop from
+/// other threads runs, the input submitted by the host is dispatched (the UI takes its presses, buttons
+/// click, the rest become the frame's touches), systems with a negative order, pending Start hooks,
+/// Update of every enabled component, routines, the remaining systems in order, then objects whose
+/// destruction is due are destroyed. An exception from game code in any of these goes to
+/// <see cref="Faults"/>, and the frame goes on with the next piece.
+///
+/// A paused frame (see <see cref="Hosting.PauseState"/>) runs the same order, but game time stands still
+/// and only what runs while paused moves: systems that step while paused, and the components, routines
+/// and tweens of objects under a <see cref="RunsWhilePaused"/> marker.
 /// </summary>
-public sealed class EngineRuntime
+public sealed partial class EngineRuntime
 {
     private readonly List<Component> updatables = new();
     private List<Component> toStart = new();
@@ -31,8 +37,10 @@ public sealed class EngineRuntime
     private IFrameSystem[] sortedSystems = [];
     private bool systemsSorted = true;
 
-    public EngineRuntime(int? seed = null)
+    /// <param name="log">The log this run reports to; a new one when not given.</param>
+    public EngineRuntime(int? seed = null, EngineLog? log = null)
     {
+        Log = log ?? new EngineLog();
         Clock = new GameClock();
         Random = seed.HasValue ? new RandomSource(seed.Value) : new RandomSource();
         Faults = new GameFaults(this);
@@ -47,6 +55,9 @@ public sealed class EngineRuntime
 
     public RandomSource Random { get; }
 
+    /// <summary>Where this run's messages, warnings and errors go.</summary>
+    public EngineLog Log { get; }
+
     /// <summary>The names of the object layers (the engine's defaults until a content library registers its scenes).</summary>
     public Engine.Content.Layers Layers { get; set; } = new();
     public InputState Input { get; } = new();
@@ -58,6 +69,11 @@ public sealed class EngineRuntime
 
     /// <summary>Milliseconds the last <see cref="Step"/> took, for the frame-time overlay and benchmarks.</summary>
     public double LastLogicMilliseconds { get; private set; }
+
+    /// <summary>Goes up whenever an object of this runtime changes parent, so caches of "which ancestor has X" know to look again.</summary>
+    internal int HierarchyVersion { get; private set; }
+
+    internal void NoteHierarchyChange() => HierarchyVersion++;
 
     private bool quitRequested;
     private volatile bool quitAskedFromOutside;
@@ -97,6 +113,7 @@ public sealed class EngineRuntime
     {
         systems.Add(system);
         systemsSorted = false;
+        (system as IRuntimePart)?.AttachTo(this);
     }
 
     public T? GetSystem<T>() where T : class, IFrameSystem
@@ -123,13 +140,18 @@ public sealed class EngineRuntime
         if (services.TryGetValue(typeof(T), out object? found)) return (T)found;
         var created = new T();
         services[typeof(T)] = created;
+        (created as IRuntimePart)?.AttachTo(this);
         return created;
     }
 
     /// <summary>The service of type T if something has set or created it; never creates one (for readers such as drawers).</summary>
     public T? FindService<T>() where T : class => services.TryGetValue(typeof(T), out object? found) ? (T)found : null;
 
-    public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
+    public void SetService<T>(T service) where T : class
+    {
+        services[typeof(T)] = service;
+        (service as IRuntimePart)?.AttachTo(this);
+    }
 
     // Read-only figures for the leak checks between levels (the soak, tests).
     public IReadOnlyList<IFrameSystem> Systems => systems;
@@ -148,7 +170,10 @@ public sealed class EngineRuntime
     {
         long begin = global::System.Diagnostics.Stopwatch.GetTimestamp();
         SynchronizationContext? outerContext = FrameLoop.Enter();
-        Clock.Advance(realDeltaSeconds);
+        // A key taken by a page waiting for it (rebinding) must not pause or act in the game as well.
+        Input.DispatchKeys();
+        bool paused = PausedThisFrame();
+        Clock.Advance(realDeltaSeconds, paused);
         int faultsBefore = Faults.Count;
         Scenes.ProcessPending();
         // A scene that failed to build and ended the run leaves nothing sound to update.
@@ -159,6 +184,7 @@ public sealed class EngineRuntime
             return;
         }
         FrameLoop.RunPosted(Faults);
+        Input.Dispatch(paused);
 
         if (!systemsSorted)
         {
@@ -169,21 +195,22 @@ public sealed class EngineRuntime
         }
         IFrameSystem[] frameSystems = sortedSystems;
         int next = 0;
-        for (; next < frameSystems.Length && frameSystems[next].Order < 0; next++) StepSystem(frameSystems[next]);
+        for (; next < frameSystems.Length && frameSystems[next].Order < 0; next++) StepSystem(frameSystems[next], paused);
 
-        RunStarts();
-        RunUpdates();
-        Routines.Tick();
+        RunStarts(paused);
+        RunUpdates(paused);
+        Routines.Tick(paused);
 
-        for (; next < frameSystems.Length; next++) StepSystem(frameSystems[next]);
+        for (; next < frameSystems.Length; next++) StepSystem(frameSystems[next], paused);
 
         ProcessDestroyQueue();
         FrameLoopContext.Leave(outerContext);
         LastLogicMilliseconds = global::System.Diagnostics.Stopwatch.GetElapsedTime(begin).TotalMilliseconds;
     }
 
-    private void StepSystem(IFrameSystem system)
+    private void StepSystem(IFrameSystem system, bool paused)
     {
+        if (paused && !system.StepsWhilePaused) return;
         try { system.Step(this); }
         catch (Exception e) { Faults.Report(e, $"{system.GetType().Name}.Step"); }
     }
@@ -278,7 +305,7 @@ public sealed class EngineRuntime
         return result;
     }
 
-    private void RunStarts()
+    private void RunStarts(bool paused)
     {
         if (toStart.Count == 0) return;
         // Start only those enabled and active now; the rest wait for a later frame. The two lists swap so
@@ -290,7 +317,8 @@ public sealed class EngineRuntime
             foreach (Component c in startBatch)
             {
                 if (c.destroyed || c.started) continue;
-                if (!c.IsActiveAndEnabled) { toStart.Add(c); continue; }
+                // Paused, only what runs while paused starts; the rest starts when play goes on.
+                if (!c.IsActiveAndEnabled || (paused && !RunsWhilePaused.Covers(c.Object))) { toStart.Add(c); continue; }
                 c.started = true;
                 try { c.Start(); }
                 catch (Exception e) { Faults.Report(e, GameFaults.Describe(c, "Start")); }
@@ -302,9 +330,10 @@ public sealed class EngineRuntime
         }
     }
 
-    private void RunUpdates()
+    private void RunUpdates(bool paused)
     {
-        float dt = Clock.DeltaTime;
+        // What runs while paused runs on real time then; game time gives it nothing.
+        float dt = paused ? Clock.UiDeltaTime : Clock.DeltaTime;
         int count = updatables.Count;
         bool anyDestroyed = false;
         for (int i = 0; i < count; i++)
@@ -312,6 +341,7 @@ public sealed class EngineRuntime
             Component c = updatables[i];
             if (c.destroyed) { anyDestroyed = true; continue; }
             if (!c.started || !c.IsActiveAndEnabled) continue;
+            if (paused && !RunsWhilePaused.Covers(c.Object)) continue;
             try { c.Update(dt); }
             catch (Exception e) { Faults.Report(e, GameFaults.Describe(c, "Update")); }
         }

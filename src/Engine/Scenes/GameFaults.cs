@@ -73,11 +73,11 @@ public sealed class GameFaults : Engine.Diagnostics.ILiveCount
         runtime.Quit(ExitCode);
     }
 
-    /// <summary>Reports a failure on an object's runtime, or only logs it when the object is in none.</summary>
+    /// <summary>Reports a failure on an object's runtime; with the object in none, there is no run to answer it, so it goes to standard error.</summary>
     internal static void Report(SceneObject? on, Exception exception, string where)
     {
         if (on?.Runtime is { } runtime) runtime.Faults.Report(exception, where);
-        else EngineLog.Exception(exception);
+        else Console.Error.WriteLine($"[Exception] {where} failed: {exception.GetType().Name}: {exception.Message}");
     }
 
     internal static string Describe(Component component, string hook)
@@ -96,8 +96,8 @@ public sealed class GameFaults : Engine.Diagnostics.ILiveCount
         Exception e = fault.Exception;
         if (!logged.Add($"{fault.Where}|{e.GetType().FullName}|{e.Message}")) return;
         if (e is ContentException)
-            EngineLog.Error($"{fault.Where} failed: {e.Message}");
+            runtime.Log.Error($"{fault.Where} failed: {e.Message}");
         else
-            EngineLog.Write(LogLevel.Exception, $"{fault.Where} failed: {e.GetType().Name}: {e.Message}", e.StackTrace ?? "");
+            runtime.Log.Write(LogLevel.Exception, $"{fault.Where} failed: {e.GetType().Name}: {e.Message}", e.StackTrace ?? "");
     }
 }

@@ -3,11 +3,15 @@ namespace Engine.Scenes;
 /// <summary>
 /// An engine module stepped once a frame (physics, animation, tweens, cameras...). Systems run in
 /// ascending <see cref="Order"/>; negative orders run before the components' updates, the rest after.
+/// While the game is paused only systems that say <see cref="StepsWhilePaused"/> are stepped.
 /// </summary>
 public interface IFrameSystem
 {
     int Order { get; }
     void Step(EngineRuntime runtime);
+
+    /// <summary>Whether the system also steps in paused frames (the UI's layout, tweens, sound); most hold.</summary>
+    bool StepsWhilePaused => false;
 }
 
 /// <summary>Well-known system orders, so modules slot in without knowing each other.</summary>
@@ -22,4 +26,13 @@ public static class FrameOrder
     public const int Cameras = 500;
     public const int Visibility = 600;
     public const int Audio = 700;
+}
+
+/// <summary>
+/// A system or service that needs its runtime (its log, say): the runtime hands itself over when the part
+/// is added or created, so the part never has to look for "the" runtime.
+/// </summary>
+public interface IRuntimePart
+{
+    void AttachTo(EngineRuntime runtime);
 }

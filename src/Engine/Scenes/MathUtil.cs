@@ -8,6 +8,17 @@ namespace Engine.Scenes;
 /// </summary>
 public static class MathUtil
 {
+    /// <summary>Whether two values hold the same bits (so -0 differs from 0): for caches that must give exactly what recomputing would.</summary>
+    internal static bool SameBits(Vector2 a, Vector2 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y);
+
+    internal static bool SameBits(Vector3 a, Vector3 b) =>
+        SameBits(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)) && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    internal static bool SameBits(Quaternion a, Quaternion b) =>
+        SameBits(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)) && SameBits(new Vector2(a.Z, a.W), new Vector2(b.Z, b.W));
+
     public const float Deg2Rad = MathF.PI / 180f;
     public const float Rad2Deg = 180f / MathF.PI;
 

@@ -184,6 +184,7 @@ public sealed class SceneObject
 
         Vector3 position = Transform.Position;
         Quaternion rotation = Transform.Rotation;
+        Runtime?.NoteHierarchyChange();
         bool wasLive = IsLive;
         bool wasActive = ActiveInHierarchy;
         Scene? oldScene = Scene;
@@ -195,6 +196,7 @@ public sealed class SceneObject
         if (parent != null) parent.children.Add(this);
         else oldScene?.AddRoot(this);
         UpdateActiveInHierarchy();
+        Runtime?.NoteHierarchyChange();
 
         Transform.MarkDirty();
         if (keepWorldPlacement)

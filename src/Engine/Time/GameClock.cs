@@ -34,22 +34,40 @@ public sealed class GameClock
     /// <summary>Scaled seconds of the current frame.</summary>
     public float DeltaTime { get; private set; }
 
-    /// <summary>Real seconds of the current frame (never scaled, still capped by <see cref="MaxDeltaTime"/>).</summary>
+    /// <summary>Real seconds of the current frame (never scaled, still capped by <see cref="MaxDeltaTime"/>; 0 while paused).</summary>
     public float UnscaledDeltaTime { get; private set; }
 
     /// <summary>Scaled seconds since the run started.</summary>
     public double Time { get; private set; }
 
-    /// <summary>Real seconds since the run started.</summary>
+    /// <summary>Real seconds the game has run, pauses left out.</summary>
     public double RealTime { get; private set; }
 
-    /// <summary>Frames begun so far; the first frame is 1.</summary>
+    /// <summary>Frames begun so far, paused ones included; the first frame is 1.</summary>
     public long FrameCount { get; private set; }
 
-    public void Advance(float realDeltaSeconds)
+    /// <summary>
+    /// True in a frame in which the game is paused: game time and the game's real time stand still
+    /// (both deltas are 0), and only what runs while paused (the UI) moves, on <see cref="UiDeltaTime"/>.
+    /// </summary>
+    public bool Paused { get; private set; }
+
+    /// <summary>Real seconds of the current frame, paused or not (capped like the others): the clock the UI runs on while paused.</summary>
+    public float UiDeltaTime { get; private set; }
+
+    /// <summary>Real seconds since the run started, pauses included.</summary>
+    public double UiTime { get; private set; }
+
+    public void Advance(float realDeltaSeconds) => Advance(realDeltaSeconds, paused: false);
+
+    /// <summary>Moves the clock on by one frame; a paused frame moves only <see cref="UiTime"/> and the frame count.</summary>
+    public void Advance(float realDeltaSeconds, bool paused)
     {
         if (float.IsNaN(realDeltaSeconds) || realDeltaSeconds < 0f) realDeltaSeconds = 0f;
-        UnscaledDeltaTime = MathF.Min(realDeltaSeconds, MaxDeltaTime);
+        Paused = paused;
+        UiDeltaTime = MathF.Min(realDeltaSeconds, MaxDeltaTime);
+        UiTime += UiDeltaTime;
+        UnscaledDeltaTime = paused ? 0f : UiDeltaTime;
         DeltaTime = UnscaledDeltaTime * timeScale * speedFactor;
         Time += DeltaTime;
         RealTime += UnscaledDeltaTime;

@@ -66,6 +66,9 @@ public abstract partial class Tween
         }
     }
 
+    // The scene object the target belongs to (the object itself, a transform's or a component's), if any.
+    internal SceneObject? TargetObject => targetObject ?? targetComponent?.Object;
+
     /// <summary>Curve of each round; sequences keep their timeline linear and ease only their elements.</summary>
     public Ease Ease { get; internal set; } = EaseCurves.Default;
 

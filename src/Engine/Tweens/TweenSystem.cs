@@ -18,6 +18,9 @@ public sealed class TweenSystem : IFrameSystem, Engine.Diagnostics.ILiveCount
     private GameClock? clock;
 
     public int Order => FrameOrder.Tweens;
+
+    // Paused, the tweens of what runs while paused (the UI's transitions) play on real time; the rest hold.
+    public bool StepsWhilePaused => true;
     /// <summary>Live tweens, inner ones of sequences included.</summary>
     public int LiveCount
     {
@@ -55,6 +58,7 @@ public sealed class TweenSystem : IFrameSystem, Engine.Diagnostics.ILiveCount
     {
         clock = runtime.Clock;
         long frame = clock.FrameCount;
+        bool paused = clock.Paused;
         double scaled = clock.DeltaTime;
         double real = clock.UnscaledDeltaTime;
 
@@ -64,7 +68,8 @@ public sealed class TweenSystem : IFrameSystem, Engine.Diagnostics.ILiveCount
         {
             Tween tween = tweens[i];
             if (!tween.IsActive || tween.parent != null) continue;
-            double delta = tween.bornFrame == frame ? 0.0 : tween.IsRealTime ? real : scaled;
+            if (paused && !RunsWhilePaused.Covers(tween.TargetObject)) continue;
+            double delta = tween.bornFrame == frame ? 0.0 : paused ? clock.UiDeltaTime : tween.IsRealTime ? real : scaled;
             try
             {
                 tween.Advance(delta);

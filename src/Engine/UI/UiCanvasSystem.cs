@@ -20,6 +20,9 @@ public sealed partial class UiCanvasSystem : IFrameSystem, IPointerInterceptor, 
     private bool sorted = true;
 
     public int Order => LayoutOrder;
+
+    // The windows of a pause are laid out and clicked like any others.
+    public bool StepsWhilePaused => true;
     public int LiveCount => canvases.Count + capturedFingers.Count;
 
     /// <summary>Enabled canvases, bottom-most first.</summary>

@@ -31,7 +31,7 @@ public sealed class ActorAIController : ActorComponent
         player ??= GameManager.TryManager<PlayerManager>()?.SpawnedActor;
         // Outside a fight (the showcase, template checks) an enemy simply has no one to fight.
         if (player == null && GameManager.HasInstance)
-            EngineLog.Error($"Enemy '{Actor.Name}' was made before the player fighter; the player manager must come before the enemy manager.");
+            Runtime.Log.Error($"Enemy '{Actor.Name}' was made before the player fighter; the player manager must come before the enemy manager.");
         Player = player!;
         health = Actor.Optional<ActorHealthController>();
         if (health != null) health.KnockedDown += OnKnockedDown;
@@ -41,7 +41,7 @@ public sealed class ActorAIController : ActorComponent
     {
         if (Player == null)
         {
-            EngineLog.Error($"Enemy '{Actor.Name}' joined a fight with no player fighter; the player manager must come before the enemy manager and create the player first.");
+            Runtime.Log.Error($"Enemy '{Actor.Name}' joined a fight with no player fighter; the player manager must come before the enemy manager and create the player first.");
             return;
         }
         SetState(defaultState);
@@ -74,7 +74,7 @@ public sealed class ActorAIController : ActorComponent
     {
         SetState(AIStateNames.Death);
         if (GameManager.TryManager<EnemyManager>() is { } manager) manager.RegisterEnemyDead(Actor);
-        else EngineLog.Warning($"Enemy '{Actor.Name}' died with no enemy manager to tell.");
+        else Runtime.Log.Warning($"Enemy '{Actor.Name}' died with no enemy manager to tell.");
         GameEventManager.GetOrCreateEvent<EnemyHitFinishedEvent>().Invoke(Actor);
     }
 

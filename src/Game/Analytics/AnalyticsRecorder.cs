@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Engine.Diagnostics;
 using Engine.IO;
 
@@ -9,11 +8,21 @@ namespace Game.Analytics;
 /// appended to a file in the data folder. Nothing leaves the machine. With <see cref="Enabled"/> off,
 /// calls are dropped.
 /// </summary>
-public sealed class AnalyticsRecorder
+public sealed class AnalyticsRecorder : Engine.Scenes.IRuntimePart
 {
     public const string DefaultFileName = "analytics.jsonl";
 
     private bool failureReported;
+
+    // The log of the runtime that holds this recorder; a lone one (a test's) writes to a console log of its own.
+    private EngineLog log = new();
+    private Engine.Scenes.EngineRuntime? runtime;
+
+    void Engine.Scenes.IRuntimePart.AttachTo(Engine.Scenes.EngineRuntime runtime)
+    {
+        this.runtime = runtime;
+        log = runtime.Log;
+    }
 
     public bool Enabled { get; set; } = true;
 
@@ -24,7 +33,15 @@ public sealed class AnalyticsRecorder
     public void Record(string service, string call, IReadOnlyDictionary<string, object?>? arguments = null)
     {
         if (!Enabled) return;
-        string path = FilePath ?? System.IO.Path.Combine(DataFolder.Path, DefaultFileName);
+        string? folder = runtime?.FindService<DataFolder>()?.Path;
+        if (FilePath == null && folder == null)
+        {
+            // A run without a data folder (a tool, a test) has nowhere to record; it never falls back to the player's.
+            if (!failureReported) log.Warning("Analytics calls are not recorded: this run has no data folder.");
+            failureReported = true;
+            return;
+        }
+        string path = FilePath ?? System.IO.Path.Combine(folder!, DefaultFileName);
         var line = new Dictionary<string, object?>
         {
             ["time"] = DateTime.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture),
@@ -34,12 +51,12 @@ public sealed class AnalyticsRecorder
         if (arguments != null) line["args"] = arguments;
         try
         {
-            File.AppendAllText(path, JsonSerializer.Serialize(line) + "\n");
+            File.AppendAllText(path, AnalyticsLine.Of(line) + "\n");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Analytics never stop the game; one warning says why the file stays empty.
-            if (!failureReported) EngineLog.Warning($"Analytics calls cannot be recorded in {path} ({e.Message}).");
+            if (!failureReported) log.Warning($"Analytics calls cannot be recorded in {path} ({e.Message}).");
             failureReported = true;
         }
     }

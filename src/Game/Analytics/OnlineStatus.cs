@@ -35,7 +35,7 @@ public sealed class OnlineStatus : Component
         // Only a host that says the network may be used gets a request: tests and tools that build a
         // runtime of their own stay off the network.
         disabled = string.IsNullOrWhiteSpace(endpoint) || Runtime.FindService<NetworkOptions>() is not { Offline: false };
-        if (disabled) EngineLog.Message("Online check is off: no request is sent and the game reads offline.");
+        if (disabled) Runtime.Log.Message("Online check is off: no request is sent and the game reads offline.");
     }
 
     protected override void Update(float deltaTime)
@@ -73,9 +73,9 @@ public sealed class OnlineStatus : Component
         currentlyChecking = false;
     }
 
-    private static void SetStatus(bool value)
+    private void SetStatus(bool value)
     {
-        if (value != IsOnline) EngineLog.Message($"New online status: {(value ? "True" : "False")}");
+        if (value != IsOnline) Runtime.Log.Message($"New online status: {(value ? "True" : "False")}");
         IsOnline = value;
     }
 }

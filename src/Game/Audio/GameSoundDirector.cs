@@ -127,6 +127,8 @@ public sealed class GameSoundDirector : Component, ISelfChecked
     {
         if (result is not (GameResult.Win or GameResult.Lose or GameResult.TimeOver)) return;
         finishedAt = Clock.RealTime;
+        // Leaving from the pause menu ends the level as a loss, but nobody lost: no sting.
+        if (Runtime.Find<Game.Settings.PauseRequests>() is { LeavingLevel: true }) return;
         audio.Play(result == GameResult.Win ? SoundNames.Win : SoundNames.Lose);
     }
 

@@ -129,7 +129,7 @@ public sealed partial class CameraManager : AManager
         CameraRig? rig = Runtime.Find<CameraRig>(includeInactive: true);
         if (rig == null)
         {
-            Engine.Diagnostics.EngineLog.Error("CameraManager: no camera rig is loaded and the manager names no cameras; add a CameraRig to the scene loaded alongside the main scene.");
+            Runtime.Log.Error("CameraManager: no camera rig is loaded and the manager names no cameras; add a CameraRig to the scene loaded alongside the main scene.");
             return;
         }
         defaultCamera ??= rig.defaultCamera;

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Engine.Animation;
 using Engine.Animation.Rig;
 using Engine.Content;
+using Engine.Diagnostics;
 using Engine.Scenes;
 using Game.Modes;
 using Game.Managers;
@@ -16,28 +17,33 @@ namespace Game.Content;
 /// </summary>
 public static class ContentCheck
 {
-    public static ContentCheckReport Run(string contentRoot)
+    /// <param name="profile">When given, each step of the check is timed into it.</param>
+    public static ContentCheckReport Run(string contentRoot, StartupProfile? profile = null)
     {
         var context = new ContentCheckContext(contentRoot);
         if (!context.Ready) return context.Report();
-        LoadAnimation(context);
+        profile?.Mark("content check: layers, types");
+        LoadAnimation(context, profile);
         LoadBuildList(context);
-        BuildEverything(context);
+        BuildEverything(context, profile);
         ActorContentRules.Check(context);
         LevelContentRules.Check(context);
         AnimationContentRules.Check(context);
         WindowContentRules.Check(context);
         SelfCheckedRules.Check(context);
         context.DestroyBuilt();
+        profile?.Mark("content check: rules across files");
         return context.Report();
     }
 
-    private static void LoadAnimation(ContentCheckContext context)
+    private static void LoadAnimation(ContentCheckContext context, StartupProfile? profile)
     {
         string folder = Path.Combine(context.Root, "animation");
         if (Directory.Exists(folder)) context.Try(() => context.Animation.LoadFolder(folder));
+        profile?.Mark("content check: animation clips, controllers");
         string rigs = Path.Combine(context.Root, "rigs");
         if (Directory.Exists(rigs)) context.Try(() => context.Rigs = RigCatalogue.Load(rigs));
+        profile?.Mark("content check: rigs");
         context.FilesChecked += Count(folder) + Count(rigs);
     }
 
@@ -57,15 +63,20 @@ public static class ContentCheck
         });
     }
 
-    private static void BuildEverything(ContentCheckContext context)
+    private static void BuildEverything(ContentCheckContext context, StartupProfile? profile)
     {
         foreach (string scene in context.SceneNames)
         {
             context.FilesChecked++;
             context.Built.Add(context.Build($"scenes/{scene}"));
         }
+        profile?.Mark("content check: scenes");
+        string? folder = null;
         foreach (string name in OtherFiles(context))
         {
+            string top = name[..Math.Max(0, name.IndexOf('/'))];
+            if (folder != null && top != folder) profile?.Mark($"content check: {folder}/");
+            folder = top;
             context.FilesChecked++;
             switch (Shape(context, name))
             {
@@ -80,6 +91,7 @@ public static class ContentCheck
                 // Untyped assets (skins, levels) take their type from the field that names them and are checked there.
             }
         }
+        if (folder != null) profile?.Mark($"content check: {folder}/");
     }
 
     private static IEnumerable<string> OtherFiles(ContentCheckContext context) =>

@@ -34,12 +34,12 @@ public sealed class LiveContentReload : Component
             var lines = new List<string> { $"{report.Mistakes.Count} content mistake(s); nothing was reloaded (fix and press F5 again):" };
             lines.AddRange(report.Mistakes.Take(shownMistakes).Select(m => m.Message));
             if (report.Mistakes.Count > shownMistakes) lines.Add($"... and {report.Mistakes.Count - shownMistakes} more in the log.");
-            foreach (ContentException mistake in report.Mistakes) EngineLog.Warning("Live reload: " + mistake.Message);
+            foreach (ContentException mistake in report.Mistakes) Runtime.Log.Warning("Live reload: " + mistake.Message);
             Notice(lines, problem: true);
             return false;
         }
         library.Reload();
-        EngineLog.Message($"Live reload: {report.FilesChecked} content files read again; the level starts again.");
+        Runtime.Log.Message($"Live reload: {report.FilesChecked} content files read again; the level starts again.");
         Notice([$"Content reloaded ({report.FilesChecked} files): the level starts again."], problem: false);
         if (GameManager.HasInstance)
         {
@@ -51,5 +51,5 @@ public sealed class LiveContentReload : Component
     }
 
     private void Notice(IReadOnlyList<string> lines, bool problem) =>
-        Runtime.Service<ScreenNotice>().Show(lines, problem, Clock.RealTime + noticeSeconds);
+        Runtime.Service<ScreenNotice>().Show(lines, problem, Clock.UiTime + noticeSeconds);
 }

@@ -17,13 +17,13 @@ public sealed class InputEcho : Component
     {
         TouchDetector.TouchDetected += OnTap;
         SwipeController.SwipeReceived += OnSwipe;
-        EngineLog.Message("Input check: ready");
+        Runtime.Log.Message("Input check: ready");
     }
 
     protected override void Update(float deltaTime)
     {
         foreach (Key key in EchoedKeys)
-            if (Runtime.Input.GetKeyDown(key)) EngineLog.Message($"Input check: key {key}");
+            if (Runtime.Input.GetKeyDown(key)) Runtime.Log.Message($"Input check: key {key}");
     }
 
     protected override void OnDestroy()
@@ -32,7 +32,7 @@ public sealed class InputEcho : Component
         SwipeController.SwipeReceived -= OnSwipe;
     }
 
-    private static void OnTap(Vector2 at) => EngineLog.Message(FormattableString.Invariant($"Input check: tap at ({at.X:0}, {at.Y:0})"));
+    private void OnTap(Vector2 at) => Runtime.Log.Message(FormattableString.Invariant($"Input check: tap at ({at.X:0}, {at.Y:0})"));
 
-    private static void OnSwipe(InputDirection direction) => EngineLog.Message($"Input check: swipe {direction}");
+    private void OnSwipe(InputDirection direction) => Runtime.Log.Message($"Input check: swipe {direction}");
 }

@@ -8,11 +8,15 @@ namespace Game.Modes;
 /// </summary>
 public static class GameBoot
 {
-    public static void Start(EngineRuntime runtime, GameOptions options)
+    /// <param name="profile">When given, the boot's steps are timed into it.</param>
+    public static void Start(EngineRuntime runtime, GameOptions options, Engine.Diagnostics.StartupProfile? profile = null)
     {
         InstallSystems(runtime);
-        // Clips, controllers and rigs: every fighter's skin names them.
-        Engine.Animation.AnimationContent.Install(runtime, options.ContentRoot);
+        // Clips, controllers and rigs: every fighter's skin names them. Checked content can wait for the
+        // first fighter; unchecked content is read now, so its mistakes stop the start.
+        if (options.ContentChecked) Engine.Animation.AnimationContent.InstallWhenFirstUsed(runtime, options.ContentRoot);
+        else Engine.Animation.AnimationContent.Install(runtime, options.ContentRoot);
+        profile?.Mark("boot: animation content");
         switch (options.Mode)
         {
             case RunMode.Game:
@@ -24,6 +28,7 @@ public static class GameBoot
             default:
                 throw new NotSupportedException($"Run mode {options.Mode} is not available in this build.");
         }
+        profile?.Mark($"boot: {options.Mode} scenes registered");
     }
 
     /// <summary>

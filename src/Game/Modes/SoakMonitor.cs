@@ -76,7 +76,7 @@ public sealed class SoakMonitor : IFrameSystem
         if (warmUpLevels < 1) throw new ArgumentOutOfRangeException(nameof(warmUpLevels), "The first level is always a warm-up.");
         var monitor = new SoakMonitor(runtime, output, measureMemory, warmUpLevels) { FailRunOnProblems = failRunOnProblems };
         runtime.AddSystem(monitor);
-        EngineLog.MessageLogged += monitor.onLogged;
+        runtime.Log.MessageLogged += monitor.onLogged;
         // Before the world manager subscribes, so the census is taken before the next level is asked for.
         runtime.Scenes.SceneUnloaded += monitor.OnSceneUnloaded;
         runtime.ShuttingDown += monitor.Finish;
@@ -130,7 +130,7 @@ public sealed class SoakMonitor : IFrameSystem
     {
         if (stopped) return;
         stopped = true;
-        EngineLog.MessageLogged -= onLogged;
+        runtime.Log.MessageLogged -= onLogged;
         runtime.Scenes.SceneUnloaded -= OnSceneUnloaded;
         if (output != null)
             foreach (string line in Summary()) output.WriteLine(line);

@@ -36,13 +36,13 @@ public sealed class UiShowcaseTour : Engine.Scenes.Component
         Press(window, button);
     }
 
-    private static void Press(string windowName, string buttonName)
+    private void Press(string windowName, string buttonName)
     {
         UIWindow? window = RootUI.MainUI?.GetWindow(windowName);
         Button? button = window?.ChildObjects.GetValueOrDefault(buttonName)?.GetComponent<Button>();
         if (button == null)
         {
-            EngineLog.Warning($"UI showcase tour: no button {buttonName} in window {windowName}.");
+            Runtime.Log.Warning($"UI showcase tour: no button {buttonName} in window {windowName}.");
             return;
         }
         button.Click();

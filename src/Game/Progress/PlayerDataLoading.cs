@@ -24,10 +24,10 @@ public static class PlayerDataLoading
     {
         // Only these records may be named by a progress file's root entry.
         PersistedTypes.Register(typeof(PlayerData), typeof(TutorialData));
-        PersistenceLog.Sink ??= ForwardToEngineLog;
     }
 
-    public static string DataSavePath => DataFolder.Path + "/" + FileName;
+    /// <summary>The progress file of a run whose data folder is <paramref name="folder"/>.</summary>
+    public static string DataSavePath(DataFolder folder) => folder.Path + "/" + FileName;
 
     /// <summary>
     /// A fresh record when there is no file; otherwise the file's record, or null when it names none.
@@ -35,9 +35,11 @@ public static class PlayerDataLoading
     /// (too big, not a regular file) fails with <see cref="InvalidDataException"/> before it is read; one
     /// another program holds open fails with the system's <see cref="IOException"/>.
     /// </summary>
-    public static PlayerData? LoadPlayerData()
+    /// <param name="log">Where the library's lines about the file go (the run's log); dropped when null.</param>
+    public static PlayerData? LoadPlayerData(DataFolder folder, EngineLog? log = null)
     {
-        string path = DataSavePath;
+        using IDisposable? lines = RedirectLibraryLines(log);
+        string path = DataSavePath(folder);
         if (!File.Exists(path)) return new PlayerData();
         string text = ProgressFileText.Read(path, MaxFileBytes);
         Common.Logger.Log.WriteToFileOnly("World loaded: \n " + text);
@@ -53,10 +55,12 @@ public static class PlayerDataLoading
     /// then moved over it, so an interrupted save leaves the previous file intact, never a missing or half
     /// one. Each save has a temporary file of its own, so saves can never write into each other's.
     /// </summary>
-    public static void SavePlayerData(PlayerData dataToSave)
+    public static void SavePlayerData(PlayerData dataToSave, DataFolder folder, EngineLog? log = null)
     {
+        using IDisposable? lines = RedirectLibraryLines(log);
         string text = PersistenceSystem.Persistence.SerializeToString(dataToSave);
-        string path = DataSavePath;
+        folder.Create();
+        string path = DataSavePath(folder);
         string temporary = $"{path}.{Guid.NewGuid():N}{TemporarySuffix}";
         try
         {
@@ -80,19 +84,19 @@ public static class PlayerDataLoading
     /// Removes what saves of earlier runs left behind: temporary files of saves that were cut short,
     /// and a file or folder under the old shared temporary name. Only for a run that owns the folder.
     /// </summary>
-    public static void ClearLeftovers()
+    public static void ClearLeftovers(DataFolder folder, EngineLog log)
     {
         try
         {
-            string folder = DataFolder.Path;
-            string oldShared = Path.Combine(folder, FileName + TemporarySuffix);
+            folder.Create();
+            string oldShared = Path.Combine(folder.Path, FileName + TemporarySuffix);
             if (Directory.Exists(oldShared)) Directory.Delete(oldShared, recursive: true);
-            foreach (string leftover in Directory.EnumerateFiles(folder, FileName + ".*" + TemporarySuffix)) TryDelete(leftover);
+            foreach (string leftover in Directory.EnumerateFiles(folder.Path, FileName + ".*" + TemporarySuffix)) TryDelete(leftover);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             // Leftovers are in no save's way; they wait for a later start.
-            EngineLog.Warning($"Old temporary files in {DataFolder.Path} could not be cleared: {exception.Message}");
+            log.Warning($"Old temporary files in {folder.Path} could not be cleared: {exception.Message}");
         }
     }
 
@@ -108,13 +112,14 @@ public static class PlayerDataLoading
         }
     }
 
-    private static void ForwardToEngineLog(LogType level, string text)
-    {
-        switch (level)
+    private static IDisposable? RedirectLibraryLines(EngineLog? log) =>
+        log == null ? null : PersistenceLog.Redirect((level, text) =>
         {
-            case LogType.Error: EngineLog.Error(text); break;
-            case LogType.Warning: EngineLog.Warning(text); break;
-            default: EngineLog.Message(text); break;
-        }
-    }
+            switch (level)
+            {
+                case LogType.Error: log.Error(text); break;
+                case LogType.Warning: log.Warning(text); break;
+                default: log.Message(text); break;
+            }
+        });
 }

@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using Engine.IO;
 using Game.Managers;
 
 namespace Game.Progress;
@@ -28,16 +29,16 @@ public sealed class PlayerDataManager : AManager, Engine.Diagnostics.ILiveCount
     {
         ProgressOptions options = Runtime.Service<ProgressOptions>();
         notSaving = options.SavesDisabledReason;
-        if (notSaving != null) EngineLog.Warning(notSaving);
-        else PlayerDataLoading.ClearLeftovers();
-        ProgressStart start = ProgressFileRecovery.Start();
+        if (notSaving != null) Runtime.Log.Warning(notSaving);
+        else PlayerDataLoading.ClearLeftovers(DataFolder.Of(Runtime), Runtime.Log);
+        ProgressStart start = ProgressFileRecovery.Start(DataFolder.Of(Runtime), Runtime.Log);
         playerData = start.Data;
         if (start.LeaveFileAlone) notSaving ??= "the progress file was in use by another program when this run started";
         if (options.StartLevel is int level)
         {
             savedLevel = playerData.Level;
             playerData.Level = level;
-            EngineLog.Message($"Progress: this run starts at level {level}; the saved level {savedLevel} is kept as it is.");
+            Runtime.Log.Message($"Progress: this run starts at level {level}; the saved level {savedLevel} is kept as it is.");
         }
     }
 
@@ -66,16 +67,16 @@ public sealed class PlayerDataManager : AManager, Engine.Diagnostics.ILiveCount
     {
         if (notSaving != null)
         {
-            EngineLog.Message($"Progress not saved: {notSaving.TrimEnd('.')}.");
+            Runtime.Log.Message($"Progress not saved: {notSaving.TrimEnd('.')}.");
             return;
         }
         try
         {
-            PlayerDataLoading.SavePlayerData(savedLevel is int level ? playerData with { Level = level } : playerData);
+            PlayerDataLoading.SavePlayerData(savedLevel is int level ? playerData with { Level = level } : playerData, DataFolder.Of(Runtime), Runtime.Log);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            EngineLog.Error($"The progress could not be saved to {PlayerDataLoading.DataSavePath}: {exception.Message}. Check that the data folder is writable; the game keeps the progress and tries again at the next level end.");
+            Runtime.Log.Error($"The progress could not be saved to {PlayerDataLoading.DataSavePath(DataFolder.Of(Runtime))}: {exception.Message}. Check that the data folder is writable; the game keeps the progress and tries again at the next level end.");
         }
     }
 }

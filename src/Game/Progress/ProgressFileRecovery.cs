@@ -25,13 +25,13 @@ public static class ProgressFileRecovery
     private const int InUseAttempts = 5;
     private static readonly TimeSpan InUseWait = TimeSpan.FromMilliseconds(40);
 
-    public static ProgressStart Start()
+    public static ProgressStart Start(DataFolder folder, EngineLog log)
     {
-        string path = PlayerDataLoading.DataSavePath;
+        string path = PlayerDataLoading.DataSavePath(folder);
         // A folder in the file's place would fail every save; it goes aside like a bad file.
         if (Directory.Exists(path))
         {
-            MoveAside(path, "it is a folder, not a file");
+            MoveAside(path, "it is a folder, not a file", log);
             return new ProgressStart(new PlayerData(), false);
         }
         string problem;
@@ -39,7 +39,7 @@ public static class ProgressFileRecovery
         {
             try
             {
-                PlayerData? loaded = PlayerDataLoading.LoadPlayerData();
+                PlayerData? loaded = PlayerDataLoading.LoadPlayerData(folder, log);
                 if (loaded != null && IsUsable(loaded)) return new ProgressStart(loaded, false);
                 problem = loaded == null ? "it holds no progress record" : "it holds impossible values";
                 break;
@@ -51,7 +51,7 @@ public static class ProgressFileRecovery
                     Thread.Sleep(InUseWait);
                     continue;
                 }
-                EngineLog.Error($"The progress file {path} is in use by another program and could not be read ({exception.Message}). " +
+                log.Error($"The progress file {path} is in use by another program and could not be read ({exception.Message}). " +
                     "This run starts from a fresh profile and does not save, so the file stays as it is; close the other program and start again.");
                 return new ProgressStart(new PlayerData(), true);
             }
@@ -61,26 +61,26 @@ public static class ProgressFileRecovery
                 break;
             }
         }
-        MoveAside(path, problem);
+        MoveAside(path, problem, log);
         return new ProgressStart(new PlayerData(), false);
     }
 
     /// <summary>What every reader of the progress relies on: a tutorial record and a level number to play.</summary>
     public static bool IsUsable(PlayerData data) => data.TutorialData != null && data.Level >= 1 && data.Money >= 0;
 
-    private static void MoveAside(string path, string problem)
+    private static void MoveAside(string path, string problem, EngineLog log)
     {
         string aside = FreeAsidePath(path);
         try
         {
             if (Directory.Exists(path)) Directory.Move(path, aside);
             else File.Move(path, aside);
-            EngineLog.Error($"The progress file {path} could not be read ({problem}). It was moved to {aside} and the game starts from a fresh profile.");
+            log.Error($"The progress file {path} could not be read ({problem}). It was moved to {aside} and the game starts from a fresh profile.");
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             // The next save replaces the bad file, so the game still recovers on the following start.
-            EngineLog.Error($"The progress file {path} could not be read ({problem}) nor moved to {aside} ({exception.Message}). The game starts from a fresh profile and overwrites the file at the next save.");
+            log.Error($"The progress file {path} could not be read ({problem}) nor moved to {aside} ({exception.Message}). The game starts from a fresh profile and overwrites the file at the next save.");
         }
     }
 

@@ -37,14 +37,14 @@ public static class SettingsApplier
         {
             if (!Enum.TryParse(actionName, ignoreCase: true, out GameAction action))
             {
-                EngineLog.Warning($"Settings: '{actionName}' is no action to bind; the actions are {string.Join(", ", Enum.GetNames<GameAction>())}.");
+                runtime.Log.Warning($"Settings: '{actionName}' is no action to bind; the actions are {string.Join(", ", Enum.GetNames<GameAction>())}.");
                 continue;
             }
             var keys = new List<Key>();
             foreach (string keyName in keyNames ?? [])
             {
                 if (Enum.TryParse(keyName, ignoreCase: true, out Key key)) keys.Add(key);
-                else EngineLog.Warning($"Settings: '{keyName}' bound to {action} is no key name; it is skipped.");
+                else runtime.Log.Warning($"Settings: '{keyName}' bound to {action} is no key name; it is skipped.");
             }
             bindings.Bind(action, keys);
         }

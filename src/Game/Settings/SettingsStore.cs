@@ -13,9 +13,14 @@ public sealed class SettingsStore
     public const string FileName = "settings.json";
     private const long MaxFileBytes = 64 * 1024;
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private readonly EngineLog log;
 
-    public SettingsStore(string folder) => FilePath = Path.Combine(folder, FileName);
+    /// <param name="log">Where problems with the file are reported (the run's log).</param>
+    public SettingsStore(string folder, EngineLog log)
+    {
+        FilePath = Path.Combine(folder, FileName);
+        this.log = log;
+    }
 
     public string FilePath { get; }
 
@@ -26,18 +31,18 @@ public sealed class SettingsStore
         {
             var info = new FileInfo(FilePath);
             if (info.Length > MaxFileBytes) throw new InvalidDataException($"it is {info.Length} bytes, more than settings ever need");
-            GameSettings? read = JsonSerializer.Deserialize<GameSettings>(File.ReadAllText(FilePath), Json);
+            GameSettings? read = JsonSerializer.Deserialize(File.ReadAllText(FilePath), SettingsJsonContext.Default.GameSettings);
             return (read ?? throw new InvalidDataException("it holds no settings")).Clamped();
         }
         catch (Exception e) when (e is JsonException or InvalidDataException or NotSupportedException)
         {
             string aside = SetAside();
-            EngineLog.Warning($"The settings file {FilePath} could not be read ({e.Message}). It was moved to {aside} and the default settings are used.");
+            log.Warning($"The settings file {FilePath} could not be read ({e.Message}). It was moved to {aside} and the default settings are used.");
             return new GameSettings();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            EngineLog.Warning($"The settings file {FilePath} could not be opened ({e.Message}); the default settings are used for this run.");
+            log.Warning($"The settings file {FilePath} could not be opened ({e.Message}); the default settings are used for this run.");
             return new GameSettings();
         }
     }
@@ -48,13 +53,13 @@ public sealed class SettingsStore
         string temporary = $"{FilePath}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
         try
         {
-            File.WriteAllText(temporary, JsonSerializer.Serialize(settings, Json));
+            File.WriteAllText(temporary, JsonSerializer.Serialize(settings, SettingsJsonContext.Default.GameSettings));
             File.Move(temporary, FilePath, overwrite: true);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            EngineLog.Warning($"The settings could not be saved to {FilePath} ({e.Message}).");
+            log.Warning($"The settings could not be saved to {FilePath} ({e.Message}).");
             try { File.Delete(temporary); } catch (Exception) { /* nothing more to do */ }
             return false;
         }

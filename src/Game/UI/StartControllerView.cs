@@ -46,7 +46,8 @@ public sealed class StartControllerView : WindowView
         countdownText?.Object.SetActive(false);
     }
 
-    private void StartCountdown()
+    /// <summary>Starts the level as the start button does (a restart from the pause menu does it for the player).</summary>
+    public void StartCountdown()
     {
         // Hidden at once, so a second press or key cannot start the level twice.
         if (!Object.ActiveInHierarchy) return;

@@ -31,7 +31,7 @@ public sealed partial class WorldManager
             }
             catch (ArgumentException e)
             {
-                EngineLog.Error($"Level '{SpawnedLevel.Name}': its navigation grid cannot be scanned ({e.Message}); enemies will walk straight at their goals.");
+                Runtime.Log.Error($"Level '{SpawnedLevel.Name}': its navigation grid cannot be scanned ({e.Message}); enemies will walk straight at their goals.");
             }
         }
         else

@@ -44,7 +44,7 @@ public sealed partial class WorldManager : AManager
     public void LoadLevel()
     {
         CurrentLevelSettings = GetLevelSettings(CurrentLevelNumber);
-        EngineLog.Message($"World: level {CurrentLevelNumber} loads scene '{CurrentLevelSettings.SceneName}'.");
+        Runtime.Log.Message($"World: level {CurrentLevelNumber} loads scene '{CurrentLevelSettings.SceneName}'.");
         pendingLevelLoad = Runtime.Scenes.LoadAdditive(CurrentLevelSettings.SceneName);
     }
 
@@ -61,7 +61,7 @@ public sealed partial class WorldManager : AManager
         if (pendingLevelLoad == null || !ReferenceEquals(pendingLevelLoad.Scene, scene)) return;
         pendingLevelLoad = null;
         currentScene = scene;
-        EngineLog.Message($"World: scene '{scene.Name}' loaded; preparing the world.");
+        Runtime.Log.Message($"World: scene '{scene.Name}' loaded; preparing the world.");
         GameManager.InitWorld();
     }
 

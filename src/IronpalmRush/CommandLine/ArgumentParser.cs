@@ -20,12 +20,14 @@ public sealed class ArgumentParser
     private readonly Option<int?> levels = new("--levels") { Description = "The game: end the run after N levels have been played (one line per level on standard output).", HelpName = "N" };
     private readonly Option<bool> autoplay = new("--autoplay") { Description = "Let the bot play." };
     private readonly Option<bool> bench = new("--bench") { Description = "Print frame statistics at exit: frames, mean and 99th-percentile frame ms, mean logic ms." };
+    private readonly Option<bool> startupProfile = new("--startup-profile") { Description = "Print where the start went at exit: each phase up to the first frame, in milliseconds." };
     private readonly Option<bool> soak = new("--soak") { Description = "The game: at every level start print what the run holds (objects, tweens, routines, listeners, managed MB), and at the end whether anything grew or warned (exit 1 if so)." };
     private readonly Option<bool> offline = new("--offline") { Description = "Send no network request (the online check reads offline)." };
     private readonly Option<bool> arena = new("--arena") { Description = "Open the fighting test arena." };
     private readonly Option<bool> showcase = new("--showcase") { Description = "Open the fighter and effects showcase." };
     private readonly Option<bool> uiShowcase = new("--ui-showcase") { Description = "Open the window and UI showcase." };
     private readonly Option<WindowSize?> window = new("--window") { Description = $"Open the window at W by H pixels (default 540x960); headless runs lay out the UI for that screen.", HelpName = "WxH" };
+    private readonly Option<bool> replayDemo = new("--replay-demo") { Description = "Show the slow-motion replay of a blow: the arena with the fighter standing still; the first blow opens its replay, and the run ends as the replay shows when a counter would have worked." };
     private readonly Option<bool> checkContent = new("--check-content") { Description = "Check every content file (references between files, value ranges) and exit: 0 when all is well, 1 listing every mistake." };
     private readonly Option<string?> scene = new("--scene") { Description = "Developers: open content/scenes/NAME.json by itself, without the game.", HelpName = "NAME" };
 
@@ -55,7 +57,7 @@ public sealed class ArgumentParser
                 r.AddError($"--scene needs the name of a scene in content/scenes (like Arena), not '{value}'.");
         });
 
-        foreach (Option option in new Option[] { headless, frames, seed, dataDir, screenshot, level, levels, autoplay, bench, soak, offline, arena, showcase, uiShowcase, scene, window, checkContent })
+        foreach (Option option in new Option[] { headless, frames, seed, dataDir, screenshot, level, levels, autoplay, bench, startupProfile, soak, offline, arena, showcase, uiShowcase, scene, window, checkContent, replayDemo })
             root.Options.Add(option);
 
         root.Validators.Add(r =>
@@ -67,6 +69,12 @@ public sealed class ArgumentParser
                 r.AddError("--levels counts the game's levels; leave out " + string.Join(", ", modes) + ".");
             if (r.GetResult(soak) is { Implicit: false } && modes.Length > 0)
                 r.AddError("--soak watches the game's levels; leave out " + string.Join(", ", modes) + ".");
+            if (r.GetResult(replayDemo) is { Implicit: false })
+            {
+                if (r.GetResult(headless) is { Implicit: false }) r.AddError("--replay-demo shows the replay in the window; leave out --headless.");
+                if (r.GetResult(autoplay) is { Implicit: false }) r.AddError("--replay-demo lets the fighter be hit; leave out --autoplay.");
+                if (modes.Any(m => m != "--arena")) r.AddError("--replay-demo plays in the arena; leave out " + string.Join(", ", modes.Where(m => m != "--arena")) + ".");
+            }
             if (r.GetResult(headless) is { Implicit: false } && r.GetResult(screenshot) is { Implicit: false })
                 r.AddError("--screenshot needs the window; leave out --headless.");
         });
@@ -93,9 +101,11 @@ public sealed class ArgumentParser
             Levels = result.GetValue(levels),
             Autoplay = result.GetValue(autoplay),
             Bench = result.GetValue(bench),
+            StartupProfile = result.GetValue(startupProfile),
             Soak = result.GetValue(soak),
             Offline = result.GetValue(offline),
-            Mode = result.GetValue(arena) ? RunMode.Arena
+            ReplayDemo = result.GetValue(replayDemo),
+            Mode = result.GetValue(arena) || result.GetValue(replayDemo) ? RunMode.Arena
                 : result.GetValue(showcase) ? RunMode.Showcase
                 : result.GetValue(uiShowcase) ? RunMode.UiShowcase
                 : RunMode.Game,

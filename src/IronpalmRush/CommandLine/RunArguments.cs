@@ -16,7 +16,13 @@ public sealed record RunArguments
     public bool Offline { get; init; }
     public bool Bench { get; init; }
     public bool Soak { get; init; }
+
+    /// <summary>Print the start-up's phase times at exit.</summary>
+    public bool StartupProfile { get; init; }
     public RunMode Mode { get; init; } = RunMode.Game;
+
+    /// <summary>The arena, opening the replay of the first blow on the fighter.</summary>
+    public bool ReplayDemo { get; init; }
 
     /// <summary>The window's size in pixels; null for the default portrait window.</summary>
     public WindowSize? Window { get; init; }

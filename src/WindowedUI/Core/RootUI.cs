@@ -48,7 +48,7 @@ public class RootUI : Component
     {
         if (isInitialized)
         {
-            EngineLog.Error("UI already initialized.");
+            Runtime.Log.Error("UI already initialized.");
             return;
         }
         isInitialized = true;
@@ -84,7 +84,7 @@ public class RootUI : Component
     {
         if (uiWindow == null)
         {
-            EngineLog.Error("Can't show window. It's null");
+            Runtime.Log.Error("Can't show window. It's null");
             return;
         }
         if (!uiWindow.CurrentState.CanOpen()) return;
@@ -125,7 +125,7 @@ public class RootUI : Component
     {
         if (window == null) return;
         if (!currentOpenedWindows.Contains(window))
-            EngineLog.Warning("Can't properly hide window " + window.Name + ". It's not registered opened");
+            Runtime.Log.Warning("Can't properly hide window " + window.Name + ". It's not registered opened");
         if (!window.CurrentState.CanClose()) return;
         currentOpenedWindows.Remove(window);
         window.PerformClose();

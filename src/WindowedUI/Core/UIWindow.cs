@@ -48,7 +48,7 @@ public partial class UIWindow : Component
     {
         string key = string.IsNullOrEmpty(objectName) ? Name : objectName;
         if (ChildObjects.TryGetValue(key, out RectTransform? element)) return element;
-        EngineLog.Error("Requesting object with name " + objectName + " which is not found");
+        Runtime.Log.Error("Requesting object with name " + objectName + " which is not found");
         return null;
     }
 
@@ -77,7 +77,7 @@ public partial class UIWindow : Component
         RectTransform? own = GetComponent<RectTransform>();
         if (own == null)
         {
-            EngineLog.Error($"Window {Name} has no RectTransform; give its object one so transitions can find it.");
+            Runtime.Log.Error($"Window {Name} has no RectTransform; give its object one so transitions can find it.");
             return;
         }
         ChildObjects[Name] = own;

@@ -18,7 +18,8 @@ public class TweenTransition : Transition
     public override void Play(UIWindow window)
     {
         foreach (ADefaultValue? value in _defaultValues) value?.Set(window, this);
-        Sequence sequence = TweenSystem.Of(window.Runtime).Sequence();
+        // Aimed at the window, so it plays whenever the window runs (through a pause, for one) and dies with it.
+        Sequence sequence = TweenSystem.Of(window.Runtime).Sequence().SetTarget(window);
         foreach (ATweenElement? element in _tweenElements) element?.Play(window, this, sequence);
     }
 }

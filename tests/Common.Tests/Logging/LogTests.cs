@@ -6,37 +6,38 @@ using Engine.IO;
 
 namespace Common.Tests.Logging;
 
-[CollectionDefinition("Engine statics", DisableParallelization = true)]
-public sealed class EngineStaticsCollection
+/// <summary>
+/// Each test gets its own data folder, a pinned clock and an engine log of its own. The file logger, the data
+/// folder's override and the console are one per process, so these tests run apart from any other.
+/// </summary>
+[CollectionDefinition("File logger", DisableParallelization = true)]
+public sealed class FileLoggerCollection
 {
 }
 
-/// <summary>Each test gets its own data folder, a pinned clock and a record of the engine log.</summary>
-[Collection("Engine statics")]
+[Collection("File logger")]
 public sealed class LogTests : IDisposable
 {
     private static readonly DateTime Moment = new(2021, 3, 5, 14, 3, 7, 42);
     private readonly string folder = Path.Combine(Path.GetTempPath(), "log-tests-" + Guid.NewGuid().ToString("N"));
     private readonly CultureInfo savedCulture = CultureInfo.CurrentCulture;
     private readonly List<LogEntry> engineLog = new();
+    private readonly EngineLog platform = new() { WriteToConsole = false };
 
     public LogTests()
     {
-        DataFolder.Override(folder);
+        Directory.CreateDirectory(folder);
         Log.LocalTime = () => Moment;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        EngineLog.WriteToConsole = false;
-        _ = Log.LogPath;
-        EngineLog.MessageLogged += engineLog.Add;
+        Log.Attach(platform, new DataFolder(folder));
+        platform.MessageLogged += engineLog.Add;
     }
 
     public void Dispose()
     {
-        EngineLog.MessageLogged -= engineLog.Add;
-        EngineLog.WriteToConsole = true;
+        Log.Detach();
         CultureInfo.CurrentCulture = savedCulture;
         Log.LocalTime = () => DateTime.Now;
-        DataFolder.Override(null);
         Directory.Delete(folder, recursive: true);
     }
 
@@ -71,7 +72,7 @@ public sealed class LogTests : IDisposable
     [InlineData(LogLevel.Message, null)]
     public void Engine_log_messages_are_copied_by_their_level(LogLevel level, string? written)
     {
-        EngineLog.Write(level, "boom", "at Game.Update()");
+        platform.Write(level, "boom", "at Game.Update()");
         string expected = written == null ? "" : "\n05/03/2021 14:03:07.042: " + written;
         Assert.Equal(expected, File.Exists(Path.Combine(folder, "log.txt")) ? FileText : "");
     }
@@ -84,7 +85,7 @@ public sealed class LogTests : IDisposable
         TextWriter savedError = Console.Error;
         var console = new StringWriter();
         Console.SetError(console);
-        EngineLog.WriteToConsole = true;
+        platform.WriteToConsole = true;
         try
         {
             if (fileOnly) Log.WriteToFileOnly("World loaded: PlayerData");
@@ -92,7 +93,7 @@ public sealed class LogTests : IDisposable
         }
         finally
         {
-            EngineLog.WriteToConsole = false;
+            platform.WriteToConsole = false;
             Console.SetError(savedError);
         }
 
@@ -129,10 +130,31 @@ public sealed class LogTests : IDisposable
         Directory.CreateDirectory(Path.Combine(folder, "log.txt"));
 
         Log.Write("lost");
-        EngineLog.Error("from the game");
+        platform.Error("from the game");
 
         var reports = engineLog.Where(entry => entry.Text.StartsWith("Logger exception: ", StringComparison.Ordinal)).ToList();
         Assert.Equal(2, reports.Count);
         Assert.All(reports, report => Assert.Equal(LogLevel.Error, report.Level));
+    }
+
+    [Fact]
+    public void Only_the_attached_log_is_copied_and_nothing_after_detaching()
+    {
+        var otherRun = new EngineLog { WriteToConsole = false };
+        otherRun.Error("another run's error");
+        platform.Error("this run's error");
+        Log.Detach();
+        platform.Error("after the run");
+
+        Assert.Equal("\n05/03/2021 14:03:07.042: CAUGHT ERROR: this run's error\n", FileText);
+    }
+
+    [Fact]
+    public void A_data_folder_removed_during_the_run_is_made_again_by_the_next_entry()
+    {
+        Directory.Delete(folder, recursive: true);
+        Log.Write("Analytics start");
+        Assert.Equal("\n05/03/2021 14:03:07.042: Analytics start", FileText);
+        Assert.DoesNotContain(engineLog, entry => entry.Level == LogLevel.Error);
     }
 }

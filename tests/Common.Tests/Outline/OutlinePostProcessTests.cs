@@ -5,7 +5,7 @@ using Engine.Scenes;
 
 namespace Common.Tests.Outline;
 
-[Collection("Engine statics")]
+// The outline instance is one per process; only this class asks for it.
 public class OutlinePostProcessTests
 {
     private readonly EngineRuntime runtime = new(seed: 1);

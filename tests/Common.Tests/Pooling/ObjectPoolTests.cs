@@ -5,7 +5,7 @@ using Engine.Scenes;
 
 namespace Common.Tests.Pooling;
 
-[Collection("Engine statics")]
+// The pools are one per process; only this class builds them.
 public class ObjectPoolTests
 {
     private sealed class BoxTemplate(string name) : ITemplate
@@ -72,7 +72,7 @@ public class ObjectPoolTests
         ObjectPool pool = ObjectPool.Pool(template, runtime);
         var logged = new List<string>();
         void Keep(LogEntry e) => logged.Add(e.Text);
-        EngineLog.MessageLogged += Keep;
+        runtime.Log.MessageLogged += Keep;
         try
         {
             pool.Capacity = 5;
@@ -85,7 +85,7 @@ public class ObjectPoolTests
             Assert.Equal(31, pool.Size);
             Assert.Contains("setting pool capacity higher than 30 is not recommended", logged);
         }
-        finally { EngineLog.MessageLogged -= Keep; }
+        finally { runtime.Log.MessageLogged -= Keep; }
     }
 
     [Fact]

@@ -7,6 +7,24 @@ public class AnimatorTests
     private static AnimationClip Strike(bool loop = false) =>
         AnimationFixture.Hold("Strike", 45f, duration: 1f, loop: loop, new AnimationEvent("Begin", 0f), new AnimationEvent("HitEvent", 0.3f));
 
+    [Fact]
+    public void A_held_pose_is_put_back_on_a_bone_that_something_else_moved()
+    {
+        var f = new AnimationFixture(AnimationFixture.Controller(Strike()));
+        f.Animator.Play("Pose");
+        f.Run(0.1f);
+        Assert.Equal(90f, f.ArmPitch, 1);
+        System.Numerics.Vector3 held = f.Arm.Transform.Position;
+
+        // A hand-made turn and shift between frames; the next animation pass restores the pose.
+        f.Arm.Transform.LocalRotation = Engine.Scenes.MathUtil.FromEulerDegrees(new System.Numerics.Vector3(10f, 0, 0));
+        f.Arm.Transform.LocalPosition = new System.Numerics.Vector3(0, 3, 0);
+        f.Run(1f / 60f);
+
+        Assert.Equal(90f, f.ArmPitch, 1);
+        Assert.Equal(held, f.Arm.Transform.Position);
+    }
+
     [Theory]
     [InlineData(1f / 60f, 1f)]   // normal frames
     [InlineData(1f / 60f, 0.5f)] // slow motion

@@ -4,8 +4,6 @@ using Engine.Scenes;
 
 namespace Engine.Tests.Audio;
 
-// With the other tests that listen to the engine log: the census counts its listeners.
-[Collection(EngineStaticsCollection.Name)]
 public sealed class AudioServiceTests
 {
     private const float Frame = 1f / 60f;
@@ -36,7 +34,7 @@ public sealed class AudioServiceTests
         audio.Register("loop", () => throw new InvalidOperationException("rendered on a silent machine"), loop: true);
         var logged = new List<LogEntry>();
         void Record(LogEntry entry) => logged.Add(entry);
-        EngineLog.MessageLogged += Record;
+        runtime.Log.MessageLogged += Record;
         try
         {
             Assert.False(audio.Play(new SoundRequest("hit")));
@@ -48,7 +46,7 @@ public sealed class AudioServiceTests
         }
         finally
         {
-            EngineLog.MessageLogged -= Record;
+            runtime.Log.MessageLogged -= Record;
         }
         Assert.Equal(0, audio.ActiveVoices);
         Assert.DoesNotContain(logged, e => e.Level >= LogLevel.Error);
@@ -267,13 +265,13 @@ public sealed class AudioServiceTests
     [Fact]
     public void An_unknown_sound_stays_silent_with_one_warning()
     {
-        var (_, audio, _) = Setup("hit");
+        var (runtime, audio, _) = Setup("hit");
         var warnings = new List<string>();
         void Record(LogEntry entry)
         {
             if (entry.Level == LogLevel.Warning) warnings.Add(entry.Text);
         }
-        EngineLog.MessageLogged += Record;
+        runtime.Log.MessageLogged += Record;
         try
         {
             Assert.False(audio.Play(new SoundRequest("hiit")));
@@ -281,7 +279,7 @@ public sealed class AudioServiceTests
         }
         finally
         {
-            EngineLog.MessageLogged -= Record;
+            runtime.Log.MessageLogged -= Record;
         }
         Assert.Single(warnings, w => w.Contains("'hiit'"));
     }

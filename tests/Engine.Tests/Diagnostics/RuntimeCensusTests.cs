@@ -8,8 +8,6 @@ using Engine.UI;
 
 namespace Engine.Tests.Diagnostics;
 
-// With the other tests that listen to the engine log: the census counts its listeners.
-[Collection(EngineStaticsCollection.Name)]
 public class RuntimeCensusTests
 {
     private sealed class Idle : Component

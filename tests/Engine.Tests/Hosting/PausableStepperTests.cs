@@ -21,20 +21,24 @@ public class PausableStepperTests
     public void A_pause_stops_game_and_real_time_and_holds_the_sound_and_resuming_goes_on_exactly()
     {
         for (int i = 0; i < 10; i++) Frame();
-        (double game, double real, long frames) = (runtime.Clock.Time, runtime.Clock.RealTime, runtime.Clock.FrameCount);
+        (double game, double real, long frames, double ui) = (runtime.Clock.Time, runtime.Clock.RealTime, runtime.Clock.FrameCount, runtime.Clock.UiTime);
 
         Assert.False(Frame(pressed: Key.Escape));
         for (int i = 0; i < 30; i++) Assert.False(Frame(pressed: Key.Space));
         Assert.True(runtime.Service<PauseState>().Paused);
         Assert.True(AudioService.Of(runtime).GameHeld);
-        Assert.Equal((game, real, frames), (runtime.Clock.Time, runtime.Clock.RealTime, runtime.Clock.FrameCount));
+        Assert.Equal((game, real), (runtime.Clock.Time, runtime.Clock.RealTime));
+        Assert.Equal(0f, runtime.Clock.DeltaTime);
+        // The paused frames are frames all the same, on the UI's real-time clock.
+        Assert.Equal(frames + 31, runtime.Clock.FrameCount);
+        Assert.Equal(ui + 31.0 / 60.0, runtime.Clock.UiTime, 6);
 
         // The frame that resumes is played: time goes on from where it stood, one frame on.
         Assert.True(Frame(pressed: Key.GamepadStart));
         Assert.False(runtime.Service<PauseState>().Paused);
         Assert.False(AudioService.Of(runtime).GameHeld);
         Assert.Equal(game + 1.0 / 60.0, runtime.Clock.Time, 6);
-        Assert.Equal(frames + 1, runtime.Clock.FrameCount);
+        Assert.Equal(real + 1.0 / 60.0, runtime.Clock.RealTime, 6);
     }
 
     [Theory]

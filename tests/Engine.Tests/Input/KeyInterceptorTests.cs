@@ -20,8 +20,12 @@ public class KeyInterceptorTests
         input.BeginFrame();
         input.SetKey(Key.K, down: true);
         input.PressKeyOnce(Key.J);
-        Assert.False(input.GetKeyDown(Key.K) || input.GetKeyDown(Key.J));
-        Assert.Equal([Key.K, Key.J], taker.Taken);
+        Assert.Empty(taker.Taken);
+        // The step offers the host's presses, in order; one made later in the step (a bot's) goes at once.
+        input.DispatchKeys();
+        input.PressKeyOnce(Key.L);
+        Assert.False(input.GetKeyDown(Key.K) || input.GetKeyDown(Key.J) || input.GetKeyDown(Key.L));
+        Assert.Equal([Key.K, Key.J, Key.L], taker.Taken);
 
         input.KeyInterceptor = null;
         input.BeginFrame();

@@ -33,7 +33,6 @@ public sealed class Faulty : Component
 }
 
 /// <summary>Exceptions from game code reach the runtime's one fault policy wherever the engine calls it.</summary>
-[Collection(EngineStaticsCollection.Name)]
 public sealed class GameFaultTests : IDisposable
 {
     private readonly List<LogEntry> log = new();
@@ -43,8 +42,8 @@ public sealed class GameFaultTests : IDisposable
 
     public GameFaultTests()
     {
-        EngineLog.WriteToConsole = false;
-        EngineLog.MessageLogged += log.Add;
+        runtime.Log.WriteToConsole = false;
+        runtime.Log.MessageLogged += log.Add;
         runtime.Faults.Raised += raised.Add;
         Scene scene = runtime.Scenes.CreateScene("Level");
         bystander = new SceneObject("Bystander").AddComponent<Faulty>();
@@ -53,8 +52,7 @@ public sealed class GameFaultTests : IDisposable
 
     public void Dispose()
     {
-        EngineLog.MessageLogged -= log.Add;
-        EngineLog.WriteToConsole = true;
+        runtime.Log.MessageLogged -= log.Add;
     }
 
     public static TheoryData<string, string> Kinds => new()

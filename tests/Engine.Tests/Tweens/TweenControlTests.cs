@@ -116,8 +116,6 @@ public class TweenControlTests
     }
 }
 
-/// <summary>Faults are reported through the engine log, a static, so these run apart from other tests.</summary>
-[Collection(EngineStaticsCollection.Name)]
 public class TweenFaultTests
 {
     private readonly EngineFixture world = new(frameSeconds: 0.1f);
@@ -130,7 +128,7 @@ public class TweenFaultTests
         ValueTween<Vector3> tween = target.TweenMove(new Vector3(5, 0, 0), 1f)
             .OnComplete(() => events.Add("complete")).OnKill(() => events.Add("kill"));
         var logged = new List<LogEntry>();
-        EngineLog.MessageLogged += Record;
+        world.Runtime.Log.MessageLogged += Record;
         try
         {
             world.Step(2);
@@ -139,7 +137,7 @@ public class TweenFaultTests
         }
         finally
         {
-            EngineLog.MessageLogged -= Record;
+            world.Runtime.Log.MessageLogged -= Record;
         }
 
         Assert.False(tween.IsActive);
@@ -155,15 +153,15 @@ public class TweenFaultTests
         float good = 0f;
         ValueTween<float> broken = world.Tweens.To(() => 0f, _ => throw new InvalidOperationException("torn down"), 1f, 1f);
         world.Tweens.To(() => good, x => good = x, 1f, 1f);
-        bool previous = EngineLog.WriteToConsole;
-        EngineLog.WriteToConsole = false;
+        bool previous = world.Runtime.Log.WriteToConsole;
+        world.Runtime.Log.WriteToConsole = false;
         try
         {
             world.Step(3);
         }
         finally
         {
-            EngineLog.WriteToConsole = previous;
+            world.Runtime.Log.WriteToConsole = previous;
         }
 
         Assert.False(broken.IsActive);

@@ -5,7 +5,6 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-[Collection(EngineStaticsCollection.Name)]
 public class CanvasPointerTests
 {
     // Two buttons overlap in the middle: "Lower" spans x 340..640, "Upper" 440..740 (both centred on y = 960).
@@ -72,8 +71,10 @@ public class CanvasPointerTests
         var centre = new Vector2(540, 960);
 
         ui.Runtime.Input.SubmitPointer(new Touch(0, TouchPhase.Began, ui.PixelsOf(centre)));
+        ui.Step();
         Color held = UiDrawList.Build(ui.System).Single().Color;
         ui.Runtime.Input.SubmitPointer(new Touch(0, TouchPhase.Ended, ui.PixelsOf(centre + new Vector2(400, 0))));
+        ui.Step();
         Color released = UiDrawList.Build(ui.System).Single().Color;
         Assert.Equal(0, clicks);
         Assert.Equal(button.PressedTint * Color.Blue, held);

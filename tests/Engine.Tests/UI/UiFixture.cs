@@ -45,7 +45,7 @@ internal sealed class UiFixture
     /// <summary>Pointer position in pixels from the bottom-left for a point in canvas units.</summary>
     public Vector2 PixelsOf(Vector2 canvasPoint) => canvasPoint * Canvas.ScaleFactor;
 
-    /// <summary>Presses and releases finger 0 at a canvas point through the host's path; returns the touches the game saw.</summary>
+    /// <summary>Presses and releases finger 0 at a canvas point through the host's path; returns the touches the game saw in those steps.</summary>
     public List<Engine.Input.Touch> Tap(Vector2 canvasPoint)
     {
         var seen = new List<Engine.Input.Touch>();
@@ -53,8 +53,8 @@ internal sealed class UiFixture
         {
             Runtime.Input.BeginFrame();
             Runtime.Input.SubmitPointer(new Engine.Input.Touch(0, phase, PixelsOf(canvasPoint)));
-            seen.AddRange(Runtime.Input.Touches);
             Step();
+            seen.AddRange(Runtime.Input.Touches);
         }
         return seen;
     }

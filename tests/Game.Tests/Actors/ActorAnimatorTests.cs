@@ -3,6 +3,7 @@ using Game.Actors;
 
 namespace Game.Tests.Actors;
 
+[Collection(Flow.GameStatics.Name)]
 public class ActorAnimatorTests
 {
     [Theory]

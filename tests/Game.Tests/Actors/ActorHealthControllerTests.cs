@@ -2,6 +2,7 @@ using Game.Actors;
 
 namespace Game.Tests.Actors;
 
+[Collection(Flow.GameStatics.Name)]
 public class ActorHealthControllerTests
 {
     private static (ActorFixture f, Actor actor, ActorHealthController health, List<string> damaged) Fighter(int baseHealth)
@@ -91,6 +92,7 @@ public class ActorHealthControllerTests
     }
 }
 
+[Collection(Flow.GameStatics.Name)]
 public class ActorPushBackTests
 {
     private const int WallLayer = 8;

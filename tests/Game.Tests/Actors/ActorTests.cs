@@ -6,7 +6,7 @@ using Game.Managers;
 
 namespace Game.Tests.Actors;
 
-[Collection("Engine log")]
+[Collection(Flow.GameStatics.Name)]
 public class ActorTests
 {
     [Theory]
@@ -93,9 +93,9 @@ public class ActorTests
         // This template has no shooting marker: a template mistake, logged, and the fight goes on.
         var logged = new List<string>();
         void OnLog(Engine.Diagnostics.LogEntry e) => logged.Add(e.Text);
-        Engine.Diagnostics.EngineLog.MessageLogged += OnLog;
+        actor.Runtime.Log.MessageLogged += OnLog;
         try { visual.SetShooting(true); }
-        finally { Engine.Diagnostics.EngineLog.MessageLogged -= OnLog; }
+        finally { actor.Runtime.Log.MessageLogged -= OnLog; }
         Assert.Contains(logged, l => l.Contains("shootingHighlight"));
     }
 

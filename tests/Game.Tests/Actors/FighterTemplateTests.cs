@@ -7,6 +7,7 @@ using Game.Actors;
 namespace Game.Tests.Actors;
 
 /// <summary>The authored fighters: every template in every skin builds, initialises and can be driven.</summary>
+[Collection(Flow.GameStatics.Name)]
 public class FighterTemplateTests
 {
     private static readonly string ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");

@@ -17,12 +17,12 @@ public sealed class OnlineStatusTests : IDisposable
     {
         runtime.SetService(new NetworkOptions { Offline = false });
         OnlineStatus.ResetForNewRun();
-        EngineLog.MessageLogged += Keep;
+        runtime.Log.MessageLogged += Keep;
     }
 
     public void Dispose()
     {
-        EngineLog.MessageLogged -= Keep;
+        runtime.Log.MessageLogged -= Keep;
         server.Dispose();
     }
 
@@ -92,7 +92,11 @@ public sealed class OnlineStatusTests : IDisposable
     public void No_endpoint_or_an_offline_host_sends_nothing_and_reads_offline(string setup)
     {
         if (setup == "offline") runtime.SetService(new NetworkOptions { Offline = true });
-        if (setup == "no host word") runtime = new EngineRuntime(seed: 2);
+        if (setup == "no host word")
+        {
+            runtime = new EngineRuntime(seed: 2);
+            runtime.Log.MessageLogged += Keep;
+        }
         Start(setup == "" ? "" : server.Url, cooldown: 0.2f);
         StepUntil(() => false, 1f);
         Assert.False(OnlineStatus.IsOnline);

@@ -15,14 +15,13 @@ public sealed class ArenaSoundTests
     [Fact]
     public void The_authored_arena_fought_by_the_bot_sounds_its_blows_moves_music_and_win()
     {
-        EngineLog.WriteToConsole = false;
         var warnings = new List<string>();
         void Record(LogEntry entry)
         {
             if (entry.Level >= LogLevel.Warning && entry.Text.StartsWith("Audio", StringComparison.Ordinal)) warnings.Add(entry.Text);
         }
-        EngineLog.MessageLogged += Record;
-        var runtime = GameRuntime.Create(4);
+        var runtime = GameRuntime.Create(4, log: Flow.QuietLog.New());
+        runtime.Log.MessageLogged += Record;
         var output = new RecordingAudioOutput();
         AudioService.Of(runtime).UseOutput(output);
         try
@@ -32,8 +31,7 @@ public sealed class ArenaSoundTests
         }
         finally
         {
-            EngineLog.MessageLogged -= Record;
-            EngineLog.WriteToConsole = true;
+            runtime.Log.MessageLogged -= Record;
             foreach (SceneObject root in runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).ToArray()) root.DestroyImmediate();
         }
 

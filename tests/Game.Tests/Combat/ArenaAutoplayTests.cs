@@ -13,7 +13,7 @@ public sealed class ArenaAutoplayTests
 {
     private static ArenaOutcome? PlayArena(int seed, out AutoplayBot bot)
     {
-        var runtime = GameRuntime.Create(seed);
+        var runtime = GameRuntime.Create(seed, log: Flow.QuietLog.New());
         GameBoot.Start(runtime, new GameOptions { Mode = RunMode.Arena, Autoplay = true, Headless = true, Seed = seed });
         bot = runtime.GetSystem<AutoplayBot>()!;
         var host = new HeadlessHost(runtime, 1f / 30f);
@@ -28,10 +28,8 @@ public sealed class ArenaAutoplayTests
     [Fact]
     public void The_autoplay_bot_wins_the_arena_for_nearly_every_seed()
     {
-        EngineLog.WriteToConsole = false;
         var outcomes = new List<string>();
         int wins = 0;
-        try
         {
             for (int seed = 1; seed <= 10; seed++)
             {
@@ -43,10 +41,6 @@ public sealed class ArenaAutoplayTests
                 Assert.True(bot.Taps > 0 && bot.RightSwipes + bot.LeftSwipes > 0, $"seed {seed}: {bot.Taps} taps, {bot.RightSwipes} right and {bot.LeftSwipes} left swipes");
                 Assert.True(outcome.Stats.Blows > 0);
             }
-        }
-        finally
-        {
-            EngineLog.WriteToConsole = true;
         }
         Assert.True(wins >= 9, string.Join("\n", outcomes));
     }

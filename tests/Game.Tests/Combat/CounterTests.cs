@@ -108,14 +108,14 @@ public sealed class CounterTests
         });
         if (attacker != "none") fight.MakeAttack(fight.Enemy(0));
         fight.Step();
-        Engine.Diagnostics.EngineLog.MessageLogged += Record;
+        fight.Runtime.Log.MessageLogged += Record;
         try
         {
             fight.Swipe(InputDirection.Right);
         }
         finally
         {
-            Engine.Diagnostics.EngineLog.MessageLogged -= Record;
+            fight.Runtime.Log.MessageLogged -= Record;
         }
         Assert.False(fight.Hit.IsInAction);
         Assert.Equal(attacker == "gunner", logged.Contains("Wrong attack state error"));

@@ -26,6 +26,9 @@ internal sealed class FightSetup
     public float StageStartTime { get; set; }
     public CameraBehaviour CameraBehaviours { get; set; } = CameraBehaviour.None;
 
+    /// <summary>The run's data folder, for fights that keep progress.</summary>
+    public string? DataFolder { get; set; }
+
     /// <summary>Stages with no enemies after the fight's own, walked through one after the other.</summary>
     public int EmptyStagesAfter { get; set; }
 
@@ -74,10 +77,10 @@ internal sealed class FightHarness : IDisposable
 
     public FightHarness(Action<FightSetup>? configure = null, int seed = 5)
     {
-        EngineLog.WriteToConsole = false;
         var setup = new FightSetup();
         configure?.Invoke(setup);
-        Runtime = GameRuntime.Create(seed);
+        Runtime = GameRuntime.Create(seed, log: Flow.QuietLog.New());
+        if (setup.DataFolder != null) Runtime.SetService(new Engine.IO.DataFolder(setup.DataFolder));
         if (setup.AudioOutput != null) Engine.Audio.AudioService.Of(Runtime).UseOutput(setup.AudioOutput);
         Runtime.Scenes.Register("Main", scene => BuildMain(scene, setup));
         Runtime.Scenes.Register("Companion", _ => { });
@@ -156,7 +159,6 @@ internal sealed class FightHarness : IDisposable
         foreach (Scene scene in Runtime.Scenes.LoadedScenes.ToArray())
         foreach (SceneObject root in scene.RootObjects.ToArray())
             root.DestroyImmediate();
-        EngineLog.WriteToConsole = true;
     }
 
     private void StartOnce()

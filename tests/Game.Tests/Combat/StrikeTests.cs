@@ -214,7 +214,7 @@ public sealed class StrikeTests
         using var fight = new FightHarness(s => s.Enemy(ActorType.Normal, 0f, 2f, 20));
         var warnings = new List<string>();
         Action<Engine.Diagnostics.LogEntry> record = e => { if (e.Level >= Engine.Diagnostics.LogLevel.Warning) warnings.Add(e.Text); };
-        Engine.Diagnostics.EngineLog.MessageLogged += record;
+        fight.Runtime.Log.MessageLogged += record;
         try
         {
             Actor enemy = fight.Enemy(0);
@@ -234,7 +234,7 @@ public sealed class StrikeTests
         }
         finally
         {
-            Engine.Diagnostics.EngineLog.MessageLogged -= record;
+            fight.Runtime.Log.MessageLogged -= record;
         }
     }
 }

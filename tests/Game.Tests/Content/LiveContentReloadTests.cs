@@ -16,15 +16,14 @@ public sealed class LiveContentReloadTests : IDisposable
 {
     private readonly string content = Path.Combine(Path.GetTempPath(), "ir-reload-" + Guid.NewGuid().ToString("N"));
     private readonly string data = Path.Combine(Path.GetTempPath(), "ir-reload-data-" + Guid.NewGuid().ToString("N"));
-    private readonly EngineRuntime runtime = new(seed: 2);
+    private readonly EngineRuntime runtime = Game.Managers.GameRuntime.Create(seed: 2, log: Flow.QuietLog.New());
     private readonly string levelFile;
 
     public LiveContentReloadTests()
     {
-        EngineLog.WriteToConsole = false;
         CopyFolder(Path.Combine(AppContext.BaseDirectory, "content"), content);
         levelFile = Path.Combine(content, "scenes", "L01_CourtyardGate.json");
-        DataFolder.Override(data);
+        runtime.SetService(new DataFolder(data));
         // As in a window (the boot keeps the library for reloading), stepped here by hand.
         GameBoot.Start(runtime, new GameOptions { Mode = RunMode.Game, Headless = false, ContentRoot = content });
         Step(120);
@@ -35,8 +34,6 @@ public sealed class LiveContentReloadTests : IDisposable
         foreach (Scene scene in runtime.Scenes.LoadedScenes.ToArray())
         foreach (SceneObject root in scene.RootObjects.ToArray())
             root.DestroyImmediate();
-        DataFolder.Override(null);
-        EngineLog.WriteToConsole = true;
         Directory.Delete(content, recursive: true);
         if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
     }

@@ -23,11 +23,11 @@ public sealed class CrashPolicyTests : IDisposable
     private readonly SpineHarness run = new();
     private readonly List<LogEntry> log = new();
 
-    public CrashPolicyTests() => EngineLog.MessageLogged += log.Add;
+    public CrashPolicyTests() => run.Runtime.Log.MessageLogged += log.Add;
 
     public void Dispose()
     {
-        EngineLog.MessageLogged -= log.Add;
+        run.Runtime.Log.MessageLogged -= log.Add;
         run.Dispose();
     }
 

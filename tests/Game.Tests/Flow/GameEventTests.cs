@@ -11,15 +11,12 @@ public sealed class ScoreEvent : GameEvent<int, string> { }
 [Collection(GameStatics.Name)]
 public sealed class GameEventTests : IDisposable
 {
-    private readonly EngineRuntime runtime = new(seed: 1);
+    private readonly EngineRuntime runtime = Game.Managers.GameRuntime.Create(seed: 1, log: QuietLog.New());
     private readonly List<SceneObject> roots = new();
-
-    public GameEventTests() => EngineLog.WriteToConsole = false;
 
     public void Dispose()
     {
         foreach (SceneObject root in roots) root.DestroyImmediate();
-        EngineLog.WriteToConsole = true;
     }
 
     private GameEventManager StartManager(params AGameEvent[] assets)

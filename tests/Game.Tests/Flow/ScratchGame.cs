@@ -16,11 +16,10 @@ public sealed class ScratchGame : IDisposable
 
     public ScratchGame(int seed)
     {
-        DataFolder.Override(dataFolder);
-        EngineLog.WriteToConsole = false;
         record = e => { if (e.Level >= LogLevel.Error) Problems.Add(e.Text); };
-        EngineLog.MessageLogged += record;
-        Runtime = Game.Managers.GameRuntime.Create(seed);
+        Runtime = Game.Managers.GameRuntime.Create(seed, log: QuietLog.New());
+        Runtime.SetService(new DataFolder(dataFolder));
+        Runtime.Log.MessageLogged += record;
     }
 
     public EngineRuntime Runtime { get; }
@@ -31,9 +30,7 @@ public sealed class ScratchGame : IDisposable
     public void Dispose()
     {
         foreach (SceneObject root in Runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).ToArray()) root.DestroyImmediate();
-        EngineLog.MessageLogged -= record;
-        EngineLog.WriteToConsole = true;
-        DataFolder.Override(null);
+        Runtime.Log.MessageLogged -= record;
         if (Directory.Exists(dataFolder)) Directory.Delete(dataFolder, recursive: true);
     }
 }

@@ -4,6 +4,7 @@ using Game.Managers;
 
 namespace Game.Tests.Flow;
 
+[Collection(Flow.GameStatics.Name)]
 public sealed class TimeManagerTests
 {
     private static TimeManager StartTimeManager(EngineRuntime runtime)
@@ -62,11 +63,9 @@ public sealed class TimeManagerTests
         var runtime = new EngineRuntime(seed: 1);
         TimeManager time = StartTimeManager(runtime);
         var errors = new List<LogEntry>();
-        // Other tests may log at the same time; keep only this manager's complaints.
         void Collect(LogEntry e) { if (e.Level == LogLevel.Error && e.Text.StartsWith("TimeManager", StringComparison.Ordinal)) errors.Add(e); }
-        EngineLog.MessageLogged += Collect;
-        bool console = EngineLog.WriteToConsole;
-        EngineLog.WriteToConsole = false;
+        runtime.Log.WriteToConsole = false;
+        runtime.Log.MessageLogged += Collect;
         try
         {
             time.SlowTime(TimeSlowReason.Tutorial, factor);
@@ -75,8 +74,7 @@ public sealed class TimeManagerTests
         }
         finally
         {
-            EngineLog.MessageLogged -= Collect;
-            EngineLog.WriteToConsole = console;
+            runtime.Log.MessageLogged -= Collect;
         }
 
         Assert.Equal(0.5f, runtime.Clock.TimeScale, 5);

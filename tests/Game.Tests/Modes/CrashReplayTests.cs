@@ -15,10 +15,9 @@ public sealed class CrashReplayTests
     [Fact]
     public void A_failure_mid_level_ends_it_as_a_crash_and_the_same_level_is_played_again_from_retry()
     {
-        EngineLog.WriteToConsole = false;
         string dataFolder = Path.Combine(Path.GetTempPath(), "crash-replay-" + Guid.NewGuid().ToString("N"));
-        DataFolder.Override(dataFolder);
-        var runtime = GameRuntime.Create(seed: 5);
+        var runtime = GameRuntime.Create(seed: 5, log: Flow.QuietLog.New());
+        runtime.SetService(new DataFolder(dataFolder));
         var probeLog = new List<string>();
         var log = new List<LogEntry>();
         int worldsReady = 0;
@@ -34,7 +33,7 @@ public sealed class CrashReplayTests
             GameManager.Instance.managers.componentList.Add(probe);
         };
         GameManager.WorldInitialized += countWorld;
-        EngineLog.MessageLogged += log.Add;
+        runtime.Log.MessageLogged += log.Add;
         int levelBefore, levelAfter;
         try
         {
@@ -59,9 +58,7 @@ public sealed class CrashReplayTests
             // The game's static notifications must not keep this run's listeners for the next test.
             foreach (SceneObject root in runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).ToArray()) root.DestroyImmediate();
             GameManager.WorldInitialized -= countWorld;
-            EngineLog.MessageLogged -= log.Add;
-            EngineLog.WriteToConsole = true;
-            DataFolder.Override(null);
+            runtime.Log.MessageLogged -= log.Add;
             if (Directory.Exists(dataFolder)) Directory.Delete(dataFolder, recursive: true);
         }
 

@@ -15,11 +15,10 @@ public sealed class GameModeBootTests
     [Fact]
     public void The_authored_game_boots_headless_prepares_the_first_level_and_its_home_screens_start_button_starts_the_fight()
     {
-        EngineLog.WriteToConsole = false;
         // Whatever the authored managers save goes to a scratch folder, never the user's own progress.
         string dataFolder = Path.Combine(Path.GetTempPath(), "spine-boot-" + Guid.NewGuid().ToString("N"));
-        DataFolder.Override(dataFolder);
-        var runtime = GameRuntime.Create(seed: 3);
+        var runtime = GameRuntime.Create(seed: 3, log: Flow.QuietLog.New());
+        runtime.SetService(new DataFolder(dataFolder));
         runtime.SetService(new Engine.Net.NetworkOptions { Offline = true });
         var probeLog = new List<string>();
         RecordingManager? probe = null;
@@ -56,8 +55,6 @@ public sealed class GameModeBootTests
         finally
         {
             GameManager.WorldInitialized -= countWorldStart;
-            EngineLog.WriteToConsole = true;
-            DataFolder.Override(null);
             if (Directory.Exists(dataFolder)) Directory.Delete(dataFolder, recursive: true);
         }
 

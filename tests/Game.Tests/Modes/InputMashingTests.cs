@@ -27,12 +27,11 @@ public sealed class InputMashingTests
     public void Mashed_input_never_breaks_a_frame(RunMode mode, int seed)
     {
         string dataFolder = Path.Combine(Path.GetTempPath(), "mashing-" + Guid.NewGuid().ToString("N"));
-        DataFolder.Override(dataFolder);
-        EngineLog.WriteToConsole = false;
         var exceptions = new List<string>();
         Action<LogEntry> record = entry => { if (entry.Level == LogLevel.Exception) exceptions.Add(entry.Text + "\n" + entry.StackTrace); };
-        EngineLog.MessageLogged += record;
-        var runtime = Game.Managers.GameRuntime.Create(seed);
+        var runtime = Game.Managers.GameRuntime.Create(seed, log: Flow.QuietLog.New());
+        runtime.SetService(new DataFolder(dataFolder));
+        runtime.Log.MessageLogged += record;
         try
         {
             GameBoot.Start(runtime, new GameOptions { Mode = mode, Headless = true, ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") });
@@ -48,9 +47,7 @@ public sealed class InputMashingTests
         {
             // The game's objects hold static subscriptions (taps, swipes): left alive, they would act in the next test's game.
             foreach (SceneObject root in runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).ToArray()) root.DestroyImmediate();
-            EngineLog.MessageLogged -= record;
-            EngineLog.WriteToConsole = true;
-            DataFolder.Override(null);
+            runtime.Log.MessageLogged -= record;
             if (Directory.Exists(dataFolder)) Directory.Delete(dataFolder, recursive: true);
         }
     }

@@ -4,6 +4,7 @@ using Game.Modes;
 
 namespace Game.Tests.Modes;
 
+[Collection(Flow.GameStatics.Name)]
 public class ShowcaseDirectorTests
 {
     private static (EngineRuntime runtime, ShowcaseDirector director) Boot()

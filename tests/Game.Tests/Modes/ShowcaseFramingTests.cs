@@ -7,6 +7,7 @@ using Game.Modes;
 namespace Game.Tests.Modes;
 
 /// <summary>The showcase camera keeps every part of the fighters on the portrait screen, below the caption, through their clips.</summary>
+[Collection(Flow.GameStatics.Name)]
 public class ShowcaseFramingTests
 {
     private const float Step = 1f / 30f;

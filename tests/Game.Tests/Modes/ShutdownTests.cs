@@ -13,13 +13,12 @@ namespace Game.Tests.Modes;
 public sealed class ShutdownTests : IDisposable
 {
     private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "shutdown-" + Guid.NewGuid().ToString("N"));
-    private readonly EngineRuntime runtime = new(seed: 5);
+    private readonly EngineRuntime runtime = Game.Managers.GameRuntime.Create(seed: 5, log: Flow.QuietLog.New());
     private readonly List<string> probeLog = new();
 
     public ShutdownTests()
     {
-        EngineLog.WriteToConsole = false;
-        DataFolder.Override(dataFolder);
+        runtime.SetService(new DataFolder(dataFolder));
         runtime.Scenes.SceneLoaded += scene =>
         {
             if (scene.BuildIndex != 0) return;
@@ -35,8 +34,6 @@ public sealed class ShutdownTests : IDisposable
     public void Dispose()
     {
         foreach (SceneObject root in runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).ToArray()) root.DestroyImmediate();
-        EngineLog.WriteToConsole = true;
-        DataFolder.Override(null);
         if (Directory.Exists(dataFolder)) Directory.Delete(dataFolder, recursive: true);
     }
 

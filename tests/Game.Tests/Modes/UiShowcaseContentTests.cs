@@ -11,11 +11,10 @@ namespace Game.Tests.Modes;
 [Collection(Flow.GameStatics.Name)]
 public class UiShowcaseContentTests
 {
-    private readonly EngineRuntime runtime = new(seed: 3);
+    private readonly EngineRuntime runtime = Game.Managers.GameRuntime.Create(seed: 3, log: Flow.QuietLog.New());
 
     public UiShowcaseContentTests()
     {
-        Engine.Diagnostics.EngineLog.WriteToConsole = false;
         runtime.Input.ScreenSize = new Vector2(540, 960);
         GameBoot.Start(runtime, new GameOptions
         {

@@ -19,7 +19,7 @@ internal sealed class ScriptedSeeker : IPathSeeker
     public void Fail(string text) => Requests[^1].Callback(new PathAnswer(true, text, []));
 }
 
-[Collection("Engine log")]
+[Collection(Flow.GameStatics.Name)]
 public class ActorMovementTests
 {
     private static (ActorFixture f, Actor actor, RecordingAnimator anim) Walker(ActorMovement movement, Vector3 at, params ActorComponent[] more)
@@ -124,10 +124,10 @@ public class ActorMovementTests
     {
         var logs = new List<string>();
         void OnLog(LogEntry e) => logs.Add(e.Text);
-        EngineLog.MessageLogged += OnLog;
+        var (f, actor, path, seeker, _) = PathWalker();
+        actor.Runtime.Log.MessageLogged += OnLog;
         try
         {
-            var (f, actor, path, seeker, _) = PathWalker();
             actor.StartGame();
             Transform target = Marker(f, new Vector3(0, 0, 2));
             path.Follow(target, 3f, 0.01f);
@@ -141,7 +141,7 @@ public class ActorMovementTests
         }
         finally
         {
-            EngineLog.MessageLogged -= OnLog;
+            actor.Runtime.Log.MessageLogged -= OnLog;
         }
     }
 
@@ -240,6 +240,7 @@ public class ActorMovementTests
     }
 }
 
+[Collection(Flow.GameStatics.Name)]
 public class ActorPathMovementOnTheGridTests
 {
     [Fact]

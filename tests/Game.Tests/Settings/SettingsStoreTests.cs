@@ -7,17 +7,18 @@ using Game.Settings;
 
 namespace Game.Tests.Settings;
 
-[Collection("Engine log")]
 public sealed class SettingsStoreTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("ir-settings-").FullName;
+
+    private readonly EngineLog log = Flow.QuietLog.New();
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [Fact]
     public void Settings_saved_load_back_the_same()
     {
-        var store = new SettingsStore(folder);
+        var store = new SettingsStore(folder, log);
         // Every field away from its default, so a field that is not written or not read back shows.
         var settings = new GameSettings
         {
@@ -42,11 +43,11 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("null")]
     public void A_file_that_cannot_be_read_is_set_aside_and_the_defaults_are_used(string text)
     {
-        var store = new SettingsStore(folder);
+        var store = new SettingsStore(folder, log);
         File.WriteAllText(store.FilePath, text);
         var warnings = new List<string>();
         void Keep(LogEntry e) { if (e.Level == LogLevel.Warning) warnings.Add(e.Text); }
-        EngineLog.MessageLogged += Keep;
+        log.MessageLogged += Keep;
         try
         {
             GameSettings loaded = store.Load();
@@ -59,13 +60,13 @@ public sealed class SettingsStoreTests : IDisposable
             store.Load();
             Assert.True(File.Exists(store.FilePath + ".corrupt.2"));
         }
-        finally { EngineLog.MessageLogged -= Keep; }
+        finally { log.MessageLogged -= Keep; }
     }
 
     [Fact]
     public void Values_out_of_range_are_brought_back_into_it_and_an_older_file_keeps_its_defaults()
     {
-        var store = new SettingsStore(folder);
+        var store = new SettingsStore(folder, log);
         File.WriteAllText(store.FilePath, "{ \"MasterVolume\": 7, \"GameSpeed\": 0.1, \"WindowWidth\": 5, \"FrameCap\": -3 }");
         GameSettings loaded = store.Load();
         Assert.Equal((1f, GameSettings.MinGameSpeed, 180, 0), (loaded.MasterVolume, loaded.GameSpeed, loaded.WindowWidth, loaded.FrameCap));

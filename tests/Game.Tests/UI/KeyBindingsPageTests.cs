@@ -18,15 +18,12 @@ public sealed class KeyBindingsPageTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("ir-keys-page-").FullName;
 
-    public KeyBindingsPageTests() => DataFolder.Override(folder);
-
     public void Dispose()
     {
-        DataFolder.Override(null);
         Directory.Delete(folder, recursive: true);
     }
 
-    private GameSettings Saved() => new SettingsStore(folder).Load();
+    private GameSettings Saved() => new SettingsStore(folder, Flow.QuietLog.New()).Load();
 
     /// <summary>The page with a row per action, placed in <paramref name="scene"/>.</summary>
     private static KeyBindingsView Page(Scene scene)
@@ -66,9 +63,10 @@ public sealed class KeyBindingsPageTests : IDisposable
         runtime.Step(1f / 60f);
     }
 
-    private static (EngineRuntime Runtime, KeyBindingsView Page) OpenPage(GameSettings? settings = null)
+    private (EngineRuntime Runtime, KeyBindingsView Page) OpenPage(GameSettings? settings = null)
     {
         var runtime = Game.Managers.GameRuntime.Create(seed: 1);
+        runtime.SetService(new DataFolder(folder));
         SettingsApplier.Apply(settings ?? new GameSettings(), runtime);
         Scene scene = runtime.Scenes.CreateScene("Main");
         KeyBindingsView page = Page(scene);
@@ -121,17 +119,16 @@ public sealed class KeyBindingsPageTests : IDisposable
 
         runtime.Input.BeginFrame();
         runtime.Input.PressKeyOnce(Key.Escape);
-        bool paused = pause.Update(runtime.Input, windowFocused: true);
         runtime.Step(1f / 60f);
 
-        Assert.False(paused);
+        Assert.False(runtime.IsPaused);
         Assert.Null(page.Rebinding.Listening);
         Assert.Equal("Keys: Space", Row(page, GameAction.Tap)._keysText!.Content);
         Assert.False(File.Exists(Path.Combine(folder, SettingsStore.FileName)));
         // Waiting no more, Escape pauses as ever.
         runtime.Input.BeginFrame();
         runtime.Input.PressKeyOnce(Key.Escape);
-        Assert.True(pause.Update(runtime.Input, windowFocused: true));
+        Assert.True(pause.Update(runtime.Input));
     }
 
     [Fact]
@@ -165,7 +162,11 @@ public sealed class KeyBindingsPageTests : IDisposable
     [Fact]
     public void A_key_bound_on_the_page_strikes_in_the_fight_and_the_old_one_no_longer_does()
     {
-        using var fight = new FightHarness(s => s.Enemy(ActorType.Normal, 0f, 2f));
+        using var fight = new FightHarness(s =>
+        {
+            s.Enemy(ActorType.Normal, 0f, 2f);
+            s.DataFolder = folder;
+        });
         SettingsApplier.Apply(new GameSettings(), fight.Runtime);
         Scene scene = fight.Runtime.Scenes.CreateScene("Page");
         KeyBindingsView page = Page(scene);

@@ -22,19 +22,19 @@ internal sealed class ScreensRun : IDisposable
 
     private readonly Action countWorld;
     private readonly Queue<Touch> nextTouches = new();
+    private readonly Queue<Key> nextKeys = new();
     private readonly bool keepData;
 
     public ScreensRun(PlayerData? saved = null, bool autoplay = false, int seed = 3, string? dataPath = null)
     {
         keepData = dataPath != null;
-        EngineLog.WriteToConsole = false;
-        EngineLog.MessageLogged += Record;
         DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "screens-" + Guid.NewGuid().ToString("N"));
-        DataFolder.Override(DataPath);
         Directory.CreateDirectory(DataPath);
-        if (saved != null) PlayerDataLoading.SavePlayerData(saved);
+        if (saved != null) PlayerDataLoading.SavePlayerData(saved, new DataFolder(DataPath));
         // The runtime first: a new game runtime clears the game's notifications.
-        Runtime = GameRuntime.Create(seed);
+        Runtime = GameRuntime.Create(seed, log: Flow.QuietLog.New());
+        Runtime.SetService(new DataFolder(DataPath));
+        Runtime.Log.MessageLogged += Record;
         countWorld = () => WorldsInitialized++;
         GameManager.WorldInitialized += countWorld;
         Runtime.Input.ScreenSize = new Vector2(540, 960);
@@ -44,6 +44,7 @@ internal sealed class ScreensRun : IDisposable
 
     public EngineRuntime Runtime { get; }
     public string DataPath { get; }
+    public DataFolder Folder => new(DataPath);
     public int WorldsInitialized { get; private set; }
     public List<string> Errors { get; } = new();
     public List<string> Log { get; } = new();
@@ -60,6 +61,7 @@ internal sealed class ScreensRun : IDisposable
         {
             Runtime.Input.BeginFrame();
             while (nextTouches.Count > 0) Runtime.Input.SubmitPointer(nextTouches.Dequeue());
+            while (nextKeys.Count > 0) Runtime.Input.PressKeyOnce(nextKeys.Dequeue());
             Runtime.Step(FrameDelta);
         }
     }
@@ -73,6 +75,8 @@ internal sealed class ScreensRun : IDisposable
         Assert.True(condition(), $"{what} did not happen within {maxSeconds} s");
     }
 
+    public void UntilOpened(string window) => Until(() => Window(window).CurrentState == WindowState.Opened, 5f, window + " opened");
+
     /// <summary>A press and a release on the middle of the named button, on the next two frames.</summary>
     public void Press(string window, string button)
     {
@@ -85,15 +89,27 @@ internal sealed class ScreensRun : IDisposable
         Step();
     }
 
+    /// <summary>Presses a key for the next frame, and steps it.</summary>
+    public void PressKey(Key key)
+    {
+        nextKeys.Enqueue(key);
+        Step();
+    }
+
+    /// <summary>Puts a finger down or lifts it for the next frame, and steps it (pointer pixels from the bottom-left).</summary>
+    public void Finger(TouchPhase phase, Vector2 at)
+    {
+        nextTouches.Enqueue(new Touch(0, phase, at));
+        Step();
+    }
+
     public void Dispose()
     {
         GameManager.WorldInitialized -= countWorld;
         foreach (Scene scene in Runtime.Scenes.LoadedScenes.ToArray())
         foreach (SceneObject root in scene.RootObjects.ToArray())
             root.DestroyImmediate();
-        EngineLog.MessageLogged -= Record;
-        EngineLog.WriteToConsole = true;
-        DataFolder.Override(null);
+        Runtime.Log.MessageLogged -= Record;
         if (keepData) return;
         try { Directory.Delete(DataPath, recursive: true); } catch (IOException) { }
     }

@@ -18,18 +18,17 @@ public sealed class SettingsWindowViewsTests : IDisposable
 
     public SettingsWindowViewsTests()
     {
-        DataFolder.Override(folder);
+        runtime.SetService(new DataFolder(folder));
         SettingsApplier.Apply(new GameSettings(), runtime);
         scene = runtime.Scenes.CreateScene("Main");
     }
 
     public void Dispose()
     {
-        DataFolder.Override(null);
         Directory.Delete(folder, recursive: true);
     }
 
-    private GameSettings Saved() => new SettingsStore(folder).Load();
+    private GameSettings Saved() => new SettingsStore(folder, Flow.QuietLog.New()).Load();
 
     [Fact]
     public void A_switch_turns_its_setting_on_and_off_takes_effect_and_is_saved_each_time()

@@ -19,7 +19,7 @@ namespace Game.Tests.World;
 /// Every level the game's world manager lists, loaded from the shipped content: its stages, spawn points,
 /// walked route, cut-scenes and look must hold together, and the levels must get harder in order.
 /// </summary>
-[Collection("Engine log")]
+[Collection(Flow.GameStatics.Name)]
 public sealed class LevelContentTests
 {
     private static readonly string ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");

@@ -30,6 +30,20 @@ public sealed class PngImage
         }
     }
 
+    /// <summary>Share of the pixels of a rectangle (every other row and column) within <paramref name="tolerance"/> of a colour in each channel.</summary>
+    public double ShareNear((int R, int G, int B) colour, int left, int top, int right, int bottom, int tolerance = 24)
+    {
+        int hits = 0, total = 0;
+        for (int y = top; y < bottom; y += 2)
+        for (int x = left; x < right; x += 2)
+        {
+            (byte r, byte g, byte b, byte _) = this[x, y];
+            total++;
+            if (Math.Abs(r - colour.R) <= tolerance && Math.Abs(g - colour.G) <= tolerance && Math.Abs(b - colour.B) <= tolerance) hits++;
+        }
+        return total == 0 ? 0 : (double)hits / total;
+    }
+
     public static PngImage Load(string path)
     {
         byte[] file = File.ReadAllBytes(path);

@@ -30,7 +30,7 @@ public sealed class ObjectPool : Component
         get => Size;
         set
         {
-            if (value > RecommendedCapacity) EngineLog.Message("setting pool capacity higher than 30 is not recommended");
+            if (value > RecommendedCapacity) Runtime.Log.Message("setting pool capacity higher than 30 is not recommended");
             for (int missing = value - Size; missing > 0; missing--)
                 ReturnObject(CreateObject(Vector3.Zero, Quaternion.Identity, null));
         }

@@ -38,7 +38,7 @@ public class PoolableObject : Component
     {
         if (ObjectPool == null || ObjectPool.IsDestroyed)
         {
-            EngineLog.Message(GetType().FullName + " pool doesn't work properly");
+            Runtime.Log.Message(GetType().FullName + " pool doesn't work properly");
             ObjectPool = ObjectPool.Pool(new NamedOnly(Name), Runtime);
         }
         if (destroyRoutine != null)

@@ -12,19 +12,12 @@ namespace Engine.Animation.Rig;
 /// </summary>
 public sealed class RigCatalogue
 {
-    private static readonly JsonSerializerOptions options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     private readonly Dictionary<string, RigDescription> rigs = new();
+    private string? folderToLoad;
 
-    public IReadOnlyDictionary<string, RigDescription> Rigs => rigs;
+    public IReadOnlyDictionary<string, RigDescription> Rigs => Loaded;
 
-    public RigDescription? Find(string name) => rigs.GetValueOrDefault(name);
+    public RigDescription? Find(string name) => Loaded.GetValueOrDefault(name);
 
     public RigDescription Get(string name) => Find(name) ??
         throw new KeyNotFoundException($"No rig '{name}' is loaded; rigs live in content/rigs/{name}.json.");
@@ -32,17 +25,41 @@ public sealed class RigCatalogue
     /// <summary>Loads every rig file of a folder; all mistakes come back together, each with its file and field.</summary>
     public static RigCatalogue Load(string folder)
     {
-        if (!Directory.Exists(folder)) throw new DirectoryNotFoundException($"The rig folder '{folder}' does not exist; check the content root.");
         var catalogue = new RigCatalogue();
+        catalogue.Fill(folder);
+        return catalogue;
+    }
+
+    /// <summary>
+    /// A catalogue that reads <paramref name="folder"/> when a rig is first asked for, so a start does not
+    /// wait for fighters its first frames do not show. Only for folders the content check has passed.
+    /// </summary>
+    public static RigCatalogue LoadWhenFirstUsed(string folder) => new() { folderToLoad = folder };
+
+    private Dictionary<string, RigDescription> Loaded
+    {
+        get
+        {
+            if (folderToLoad is string folder)
+            {
+                folderToLoad = null;
+                Fill(folder);
+            }
+            return rigs;
+        }
+    }
+
+    private void Fill(string folder)
+    {
+        if (!Directory.Exists(folder)) throw new DirectoryNotFoundException($"The rig folder '{folder}' does not exist; check the content root.");
         var files = Directory.GetFiles(folder, "*.json").ToDictionary(f => Path.GetFileNameWithoutExtension(f), f => f);
         var mistakes = new List<ContentException>();
         foreach ((string name, string file) in files.OrderBy(f => f.Key, StringComparer.Ordinal))
         {
-            try { catalogue.rigs[name] = Read(name, files, new HashSet<string>()); }
+            try { rigs[name] = Read(name, files, new HashSet<string>()); }
             catch (ContentException e) { mistakes.Add(e); }
         }
         if (mistakes.Count > 0) throw ContentException.Combine(mistakes);
-        return catalogue;
     }
 
     private static RigDescription Read(string name, Dictionary<string, string> files, HashSet<string> visiting)
@@ -50,7 +67,7 @@ public sealed class RigCatalogue
         string display = ClipLoader.DisplayName(files[name]);
         JsonObject merged = Merged(name, files, visiting);
         RigDescription rig;
-        try { rig = merged.Deserialize<RigDescription>(options) ?? new RigDescription(); }
+        try { rig = merged.Deserialize(RigJsonContext.Default.RigDescription) ?? new RigDescription(); }
         catch (JsonException e) { throw ContentException.AtField(display, (e.Path ?? "").TrimStart('$', '.'), Clean(e.Message)); }
         rig.Name = name;
         foreach (var (field, hex) in Colours(rig.Colors))

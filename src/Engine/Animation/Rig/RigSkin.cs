@@ -18,7 +18,7 @@ public sealed class RigSkin : Component
         RigDescription? rig = Runtime.Service<RigCatalogue>().Find(Rig);
         if (rig == null)
         {
-            EngineLog.Error($"'{Object.Name}' asks for rig '{Rig}', which is not in content/rigs.");
+            Runtime.Log.Error($"'{Object.Name}' asks for rig '{Rig}', which is not in content/rigs.");
             return;
         }
         HumanoidRig.Dress(Object, rig);

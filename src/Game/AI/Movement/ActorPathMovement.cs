@@ -111,7 +111,7 @@ public sealed class ActorPathMovement : ActorComponent
     {
         if (seeker == null)
         {
-            EngineLog.Error($"Actor '{Actor.Name}' has no path finder; give its ActorPathMovement a seeker.");
+            Runtime.Log.Error($"Actor '{Actor.Name}' has no path finder; give its ActorPathMovement a seeker.");
             return;
         }
         seeker.StartPath(start, end, OnPathCalculated);
@@ -121,13 +121,13 @@ public sealed class ActorPathMovement : ActorComponent
     {
         if (answer.Error)
         {
-            EngineLog.Message("Path error: " + answer.ErrorText);
+            Runtime.Log.Message("Path error: " + answer.ErrorText);
             return;
         }
         // A path with no points cannot be walked; treat it like a failed answer.
         if (answer.Waypoints.Count == 0)
         {
-            EngineLog.Message("Path error: the path finder returned no waypoints");
+            Runtime.Log.Message("Path error: the path finder returned no waypoints");
             return;
         }
         waypoints = answer.Waypoints;

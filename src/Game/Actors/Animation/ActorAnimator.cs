@@ -83,7 +83,7 @@ public sealed class ActorAnimator : ActorComponent
     {
         if (hitAnimations.Length == 0)
         {
-            EngineLog.Error($"Actor '{Actor.Name}' has no hitAnimations; list its attack triggers in its template.");
+            Runtime.Log.Error($"Actor '{Actor.Name}' has no hitAnimations; list its attack triggers in its template.");
             return;
         }
         animator?.SetTrigger(hitAnimations[hitAnimationIndex]);

@@ -197,7 +197,7 @@ public sealed partial class ActorPlayerHit
 
     private void AbandonStrike(string why)
     {
-        EngineLog.Warning($"Player strike ended without a blow: {why}.");
+        Runtime.Log.Warning($"Player strike ended without a blow: {why}.");
         Stats.AbandonedStrikes++;
         EndStrikeWithoutBlow();
     }

@@ -43,7 +43,7 @@ public sealed class ActorVisual : ActorComponent
     private void Show(SceneObject? highlight, string field, bool isOn, Color outlineColor)
     {
         if (highlight != null) highlight.SetActive(isOn);
-        else EngineLog.Error($"Actor '{Actor.Name}' has no {field}; add one to its template so its attacks are highlighted.");
+        else Runtime.Log.Error($"Actor '{Actor.Name}' has no {field}; add one to its template so its attacks are highlighted.");
         if (CurrentSkin == null) return;
         if (isOn) outline.Mark(CurrentSkin.Object, outlineColor);
         else outline.Unmark();

@@ -66,7 +66,7 @@ public sealed class GameManager : Component
         preparingWorld = true;
         if (!Managers.Has<WorldManager>())
         {
-            EngineLog.Error("GameManager: the manager list holds no WorldManager, so no level can load. Add one to the main scene's manager list.");
+            Instance.Runtime.Log.Error("GameManager: the manager list holds no WorldManager, so no level can load. Add one to the main scene's manager list.");
             return;
         }
         Manager<WorldManager>().LoadLevel();

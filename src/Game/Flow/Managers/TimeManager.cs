@@ -57,10 +57,10 @@ public sealed class TimeManager : AManager
     }
 
     // A zero factor would freeze the game for good (its release divides by zero), so it is refused.
-    private static bool IsUsableFactor(TimeSlowReason slowReason, float value)
+    private bool IsUsableFactor(TimeSlowReason slowReason, float value)
     {
         if (value > 0f && float.IsFinite(value)) return true;
-        EngineLog.Error($"TimeManager: the {slowReason} time factor {value} is ignored; time factors must be positive numbers.");
+        Runtime.Log.Error($"TimeManager: the {slowReason} time factor {value} is ignored; time factors must be positive numbers.");
         return false;
     }
 }

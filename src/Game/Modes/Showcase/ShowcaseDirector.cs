@@ -132,7 +132,7 @@ public sealed class ShowcaseDirector : Component
     internal void Report(string line)
     {
         captionDirty = true;
-        EngineLog.Message(line);
+        Runtime.Log.Message(line);
     }
 }
 
