@@ -118,7 +118,16 @@ public class DirectSaveTests : PersistenceTestBase
         ["no members"] = () => new NoMembers(),
         ["unplain value after plain ones"] = () => new PlainThenDated(),
         ["set"] = () => new HashSet<int> { 3 },
+        ["a chain deeper than the direct save goes"] = () => Chain(100),
     };
+
+    private static Link Chain(int length)
+    {
+        var first = new Link();
+        Link last = first;
+        for (int i = 1; i < length; i++) last = last.Next = new Link();
+        return first;
+    }
 
     public static TheoryData<string> PlainCases => new(Plain.Keys);
 

@@ -17,7 +17,8 @@ internal sealed partial class EntryCutter : IDisposable
     private const char Quote = '"';
 
     private readonly string text;
-    private readonly BracketTable brackets;
+    // Only a text longer than DirectScanLength uses the table.
+    private BracketTable? brackets;
 
     // In a text this short, scanning for a closing bracket costs less than making the table.
     private const int DirectScanLength = 1024;
@@ -32,7 +33,6 @@ internal sealed partial class EntryCutter : IDisposable
     {
         this.text = text;
         Strict = strict;
-        brackets = new BracketTable(text);
     }
 
     public string Text => text;
@@ -189,7 +189,7 @@ internal sealed partial class EntryCutter : IDisposable
     /// <summary>Just past the bracket closing the one at <paramref name="openAt"/> before <paramref name="hi"/>, or <see cref="BracketTable.Unclosed"/>.</summary>
     private int BracketEnd(int openAt, char opening, int hi)
     {
-        int end = text.Length <= DirectScanLength ? BracketMatch.EndWithin(text, openAt, opening, opening == '[' ? ']' : '}', hi) : brackets.End(openAt);
+        int end = text.Length <= DirectScanLength ? BracketMatch.EndWithin(text, openAt, opening, opening == '[' ? ']' : '}', hi) : (brackets ??= new BracketTable(text)).End(openAt);
         return end > hi ? BracketTable.Unclosed : end;
     }
 
@@ -225,5 +225,5 @@ internal sealed partial class EntryCutter : IDisposable
         return new System.IO.InvalidDataException($"The document is damaged at line {line}: {what}.");
     }
 
-    public void Dispose() => brackets.Dispose();
+    public void Dispose() => brackets?.Dispose();
 }
