@@ -23,8 +23,8 @@ internal static class UiLayout
         for (int i = 0; i < children.Count; i++)
         {
             SceneObject child = children[i];
-            // A closed window is laid out again when it opens, in the frame it opens.
-            if (!child.ActiveSelf) continue;
+            // Switched-off elements too: code that shows one (a tween that starts from where it stands) reads
+            // its place before the next layout, and that place must be the current one.
             RectTransform? rect = RectOf(child);
             if (rect == null) continue;
 
