@@ -71,8 +71,8 @@ public class GameLevelBenchmarks
     private void Boot(bool autoplay, int? startLevel = null)
     {
         dataFolder = Path.Combine(Path.GetTempPath(), "bench-level-" + Guid.NewGuid().ToString("N"));
-        DataFolder.Override(dataFolder);
         runtime = GameRuntime.Create(seed: 1, new EngineLog { WriteToConsole = false });
+        runtime.SetService(new DataFolder(dataFolder));
         if (startLevel != null)
         {
             runtime.SetService(new Game.Progress.ProgressOptions { StartLevel = startLevel });
@@ -98,7 +98,6 @@ public class GameLevelBenchmarks
         foreach (Scene scene in runtime.Scenes.LoadedScenes.ToArray())
         foreach (SceneObject root in scene.RootObjects.ToArray())
             root.DestroyImmediate();
-        DataFolder.Override(null);
         if (Directory.Exists(dataFolder)) Directory.Delete(dataFolder, recursive: true);
     }
 }

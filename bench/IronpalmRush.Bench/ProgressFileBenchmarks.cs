@@ -35,6 +35,7 @@ public enum ProgressFileShape
 public class ProgressFileBenchmarks
 {
     private string folder = "";
+    private DataFolder dataFolder = null!;
     private string text = "";
 
     [ParamsAllValues]
@@ -45,15 +46,14 @@ public class ProgressFileBenchmarks
     {
         folder = Path.Combine(Path.GetTempPath(), $"ironpalm-bench-progress-{Environment.ProcessId}");
         Directory.CreateDirectory(folder);
-        DataFolder.Override(folder);
+        dataFolder = new DataFolder(folder);
         text = Build(Shape, (int)PlayerDataLoading.MaxFileBytes - 64);
-        File.WriteAllText(PlayerDataLoading.DataSavePath, text, new UTF8Encoding(false));
+        File.WriteAllText(PlayerDataLoading.DataSavePath(dataFolder), text, new UTF8Encoding(false));
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        DataFolder.Override(null);
         Directory.Delete(folder, recursive: true);
     }
 
@@ -63,7 +63,7 @@ public class ProgressFileBenchmarks
     {
         try
         {
-            return PlayerDataLoading.LoadPlayerData() ?? (object)"no record";
+            return PlayerDataLoading.LoadPlayerData(dataFolder) ?? (object)"no record";
         }
         catch (Exception exception)
         {

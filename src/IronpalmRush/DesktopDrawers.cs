@@ -20,5 +20,6 @@ public static class DesktopDrawers
         host.Drawers.Add(new Engine.Desktop.Rendering.OutlineDrawer());
         host.Drawers.Add(new LabelDrawer());
         host.Drawers.Add(new CanvasDrawer());
+        host.Drawers.Add(new ReplayDrawer());
     }
 }

@@ -67,34 +67,36 @@ public sealed class GameProgram
             errors.WriteLine(noDisplay);
             return ExitCodes.Failure;
         }
-        if (arguments.DataDirectory != null) DataFolder.Override(arguments.DataDirectory);
+        startup?.Mark("display check (GLFW and the X connection)");
+        DataFolder dataFolder = DataFolder.For(arguments.DataDirectory);
         // The run's one log: the runtime reports to it and the file log copies its warnings and errors.
         var log = new EngineLog();
-        if (OpenDataFolder(arguments.DataDirectory, log) is string dataProblem)
+        if (OpenDataFolder(dataFolder, log) is string dataProblem)
         {
             errors.WriteLine(dataProblem);
             return ExitCodes.Failure;
         }
-        startup?.Mark("display check, data folder, log");
+        startup?.Mark("data folder, log");
         // Content mistakes are found before the first frame, all at once, rather than one by one mid-level;
         // files this build already passed are not checked again.
-        if (Report(new RememberedContentCheck(DataFolder.Path, log).Run(contentRoot, startup), quietWhenClean: true) != ExitCodes.Success)
+        if (Report(new RememberedContentCheck(dataFolder.Path, log).Run(contentRoot, startup), quietWhenClean: true) != ExitCodes.Success)
             return ExitCodes.Failure;
         try
         {
             // Held for the whole run: a second instance on this folder plays without saving.
-            using DataFolderClaim? claim = DataFolder.TryClaim();
+            using DataFolderClaim? claim = dataFolder.TryClaim();
             var runtime = GameRuntime.Create(arguments.Seed, log);
+            runtime.SetService(dataFolder);
             using var quitSignals = new QuitSignals(runtime);
             runtime.SetService(new ProgressOptions
             {
                 StartLevel = arguments.Level,
-                SavesDisabledReason = claim == null ? ProgressOptions.FolderInUse(DataFolder.Path) : null,
+                SavesDisabledReason = claim == null ? ProgressOptions.FolderInUse(dataFolder.Path) : null,
             });
             // IRONPALM_OFFLINE=1 does what --offline does, for test runs that start the program.
             bool offline = arguments.Offline || Environment.GetEnvironmentVariable("IRONPALM_OFFLINE") == "1";
             runtime.SetService(new Engine.Net.NetworkOptions { Offline = offline });
-            var settingsStore = new SettingsStore(DataFolder.Path, runtime.Log);
+            var settingsStore = new SettingsStore(dataFolder.Path, runtime.Log);
             GameSettings settings = settingsStore.Load();
             SettingsApplier.Apply(settings, runtime);
             // Pausing is for a person at the game; the developer scenes and the bot play on.
@@ -113,6 +115,7 @@ public sealed class GameProgram
                 Level = arguments.Level,
                 Levels = arguments.Levels,
                 Soak = arguments.Soak,
+                ReplayDemo = arguments.ReplayDemo,
                 // The check above has passed (now or on an earlier start with these very files).
                 ContentChecked = true,
             };
@@ -170,19 +173,18 @@ public sealed class GameProgram
     /// Makes sure the data folder exists and starts the file log in it, copying <paramref name="log"/>; the
     /// reason when it cannot be used. Progress and the log live there, so a run without it would lose both.
     /// </summary>
-    private static string? OpenDataFolder(string? chosen, EngineLog log)
+    private static string? OpenDataFolder(DataFolder folder, EngineLog log)
     {
         try
         {
-            DataFolder.EnsureWritable();
+            folder.EnsureWritable();
             // From here on warnings and errors also land in the data folder's log file.
-            Log.Attach(log);
+            Log.Attach(log, folder);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            string folder = chosen != null ? Path.GetFullPath(chosen) : DataFolder.DefaultPath();
-            return $"The data folder {folder} cannot be used ({e.Message}). " +
+            return $"The data folder {folder.Path} cannot be used ({e.Message}). " +
                    "Pick a folder you can write to with --data-dir DIR.";
         }
     }

@@ -31,6 +31,7 @@ public class ArgumentParserTests
     [Theory]
     [InlineData("--showcase", RunMode.Showcase)]
     [InlineData("--ui-showcase", RunMode.UiShowcase)]
+    [InlineData("--replay-demo", RunMode.Arena)]
     [InlineData(null, RunMode.Game)]
     public void Mode_flags_choose_the_run_mode(string? flag, RunMode expected)
     {
@@ -54,6 +55,9 @@ public class ArgumentParserTests
     [InlineData("--arena --showcase", "Pick one of --arena, --showcase")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs the window")]
     [InlineData("--turbo", "--turbo")]
+    [InlineData("--replay-demo --headless", "--replay-demo shows the replay in the window")]
+    [InlineData("--replay-demo --autoplay", "--replay-demo lets the fighter be hit")]
+    [InlineData("--replay-demo --showcase", "--replay-demo plays in the arena; leave out --showcase")]
     [InlineData("--window 540", "--window needs a size like 540x960")]
     [InlineData("--window 0x0", "not '0x0'")]
     [InlineData("--window -540x960", "not '-540x960'")]

@@ -111,10 +111,10 @@ public class GameScreensWindowTests
     public void The_keys_page_shows_a_row_for_each_action_and_done()
     {
         PngImage image = Shot("540x960", "--scene", "dev/KeysScreen", "--frames", "60");
-        foreach (int rowTop in new[] { 295, 388, 481, 574 })
+        foreach (int rowTop in new[] { 248, 341, 434, 527, 620 })
             Assert.InRange(Share(image, 1, Row, 175, rowTop, 210, rowTop + 15), 0.9, 1.0);
-        // Panel between the rows, so they are four and not one block.
-        Assert.InRange(Share(image, 1, Panel, 175, 364, 210, 369), 0.9, 1.0);
-        Assert.InRange(Share(image, 1, Green, 320, 745, 345, 775), 0.9, 1.0);
+        // Panel between the rows, so they are five and not one block.
+        Assert.InRange(Share(image, 1, Panel, 175, 317, 210, 322), 0.9, 1.0);
+        Assert.InRange(Share(image, 1, Green, 320, 792, 345, 822), 0.9, 1.0);
     }
 }

@@ -2,7 +2,8 @@ using PersistenceSystem.Core.Locators;
 using PersistenceSystem.Core.Logging;
 using PersistenceSystem.Core.Reflection;
 
-// Saves and loads share one writer and one reader provider, and the log sink is global.
+// The library hands out one writer and one reader provider for the whole process, and these tests drive
+// them directly, outside the facade's lock; two at once would write into each other's text.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
 namespace Persistence.Tests;
@@ -135,14 +136,16 @@ public abstract class PersistenceTestBase : IDisposable
             typeof(OnlyPrivatePropertyMarked), typeof(SelfWriting), typeof(PrefilledList), typeof(NullList), typeof(SkinHolder), typeof(Nested));
     }
 
+    private readonly IDisposable logScope;
+
     protected PersistenceTestBase()
     {
-        PersistenceLog.Sink = (level, text) => Logged.Add((level, text));
+        logScope = PersistenceLog.Redirect((level, text) => Logged.Add((level, text)));
     }
 
     public void Dispose()
     {
-        PersistenceLog.Sink = null;
+        logScope.Dispose();
         GC.SuppressFinalize(this);
     }
 

@@ -7,7 +7,6 @@ using WindowedUI.Transitions;
 
 namespace WindowedUI.Tests;
 
-[Collection(WindowsCollection.Name)]
 public class AnimationTransitionTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using WindowedUI.Views;
 
 namespace WindowedUI.Tests;
 
-[Collection(WindowsCollection.Name)]
 public class ReadyMadeViewTests
 {
     [Theory]

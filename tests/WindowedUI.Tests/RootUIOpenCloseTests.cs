@@ -2,7 +2,6 @@ using WindowedUI.Core;
 
 namespace WindowedUI.Tests;
 
-[Collection(WindowsCollection.Name)]
 public class RootUIOpenCloseTests
 {
     // A and C are open (in that order) when B is opened.

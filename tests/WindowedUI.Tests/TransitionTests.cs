@@ -8,7 +8,6 @@ using WindowedUI.Transitions;
 
 namespace WindowedUI.Tests;
 
-[Collection(WindowsCollection.Name)]
 public class TransitionTests
 {
     private static TransitionExtension AddTransitions(WindowFixture ui, string window, Transition? open, Transition? close)

@@ -8,13 +8,6 @@ using WindowedUI.Views;
 
 namespace WindowedUI.Tests;
 
-/// <summary>Tests here share the engine log and <see cref="RootUI.MainUI"/>, so they never run in parallel.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class WindowsCollection
-{
-    public const string Name = "Windows";
-}
-
 /// <summary>Records the hooks of views and extensions, in call order, with the window's state at the time.</summary>
 public sealed class HookJournal
 {

@@ -4,7 +4,7 @@ using WindowedUI.Extensions;
 
 namespace WindowedUI.Tests;
 
-[Collection(WindowsCollection.Name)]
+// Only these tests mark a root as the main one, and RootUI.MainUI is one per process.
 public class WindowLifecycleTests
 {
     private const ExtensionUsageMethod All = (ExtensionUsageMethod)63;

@@ -34,27 +34,35 @@ public static class Log
     // The run's engine log: entries are echoed to it, and its warnings and errors are copied into the file.
     private static EngineLog? platformLog;
 
+    // The run's data folder, where the file lives.
+    private static DataFolder? folder;
+
     /// <summary>
-    /// Connects the logger to the run's engine log; a later call moves it to another log. Until then
-    /// entries only go to the file, and nothing of the engine log is copied.
+    /// Sets the logger up for a run: the file goes in <paramref name="dataFolder"/>, and the run's engine log
+    /// is copied from now on; a later call moves it to another run. Until then nothing is written: there is
+    /// no folder to write to, and a tool or a test must not fill the player's real one.
     /// </summary>
-    public static void Attach(EngineLog log)
+    public static void Attach(EngineLog log, DataFolder dataFolder)
     {
-        if (ReferenceEquals(platformLog, log)) return;
-        Detach();
-        platformLog = log;
-        log.MessageLogged += ApplicationLogMessageReceived;
+        if (!ReferenceEquals(platformLog, log))
+        {
+            Detach();
+            platformLog = log;
+            log.MessageLogged += ApplicationLogMessageReceived;
+        }
+        folder = dataFolder;
     }
 
-    /// <summary>Stops copying the engine log (the run is over).</summary>
+    /// <summary>Stops writing and copying (the run is over).</summary>
     public static void Detach()
     {
         if (platformLog != null) platformLog.MessageLogged -= ApplicationLogMessageReceived;
         platformLog = null;
+        folder = null;
     }
 
-    /// <summary>Follows the data folder, so a folder chosen on the command line is used even if something logged earlier.</summary>
-    public static string LogPath => DataFolder.Path + FileName;
+    /// <summary>The file in the run's data folder (the platform's default folder until the logger is attached to a run).</summary>
+    public static string LogPath => (folder?.Path ?? DataFolder.DefaultPath()) + FileName;
 
     internal static int MaxFileSize => maxFileSize;
 
@@ -69,7 +77,7 @@ public static class Log
 
     private static void Append(string msg, bool toConsole)
     {
-        if (writing) return;
+        if (writing || folder == null) return;
         writing = true;
         try
         {

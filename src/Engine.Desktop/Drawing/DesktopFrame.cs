@@ -52,6 +52,9 @@ public sealed class DesktopFrame
     /// <summary>Real seconds since the run started, pauses included: what a notice on screen is timed by.</summary>
     public double RealTime => runtime.Clock.UiTime;
 
+    /// <summary>The slow-motion replay of the last blow, when the game keeps one.</summary>
+    public Engine.Replay.ReplayPlayer? Replay => runtime.FindService<Engine.Replay.ReplayPlayer>();
+
     /// <summary>The enabled world labels (names over fighters).</summary>
     public IReadOnlyList<WorldLabel> Labels =>
         runtime.FindService<EnabledComponents<WorldLabel>>()?.All ?? (IReadOnlyList<WorldLabel>)Array.Empty<WorldLabel>();

@@ -80,11 +80,10 @@ public sealed class LitShader : IDisposable
     public void Draw(Mesh mesh, Matrix4x4 world) => Raylib.DrawMesh(mesh, current.Material, GlMatrices.ToRaylib(world));
 
     /// <summary>The program for a material on a shape: lit cubes and planes take the per-vertex build.</summary>
-    public static ShadeMode ModeFor(EngineMaterial surface, PrimitiveShape shape)
-    {
-        ShadeMode mode = ModeOf(surface);
-        return mode == ShadeMode.Lit && shape is PrimitiveShape.Cube or PrimitiveShape.Plane ? ShadeMode.FlatLit : mode;
-    }
+    public static ShadeMode ModeFor(EngineMaterial surface, PrimitiveShape shape) => ModeFor(ModeOf(surface), shape);
+
+    public static ShadeMode ModeFor(ShadeMode mode, PrimitiveShape shape) =>
+        mode == ShadeMode.Lit && shape is PrimitiveShape.Cube or PrimitiveShape.Plane ? ShadeMode.FlatLit : mode;
 
     public static ShadeMode ModeOf(EngineMaterial surface) =>
         string.Equals(surface.Shader, "Unlit", StringComparison.OrdinalIgnoreCase) ? ShadeMode.Unlit :

@@ -102,9 +102,18 @@ public sealed class SceneRenderer : IDesktopDrawer, IDisposable
         MeshRenderer renderer = item.Renderer;
         Vector3 size = item.WorldSize;
         float across = frame.PixelsAcross(item.Center, 0.5f * MathF.Max(size.X, MathF.Max(size.Y, size.Z)));
-        UnitMesh unit = frame.Meshes.Get(renderer.Shape, size, MeshCache.DetailFor(across));
         frame.Shader.SetSurface(renderer.Material, renderer.Shape);
-        frame.Shader.Draw(unit.Mesh, unit.ToUnit * item.World);
+        DrawShape(frame, renderer.Shape, size, item.World, across);
+    }
+
+    /// <summary>
+    /// Draws a primitive of <paramref name="worldSize"/> placed by <paramref name="world"/> with the surface set
+    /// last, in the detail its <paramref name="pixelsAcross"/> on screen needs.
+    /// </summary>
+    public static void DrawShape(DesktopFrame frame, PrimitiveShape shape, Vector3 worldSize, in Matrix4x4 world, float pixelsAcross)
+    {
+        UnitMesh unit = frame.Meshes.Get(shape, worldSize, MeshCache.DetailFor(pixelsAcross));
+        frame.Shader.Draw(unit.Mesh, unit.ToUnit * world);
         frame.Counters.AddDraw(unit.Triangles);
     }
 }

@@ -17,6 +17,8 @@ public sealed class ContentLibrary
 
     private readonly Dictionary<string, ContentTemplate> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<(string, Type), object> assets = new();
+    // The other way round, for SourceOf: a content check asks it of every value it visits.
+    private readonly Dictionary<object, string> assetNames = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, JsonDocument> documents = new(StringComparer.Ordinal);
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<SceneObject, string> madeFrom = new();
     // A file that failed fails the same way for every later user, without being read again.
@@ -44,6 +46,13 @@ public sealed class ContentLibrary
     /// </summary>
     public bool CollectMistakes { get; init; }
 
+    /// <summary>
+    /// The folder has passed the content check, which built every scene and template and found no mistake:
+    /// scenes are then read when first built rather than at registration, and a template is not built once
+    /// on first use to find its mistakes. (A reload is checked again before it is made.)
+    /// </summary>
+    public bool ContentChecked { get; init; }
+
     /// <summary>The mistakes of loads made while <see cref="CollectMistakes"/> is set.</summary>
     public List<ContentException> NotedMistakes { get; } = new();
 
@@ -67,7 +76,7 @@ public sealed class ContentLibrary
     public SceneBuilder SceneBuilder(string sceneName)
     {
         // Read now, so a broken scene is reported at start; read again at each build, so a reload shows edits.
-        SceneObjects(sceneName, out _);
+        if (!ContentChecked) SceneObjects(sceneName, out _);
         return scene =>
         {
             JsonElement objects = SceneObjects(sceneName, out string file);
@@ -85,6 +94,7 @@ public sealed class ContentLibrary
         documents.Clear();
         templates.Clear();
         assets.Clear();
+        assetNames.Clear();
         failed.Clear();
         Generation++;
     }
@@ -117,7 +127,7 @@ public sealed class ContentLibrary
         foreach (string scene in sceneNames) runtime.Scenes.Register(scene, SceneBuilder(scene));
     }
 
-    /// <summary>The template stored in <paramref name="name"/>.json. It is checked by building it once.</summary>
+    /// <summary>The template stored in <paramref name="name"/>.json. It is checked by building it once (unless <see cref="ContentChecked"/>).</summary>
     public ITemplate Template(string name) => Template(name, new ContentLocation(name + ".json", "", "", ""));
 
     /// <summary>The template an object was built from ("templates/actors/Enemy"), or null for an object written out in full.</summary>
@@ -126,12 +136,7 @@ public sealed class ContentLibrary
     internal void NoteTemplate(SceneObject obj, string template) => madeFrom.AddOrUpdate(obj, template);
 
     /// <summary>The content name of the file a loaded data asset was read from, or null for any other object.</summary>
-    public string? SourceOf(object asset)
-    {
-        foreach (((string name, Type _), object loaded) in assets)
-            if (ReferenceEquals(loaded, asset)) return name;
-        return null;
-    }
+    public string? SourceOf(object asset) => assetNames.GetValueOrDefault(asset);
 
     /// <summary>A data asset of type T, shared by everyone who asks for the same file.</summary>
     public T Asset<T>(string name) where T : class => (T)Asset(name, typeof(T), new ContentLocation(name + ".json", "", "", ""));
@@ -144,6 +149,7 @@ public sealed class ContentLibrary
         var template = new ContentTemplate(this, name, doc.RootElement);
         // Cached while it is checked, so a template that names itself (through a child) does not loop.
         templates[name] = template;
+        if (ContentChecked) return template;
         try
         {
             template.Build().DestroyImmediate();
@@ -186,6 +192,7 @@ public sealed class ContentLibrary
         }
         // Cache before populating so assets may refer to each other.
         assets[(name, type)] = instance;
+        assetNames.TryAdd(instance, name);
         context.Values.Populate(instance, doc.RootElement, at, "$type", "comment");
         context.ResolveReferences();
         if (context.Mistakes.Count > 0 && CollectMistakes)
@@ -195,6 +202,7 @@ public sealed class ContentLibrary
         else if (context.Mistakes.Count > 0)
         {
             assets.Remove((name, type));
+            assetNames.Remove(instance);
             failed[name] = ContentException.Combine(context.Mistakes);
             throw failed[name];
         }

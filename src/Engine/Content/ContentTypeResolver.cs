@@ -10,8 +10,10 @@ namespace Engine.Content;
 public sealed class ContentTypeResolver
 {
     private readonly List<Assembly> assemblies = new();
-    private readonly Dictionary<string, List<Type>> bySimpleName = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Type> byFullName = new(StringComparer.Ordinal);
+    // Names only: a type is loaded when a file names it. Loading every type of the game's assemblies up
+    // front (Assembly.GetTypes) cost a start more than all the types content ever names.
+    private readonly Dictionary<string, List<(string FullName, Assembly Assembly)>> bySimpleName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Assembly> byFullName = new(StringComparer.Ordinal);
     // Every component of every object names its type: the answer for a name and a base is found once.
     private readonly Dictionary<(string Name, Type Base), Type> resolved = new();
 
@@ -22,17 +24,11 @@ public sealed class ContentTypeResolver
         if (assemblies.Contains(assembly)) return;
         assemblies.Add(assembly);
         resolved.Clear();
-        Type[] types;
-        try { types = assembly.GetTypes(); }
-        catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
-        foreach (Type type in types)
+        foreach ((string fullName, string simple) in AssemblyTypeNames.Of(assembly))
         {
-            if (type.IsGenericTypeDefinition || type.IsAbstract && !type.IsSealed && type.IsInterface) continue;
-            if (type.FullName == null || type.Name.StartsWith('<')) continue;
-            byFullName[type.FullName] = type;
-            string simple = type.Name;
-            if (!bySimpleName.TryGetValue(simple, out List<Type>? list)) bySimpleName[simple] = list = new List<Type>();
-            list.Add(type);
+            byFullName[fullName] = assembly;
+            if (!bySimpleName.TryGetValue(simple, out var list)) bySimpleName[simple] = list = new();
+            list.Add((fullName, assembly));
         }
     }
 
@@ -51,9 +47,12 @@ public sealed class ContentTypeResolver
 
     private Type Find(string name, Type baseType, ContentLocation location)
     {
-        if (byFullName.TryGetValue(name, out Type? exact))
+        if (byFullName.TryGetValue(name, out Assembly? home) && home.GetType(name, throwOnError: false) is Type exact)
             return Check(exact, name, baseType, location);
-        if (bySimpleName.TryGetValue(name, out List<Type>? candidates))
+        List<Type> candidates = bySimpleName.TryGetValue(name, out var named)
+            ? named.Select(n => n.Assembly.GetType(n.FullName, throwOnError: false)).OfType<Type>().ToList()
+            : [];
+        if (candidates.Count > 0)
         {
             List<Type> fitting = candidates.Where(t => baseType.IsAssignableFrom(t)).ToList();
             if (fitting.Count == 1) return Check(fitting[0], name, baseType, location);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Engine.Replay;
 using Engine.Scenes;
 
 namespace Engine.Hosting;
@@ -12,6 +13,7 @@ public sealed class HeadlessHost
     public const float DefaultDeltaSeconds = 1f / 60f;
 
     private readonly EngineRuntime runtime;
+    private readonly ReplayHold replay = new();
 
     public HeadlessHost(EngineRuntime runtime, float deltaSeconds = DefaultDeltaSeconds)
     {
@@ -52,7 +54,8 @@ public sealed class HeadlessHost
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             runtime.Input.BeginFrame();
             BeforeStep?.Invoke(runtime);
-            runtime.Step(DeltaSeconds);
+            // A playing replay holds the game here too, and runs its slow motion on the fixed delta.
+            if (!replay.Holds(runtime, DeltaSeconds)) runtime.Step(DeltaSeconds);
             if (StopOnFault && runtime.Faults.Count > 0) runtime.Quit(GameFaults.ExitCode);
             Stats.Add(Stopwatch.GetElapsedTime(begin).TotalMilliseconds, runtime.LastLogicMilliseconds,
                 GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);

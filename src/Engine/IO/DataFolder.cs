@@ -1,34 +1,42 @@
+using Engine.Scenes;
+
 namespace Engine.IO;
 
 /// <summary>
-/// The per-user folder where the game keeps its progress and log. It follows the platform's
-/// convention (XDG data folder on Linux, AppData on Windows, Application Support on macOS) and
-/// can be overridden, for example from the command line.
+/// The per-user folder where a run keeps its progress and log. By default it follows the platform's
+/// convention (XDG data folder on Linux, AppData on Windows, Application Support on macOS); the command
+/// line may choose another. The host makes one and hands it to its runtime as a service.
 /// </summary>
-public static class DataFolder
+public sealed class DataFolder
 {
-    private static string? overridePath;
-
     public const string GameFolderName = "IronpalmRush";
 
-    /// <summary>The folder in use; created on first access.</summary>
-    public static string Path
-    {
-        get
-        {
-            string path = overridePath ?? DefaultPath();
-            Directory.CreateDirectory(path);
-            return path;
-        }
-    }
+    public DataFolder(string path) => Path = System.IO.Path.GetFullPath(path);
+
+    /// <summary>The folder a run uses: <paramref name="chosen"/> when given, the platform's default otherwise.</summary>
+    public static DataFolder For(string? chosen) => new(string.IsNullOrWhiteSpace(chosen) ? DefaultPath() : chosen);
 
     /// <summary>
-    /// Fails with the system's error (an <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>)
-    /// unless a file can be created in the folder. Checked at start, so a folder that cannot hold the
-    /// progress is reported before the player has played a level for nothing.
+    /// The data folder of <paramref name="runtime"/>. A run without one is told so rather than given the
+    /// player's real folder, so a test or a tool never writes there by accident.
     /// </summary>
-    public static void EnsureWritable()
+    public static DataFolder Of(EngineRuntime runtime) =>
+        runtime.FindService<DataFolder>()
+        ?? throw new InvalidOperationException("This run has no data folder: its host sets one (runtime.SetService(new DataFolder(path))) before the game starts.");
+
+    /// <summary>The folder's full path. Reading it changes nothing on disk; <see cref="Create"/> makes the folder.</summary>
+    public string Path { get; }
+
+    public void Create() => Directory.CreateDirectory(Path);
+
+    /// <summary>
+    /// Creates the folder and fails with the system's error (an <see cref="IOException"/> or
+    /// <see cref="UnauthorizedAccessException"/>) unless a file can be created in it. Checked at start, so a
+    /// folder that cannot hold the progress is reported before the player has played a level for nothing.
+    /// </summary>
+    public void EnsureWritable()
     {
+        Create();
         string probe = System.IO.Path.Combine(Path, $".write-check-{Environment.ProcessId}-{Guid.NewGuid():N}");
         using var stream = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
         stream.WriteByte(0);
@@ -38,10 +46,11 @@ public static class DataFolder
     /// Claims the folder for this run; null when another running instance of the game has claimed it.
     /// Keep the claim until the run ends.
     /// </summary>
-    public static DataFolderClaim? TryClaim() => DataFolderClaim.TryTake(Path);
-
-    public static void Override(string? path) =>
-        overridePath = string.IsNullOrWhiteSpace(path) ? null : System.IO.Path.GetFullPath(path);
+    public DataFolderClaim? TryClaim()
+    {
+        Create();
+        return DataFolderClaim.TryTake(Path);
+    }
 
     public static string DefaultPath()
     {

@@ -74,6 +74,9 @@ public sealed class MeshRenderer : Component
 
     public bool CastsShadow { get; set; } = true;
 
+    /// <summary>Names this renderer in a replay's recording (given by the registry when first enabled; 0 before).</summary>
+    public int RecordKey { get; internal set; }
+
     /// <summary>
     /// Set by the visibility pass: whether the live camera saw this mesh in the last frame. Kept for renderers
     /// with a visibility listener (see <see cref="BecameVisible"/>).

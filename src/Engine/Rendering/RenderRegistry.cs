@@ -14,6 +14,7 @@ public sealed class RenderRegistry
     private readonly List<MeshRenderer> renderers = new();
     private readonly List<MeshRenderer> staticRenderers = new();
     private readonly List<MeshRenderer> watched = new();
+    private int lastRecordKey;
 
     public RenderRegistry() => Frame = new FrameRenderables(this);
 
@@ -60,6 +61,7 @@ public sealed class RenderRegistry
     internal void Add(MeshRenderer renderer)
     {
         if (renderer.registryIndex >= 0) return;
+        if (renderer.RecordKey == 0) renderer.RecordKey = ++lastRecordKey;
         Version++;
         UpdateWatch(renderer, registered: true);
         if (renderer.StaticMarker != null)

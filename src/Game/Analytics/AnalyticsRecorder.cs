@@ -16,8 +16,13 @@ public sealed class AnalyticsRecorder : Engine.Scenes.IRuntimePart
 
     // The log of the runtime that holds this recorder; a lone one (a test's) writes to a console log of its own.
     private EngineLog log = new();
+    private Engine.Scenes.EngineRuntime? runtime;
 
-    void Engine.Scenes.IRuntimePart.AttachTo(Engine.Scenes.EngineRuntime runtime) => log = runtime.Log;
+    void Engine.Scenes.IRuntimePart.AttachTo(Engine.Scenes.EngineRuntime runtime)
+    {
+        this.runtime = runtime;
+        log = runtime.Log;
+    }
 
     public bool Enabled { get; set; } = true;
 
@@ -28,7 +33,15 @@ public sealed class AnalyticsRecorder : Engine.Scenes.IRuntimePart
     public void Record(string service, string call, IReadOnlyDictionary<string, object?>? arguments = null)
     {
         if (!Enabled) return;
-        string path = FilePath ?? System.IO.Path.Combine(DataFolder.Path, DefaultFileName);
+        string? folder = runtime?.FindService<DataFolder>()?.Path;
+        if (FilePath == null && folder == null)
+        {
+            // A run without a data folder (a tool, a test) has nowhere to record; it never falls back to the player's.
+            if (!failureReported) log.Warning("Analytics calls are not recorded: this run has no data folder.");
+            failureReported = true;
+            return;
+        }
+        string path = FilePath ?? System.IO.Path.Combine(folder!, DefaultFileName);
         var line = new Dictionary<string, object?>
         {
             ["time"] = DateTime.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture),

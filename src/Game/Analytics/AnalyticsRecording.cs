@@ -15,6 +15,6 @@ public sealed class AnalyticsRecording : Component
         // Only a plain file name: the setting cannot point the recording outside the data folder.
         string name = Path.GetFileName(fileName);
         if (string.IsNullOrWhiteSpace(name)) name = AnalyticsRecorder.DefaultFileName;
-        recorder.FilePath = Path.Combine(Engine.IO.DataFolder.Path, name);
+        recorder.FilePath = Path.Combine(Engine.IO.DataFolder.Of(Runtime).Path, name);
     }
 }

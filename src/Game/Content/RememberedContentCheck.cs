@@ -57,10 +57,11 @@ public sealed class RememberedContentCheck
     private void Remember(string fingerprint, List<string> passed)
     {
         passed.Insert(0, fingerprint);
-        string temporary = file + ".tmp";
+        string temporary = $"{file}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
         try
         {
-            // Written whole and then moved over, so a second instance never reads half a list.
+            // Written whole under a name of its own and then moved over, so a second instance on the same
+            // folder never reads half a list nor writes into this one.
             File.WriteAllLines(temporary, passed.Take(Kept));
             File.Move(temporary, file, overwrite: true);
         }
@@ -68,6 +69,7 @@ public sealed class RememberedContentCheck
         {
             // Not remembered: the next start checks again, which costs time and nothing else.
             log.Warning($"The passed content check could not be noted in {file} ({e.Message}); the next start checks the content again.");
+            try { File.Delete(temporary); } catch (Exception) { /* nothing more to do */ }
         }
     }
 }

@@ -9,6 +9,9 @@ public enum GameAction
     Counter,
     Dodge,
     Pause,
+
+    /// <summary>Replay the last blow that landed, in slow motion.</summary>
+    Replay,
 }
 
 /// <summary>The sorts of input a binding may be: a rebinding replaces an action's inputs of the same sort only.</summary>
@@ -31,6 +34,7 @@ public sealed class InputBindings
         [GameAction.Counter] = [Key.Right, Key.GamepadRightBumper, Key.GamepadStickRight],
         [GameAction.Dodge] = [Key.Left, Key.GamepadLeftBumper, Key.GamepadStickLeft],
         [GameAction.Pause] = [Key.Escape, Key.GamepadStart],
+        [GameAction.Replay] = [Key.Tab, Key.GamepadY],
     };
 
     private readonly Dictionary<GameAction, Key[]> keys = Defaults.ToDictionary(pair => pair.Key, pair => pair.Value.ToArray());

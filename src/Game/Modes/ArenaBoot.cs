@@ -15,9 +15,10 @@ public static class ArenaBoot
 
     public static void Start(EngineRuntime runtime, GameOptions options)
     {
-        var library = Game.Modes.GameContent.Library(options.ContentRoot);
+        var library = Game.Modes.GameContent.Library(options.ContentRoot, options.ContentChecked);
         library.RegisterScenes(runtime, BuildList);
         if (options.Autoplay) runtime.AddSystem(new AutoplayBot());
+        if (options.ReplayDemo) runtime.SetService(new Game.Replay.ReplayDemoMode());
         runtime.Scenes.LoadAdditive(0);
     }
 }

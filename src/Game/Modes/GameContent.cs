@@ -18,5 +18,7 @@ public static class GameContent
         typeof(PoolableObject).Assembly,
     ];
 
-    public static ContentLibrary Library(string contentRoot) => new(contentRoot, ComponentAssemblies);
+    /// <param name="contentChecked">The folder has passed the content check (see <see cref="ContentLibrary.ContentChecked"/>).</param>
+    public static ContentLibrary Library(string contentRoot, bool contentChecked = false) =>
+        new(contentRoot, ComponentAssemblies) { ContentChecked = contentChecked };
 }

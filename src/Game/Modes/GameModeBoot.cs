@@ -15,7 +15,7 @@ public static class GameModeBoot
 
     public static void Start(EngineRuntime runtime, GameOptions options)
     {
-        var library = Game.Modes.GameContent.Library(options.ContentRoot);
+        var library = Game.Modes.GameContent.Library(options.ContentRoot, options.ContentChecked);
         BuildList build = library.Asset<BuildList>(BuildListAsset);
         if (build.scenes.Count < 2)
             throw new ContentException(BuildListAsset + ".json", "", "the build list needs the main scene first and the scene that loads alongside it second, then the level scenes.");

@@ -24,6 +24,9 @@ public sealed record GameOptions
     /// <summary>Watch the run for growth: the counts, time scale and memory at every level start, a summary at the end.</summary>
     public bool Soak { get; init; }
 
+    /// <summary>The arena: the first blow on the fighter opens its replay (see <see cref="Game.Replay.ReplayDemoMode"/>).</summary>
+    public bool ReplayDemo { get; init; }
+
     /// <summary>Folder holding the authored content (scenes, templates, levels...).</summary>
     public string ContentRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
 

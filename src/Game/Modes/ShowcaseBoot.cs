@@ -10,7 +10,7 @@ public static class ShowcaseBoot
 
     public static void Start(EngineRuntime runtime, GameOptions options)
     {
-        var content = Game.Modes.GameContent.Library(options.ContentRoot);
+        var content = Game.Modes.GameContent.Library(options.ContentRoot, options.ContentChecked);
         content.RegisterScenes(runtime, SceneName);
         runtime.Scenes.LoadAdditive(SceneName);
     }

@@ -14,7 +14,7 @@ public static class UiShowcaseBoot
 
     public static void Start(EngineRuntime runtime, GameOptions options)
     {
-        var library = Game.Modes.GameContent.Library(options.ContentRoot);
+        var library = Game.Modes.GameContent.Library(options.ContentRoot, options.ContentChecked);
         library.RegisterScenes(runtime, SceneName);
         SceneOperation load = runtime.Scenes.LoadAdditive(SceneName);
         if (options.Autoplay)

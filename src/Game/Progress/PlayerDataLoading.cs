@@ -26,7 +26,8 @@ public static class PlayerDataLoading
         PersistedTypes.Register(typeof(PlayerData), typeof(TutorialData));
     }
 
-    public static string DataSavePath => DataFolder.Path + "/" + FileName;
+    /// <summary>The progress file of a run whose data folder is <paramref name="folder"/>.</summary>
+    public static string DataSavePath(DataFolder folder) => folder.Path + "/" + FileName;
 
     /// <summary>
     /// A fresh record when there is no file; otherwise the file's record, or null when it names none.
@@ -35,10 +36,10 @@ public static class PlayerDataLoading
     /// another program holds open fails with the system's <see cref="IOException"/>.
     /// </summary>
     /// <param name="log">Where the library's lines about the file go (the run's log); dropped when null.</param>
-    public static PlayerData? LoadPlayerData(EngineLog? log = null)
+    public static PlayerData? LoadPlayerData(DataFolder folder, EngineLog? log = null)
     {
         using IDisposable? lines = RedirectLibraryLines(log);
-        string path = DataSavePath;
+        string path = DataSavePath(folder);
         if (!File.Exists(path)) return new PlayerData();
         string text = ProgressFileText.Read(path, MaxFileBytes);
         Common.Logger.Log.WriteToFileOnly("World loaded: \n " + text);
@@ -54,11 +55,12 @@ public static class PlayerDataLoading
     /// then moved over it, so an interrupted save leaves the previous file intact, never a missing or half
     /// one. Each save has a temporary file of its own, so saves can never write into each other's.
     /// </summary>
-    public static void SavePlayerData(PlayerData dataToSave, EngineLog? log = null)
+    public static void SavePlayerData(PlayerData dataToSave, DataFolder folder, EngineLog? log = null)
     {
         using IDisposable? lines = RedirectLibraryLines(log);
         string text = PersistenceSystem.Persistence.SerializeToString(dataToSave);
-        string path = DataSavePath;
+        folder.Create();
+        string path = DataSavePath(folder);
         string temporary = $"{path}.{Guid.NewGuid():N}{TemporarySuffix}";
         try
         {
@@ -82,19 +84,19 @@ public static class PlayerDataLoading
     /// Removes what saves of earlier runs left behind: temporary files of saves that were cut short,
     /// and a file or folder under the old shared temporary name. Only for a run that owns the folder.
     /// </summary>
-    public static void ClearLeftovers(EngineLog log)
+    public static void ClearLeftovers(DataFolder folder, EngineLog log)
     {
         try
         {
-            string folder = DataFolder.Path;
-            string oldShared = Path.Combine(folder, FileName + TemporarySuffix);
+            folder.Create();
+            string oldShared = Path.Combine(folder.Path, FileName + TemporarySuffix);
             if (Directory.Exists(oldShared)) Directory.Delete(oldShared, recursive: true);
-            foreach (string leftover in Directory.EnumerateFiles(folder, FileName + ".*" + TemporarySuffix)) TryDelete(leftover);
+            foreach (string leftover in Directory.EnumerateFiles(folder.Path, FileName + ".*" + TemporarySuffix)) TryDelete(leftover);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             // Leftovers are in no save's way; they wait for a later start.
-            log.Warning($"Old temporary files in {DataFolder.Path} could not be cleared: {exception.Message}");
+            log.Warning($"Old temporary files in {folder.Path} could not be cleared: {exception.Message}");
         }
     }
 

@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using Engine.IO;
 using Game.Managers;
 
 namespace Game.Progress;
@@ -29,8 +30,8 @@ public sealed class PlayerDataManager : AManager, Engine.Diagnostics.ILiveCount
         ProgressOptions options = Runtime.Service<ProgressOptions>();
         notSaving = options.SavesDisabledReason;
         if (notSaving != null) Runtime.Log.Warning(notSaving);
-        else PlayerDataLoading.ClearLeftovers(Runtime.Log);
-        ProgressStart start = ProgressFileRecovery.Start(Runtime.Log);
+        else PlayerDataLoading.ClearLeftovers(DataFolder.Of(Runtime), Runtime.Log);
+        ProgressStart start = ProgressFileRecovery.Start(DataFolder.Of(Runtime), Runtime.Log);
         playerData = start.Data;
         if (start.LeaveFileAlone) notSaving ??= "the progress file was in use by another program when this run started";
         if (options.StartLevel is int level)
@@ -71,11 +72,11 @@ public sealed class PlayerDataManager : AManager, Engine.Diagnostics.ILiveCount
         }
         try
         {
-            PlayerDataLoading.SavePlayerData(savedLevel is int level ? playerData with { Level = level } : playerData, Runtime.Log);
+            PlayerDataLoading.SavePlayerData(savedLevel is int level ? playerData with { Level = level } : playerData, DataFolder.Of(Runtime), Runtime.Log);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            Runtime.Log.Error($"The progress could not be saved to {PlayerDataLoading.DataSavePath}: {exception.Message}. Check that the data folder is writable; the game keeps the progress and tries again at the next level end.");
+            Runtime.Log.Error($"The progress could not be saved to {PlayerDataLoading.DataSavePath(DataFolder.Of(Runtime))}: {exception.Message}. Check that the data folder is writable; the game keeps the progress and tries again at the next level end.");
         }
     }
 }

@@ -25,9 +25,9 @@ public static class ProgressFileRecovery
     private const int InUseAttempts = 5;
     private static readonly TimeSpan InUseWait = TimeSpan.FromMilliseconds(40);
 
-    public static ProgressStart Start(EngineLog log)
+    public static ProgressStart Start(DataFolder folder, EngineLog log)
     {
-        string path = PlayerDataLoading.DataSavePath;
+        string path = PlayerDataLoading.DataSavePath(folder);
         // A folder in the file's place would fail every save; it goes aside like a bad file.
         if (Directory.Exists(path))
         {
@@ -39,7 +39,7 @@ public static class ProgressFileRecovery
         {
             try
             {
-                PlayerData? loaded = PlayerDataLoading.LoadPlayerData(log);
+                PlayerData? loaded = PlayerDataLoading.LoadPlayerData(folder, log);
                 if (loaded != null && IsUsable(loaded)) return new ProgressStart(loaded, false);
                 problem = loaded == null ? "it holds no progress record" : "it holds impossible values";
                 break;

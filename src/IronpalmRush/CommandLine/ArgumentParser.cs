@@ -27,6 +27,7 @@ public sealed class ArgumentParser
     private readonly Option<bool> showcase = new("--showcase") { Description = "Open the fighter and effects showcase." };
     private readonly Option<bool> uiShowcase = new("--ui-showcase") { Description = "Open the window and UI showcase." };
     private readonly Option<WindowSize?> window = new("--window") { Description = $"Open the window at W by H pixels (default 540x960); headless runs lay out the UI for that screen.", HelpName = "WxH" };
+    private readonly Option<bool> replayDemo = new("--replay-demo") { Description = "Show the slow-motion replay of a blow: the arena with the fighter standing still; the first blow opens its replay, and the run ends as the replay shows when a counter would have worked." };
     private readonly Option<bool> checkContent = new("--check-content") { Description = "Check every content file (references between files, value ranges) and exit: 0 when all is well, 1 listing every mistake." };
     private readonly Option<string?> scene = new("--scene") { Description = "Developers: open content/scenes/NAME.json by itself, without the game.", HelpName = "NAME" };
 
@@ -56,7 +57,7 @@ public sealed class ArgumentParser
                 r.AddError($"--scene needs the name of a scene in content/scenes (like Arena), not '{value}'.");
         });
 
-        foreach (Option option in new Option[] { headless, frames, seed, dataDir, screenshot, level, levels, autoplay, bench, startupProfile, soak, offline, arena, showcase, uiShowcase, scene, window, checkContent })
+        foreach (Option option in new Option[] { headless, frames, seed, dataDir, screenshot, level, levels, autoplay, bench, startupProfile, soak, offline, arena, showcase, uiShowcase, scene, window, checkContent, replayDemo })
             root.Options.Add(option);
 
         root.Validators.Add(r =>
@@ -68,6 +69,12 @@ public sealed class ArgumentParser
                 r.AddError("--levels counts the game's levels; leave out " + string.Join(", ", modes) + ".");
             if (r.GetResult(soak) is { Implicit: false } && modes.Length > 0)
                 r.AddError("--soak watches the game's levels; leave out " + string.Join(", ", modes) + ".");
+            if (r.GetResult(replayDemo) is { Implicit: false })
+            {
+                if (r.GetResult(headless) is { Implicit: false }) r.AddError("--replay-demo shows the replay in the window; leave out --headless.");
+                if (r.GetResult(autoplay) is { Implicit: false }) r.AddError("--replay-demo lets the fighter be hit; leave out --autoplay.");
+                if (modes.Any(m => m != "--arena")) r.AddError("--replay-demo plays in the arena; leave out " + string.Join(", ", modes.Where(m => m != "--arena")) + ".");
+            }
             if (r.GetResult(headless) is { Implicit: false } && r.GetResult(screenshot) is { Implicit: false })
                 r.AddError("--screenshot needs the window; leave out --headless.");
         });
@@ -97,7 +104,8 @@ public sealed class ArgumentParser
             StartupProfile = result.GetValue(startupProfile),
             Soak = result.GetValue(soak),
             Offline = result.GetValue(offline),
-            Mode = result.GetValue(arena) ? RunMode.Arena
+            ReplayDemo = result.GetValue(replayDemo),
+            Mode = result.GetValue(arena) || result.GetValue(replayDemo) ? RunMode.Arena
                 : result.GetValue(showcase) ? RunMode.Showcase
                 : result.GetValue(uiShowcase) ? RunMode.UiShowcase
                 : RunMode.Game,

@@ -21,6 +21,9 @@ public sealed record RunArguments
     public bool StartupProfile { get; init; }
     public RunMode Mode { get; init; } = RunMode.Game;
 
+    /// <summary>The arena, opening the replay of the first blow on the fighter.</summary>
+    public bool ReplayDemo { get; init; }
+
     /// <summary>The window's size in pixels; null for the default portrait window.</summary>
     public WindowSize? Window { get; init; }
 

@@ -27,10 +27,9 @@ public sealed class LogTests : IDisposable
     public LogTests()
     {
         Directory.CreateDirectory(folder);
-        DataFolder.Override(folder);
         Log.LocalTime = () => Moment;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        Log.Attach(platform);
+        Log.Attach(platform, new DataFolder(folder));
         platform.MessageLogged += engineLog.Add;
     }
 
@@ -39,7 +38,6 @@ public sealed class LogTests : IDisposable
         Log.Detach();
         CultureInfo.CurrentCulture = savedCulture;
         Log.LocalTime = () => DateTime.Now;
-        DataFolder.Override(null);
         Directory.Delete(folder, recursive: true);
     }
 

@@ -18,7 +18,6 @@ public sealed class AnalyticsBridgeTests : IDisposable
 
     public AnalyticsBridgeTests()
     {
-        DataFolder.Override(folder);
         file = Path.Combine(folder, "analytics.jsonl");
         harness = new SpineHarness((h, root) =>
         {
@@ -30,6 +29,10 @@ public sealed class AnalyticsBridgeTests : IDisposable
                 h.GameManager.managers.componentList.Add(manager);
             }
         });
+        var dataFolder = new DataFolder(folder);
+        harness.Runtime.SetService(dataFolder);
+        // As the program does: the file log copies the run's log into the data folder.
+        Common.Logger.Log.Attach(harness.Runtime.Log, dataFolder);
         harness.Runtime.SetService(new AnalyticsRecorder { FilePath = file });
         harness.Step(3);
     }
@@ -37,7 +40,7 @@ public sealed class AnalyticsBridgeTests : IDisposable
     public void Dispose()
     {
         harness.Dispose();
-        DataFolder.Override(null);
+        Common.Logger.Log.Detach();
         Directory.Delete(folder, recursive: true);
     }
 

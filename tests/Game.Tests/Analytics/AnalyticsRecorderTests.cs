@@ -1,4 +1,7 @@
 using System.Text.Json;
+using Engine.Diagnostics;
+using Engine.IO;
+using Engine.Scenes;
 using Game.Analytics;
 
 namespace Game.Tests.Analytics;
@@ -42,5 +45,23 @@ public sealed class AnalyticsRecorderTests : IDisposable
         if (arguments != null) expected["args"] = arguments;
         Assert.Equal(JsonSerializer.Serialize(expected), lines[0]);
         Assert.EndsWith("\"service\":\"facebook\",\"call\":\"init\"}", lines[1]);
+    }
+
+    [Fact]
+    public void A_run_without_a_data_folder_records_nothing_and_says_so_once_and_one_with_a_folder_writes_there()
+    {
+        var bare = new EngineRuntime(seed: 1, log: Flow.QuietLog.New());
+        var warnings = new List<string>();
+        bare.Log.MessageLogged += e => { if (e.Level == LogLevel.Warning) warnings.Add(e.Text); };
+        AnalyticsRecorder lost = bare.Service<AnalyticsRecorder>();
+        lost.Record("publisher", "gameStarted");
+        lost.Record("publisher", "gameFinished");
+        Assert.Equal(["Analytics calls are not recorded: this run has no data folder."], warnings);
+
+        var run = new EngineRuntime(seed: 1, log: Flow.QuietLog.New());
+        run.SetService(new DataFolder(folder));
+        run.Service<AnalyticsRecorder>().Record("publisher", "gameStarted");
+        string line = Assert.Single(File.ReadAllLines(Path.Combine(folder, AnalyticsRecorder.DefaultFileName)));
+        Assert.Contains("\"call\":\"gameStarted\"", line);
     }
 }

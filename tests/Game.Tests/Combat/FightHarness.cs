@@ -26,6 +26,9 @@ internal sealed class FightSetup
     public float StageStartTime { get; set; }
     public CameraBehaviour CameraBehaviours { get; set; } = CameraBehaviour.None;
 
+    /// <summary>The run's data folder, for fights that keep progress.</summary>
+    public string? DataFolder { get; set; }
+
     /// <summary>Stages with no enemies after the fight's own, walked through one after the other.</summary>
     public int EmptyStagesAfter { get; set; }
 
@@ -77,6 +80,7 @@ internal sealed class FightHarness : IDisposable
         var setup = new FightSetup();
         configure?.Invoke(setup);
         Runtime = GameRuntime.Create(seed, log: Flow.QuietLog.New());
+        if (setup.DataFolder != null) Runtime.SetService(new Engine.IO.DataFolder(setup.DataFolder));
         if (setup.AudioOutput != null) Engine.Audio.AudioService.Of(Runtime).UseOutput(setup.AudioOutput);
         Runtime.Scenes.Register("Main", scene => BuildMain(scene, setup));
         Runtime.Scenes.Register("Companion", _ => { });

@@ -23,7 +23,7 @@ public sealed class LiveContentReloadTests : IDisposable
     {
         CopyFolder(Path.Combine(AppContext.BaseDirectory, "content"), content);
         levelFile = Path.Combine(content, "scenes", "L01_CourtyardGate.json");
-        DataFolder.Override(data);
+        runtime.SetService(new DataFolder(data));
         // As in a window (the boot keeps the library for reloading), stepped here by hand.
         GameBoot.Start(runtime, new GameOptions { Mode = RunMode.Game, Headless = false, ContentRoot = content });
         Step(120);
@@ -34,7 +34,6 @@ public sealed class LiveContentReloadTests : IDisposable
         foreach (Scene scene in runtime.Scenes.LoadedScenes.ToArray())
         foreach (SceneObject root in scene.RootObjects.ToArray())
             root.DestroyImmediate();
-        DataFolder.Override(null);
         Directory.Delete(content, recursive: true);
         if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
     }

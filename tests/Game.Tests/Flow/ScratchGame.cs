@@ -16,9 +16,9 @@ public sealed class ScratchGame : IDisposable
 
     public ScratchGame(int seed)
     {
-        DataFolder.Override(dataFolder);
         record = e => { if (e.Level >= LogLevel.Error) Problems.Add(e.Text); };
         Runtime = Game.Managers.GameRuntime.Create(seed, log: QuietLog.New());
+        Runtime.SetService(new DataFolder(dataFolder));
         Runtime.Log.MessageLogged += record;
     }
 
@@ -31,7 +31,6 @@ public sealed class ScratchGame : IDisposable
     {
         foreach (SceneObject root in Runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).ToArray()) root.DestroyImmediate();
         Runtime.Log.MessageLogged -= record;
-        DataFolder.Override(null);
         if (Directory.Exists(dataFolder)) Directory.Delete(dataFolder, recursive: true);
     }
 }

@@ -8,7 +8,7 @@ namespace Game.Tests.Flow;
 
 /// <summary>
 /// Tests that run game objects in a live scene go one at a time. The game manager, the event bus, the tap
-/// and swipe notifications, the main UI root, the pools and the data folder's override are one per process
+/// and swipe notifications, the main UI root and the pools are one per process
 /// by design (the game's own code reaches them statically), and each of these tests starts from a clean
 /// slate through GameRuntime.Create, which would pull the rug from under a neighbour. The classes outside
 /// this collection build no live game object (content checks, the online check), so they run beside it.
@@ -65,9 +65,11 @@ public sealed class SpineHarness : IDisposable
     private readonly Action worldCleared;
 
     /// <param name="configure">Runs inside the main scene's build, to add managers after A and B or more levels.</param>
-    public SpineHarness(Action<SpineHarness, SceneObject>? configure = null)
+    /// <param name="dataFolder">The run's data folder, for runs that keep progress.</param>
+    public SpineHarness(Action<SpineHarness, SceneObject>? configure = null, string? dataFolder = null)
     {
         Runtime = GameRuntime.Create(seed: 1, log: QuietLog.New());
+        if (dataFolder != null) Runtime.SetService(new Engine.IO.DataFolder(dataFolder));
         worldInitialized = () => Log.Add("WorldInitialized");
         worldCleared = () => Log.Add("WorldCleared");
         Runtime.Scenes.Register("Main", scene =>

@@ -16,8 +16,8 @@ public sealed class CrashReplayTests
     public void A_failure_mid_level_ends_it_as_a_crash_and_the_same_level_is_played_again_from_retry()
     {
         string dataFolder = Path.Combine(Path.GetTempPath(), "crash-replay-" + Guid.NewGuid().ToString("N"));
-        DataFolder.Override(dataFolder);
         var runtime = GameRuntime.Create(seed: 5, log: Flow.QuietLog.New());
+        runtime.SetService(new DataFolder(dataFolder));
         var probeLog = new List<string>();
         var log = new List<LogEntry>();
         int worldsReady = 0;
@@ -59,7 +59,6 @@ public sealed class CrashReplayTests
             foreach (SceneObject root in runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).ToArray()) root.DestroyImmediate();
             GameManager.WorldInitialized -= countWorld;
             runtime.Log.MessageLogged -= log.Add;
-            DataFolder.Override(null);
             if (Directory.Exists(dataFolder)) Directory.Delete(dataFolder, recursive: true);
         }
 

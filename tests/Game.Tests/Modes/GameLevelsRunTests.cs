@@ -19,17 +19,17 @@ public sealed class GameLevelsRunTests
         public readonly List<(GameResult Result, int SessionLevel, PlayerData OnDisk)> ends = new();
 
         public override void OnFinishGame(GameResult gameResult) =>
-            ends.Add((gameResult, GameManager.Manager<SessionManager>().CurrentLevel, PlayerDataLoading.LoadPlayerData()!));
+            ends.Add((gameResult, GameManager.Manager<SessionManager>().CurrentLevel, PlayerDataLoading.LoadPlayerData(DataFolder.Of(Runtime))!));
     }
 
     [Fact]
     public void The_bot_plays_three_levels_through_the_main_scene_and_each_win_is_saved_with_its_level_and_money()
     {
         string dataFolder = Path.Combine(Path.GetTempPath(), "levels-run-" + Guid.NewGuid().ToString("N"));
-        DataFolder.Override(dataFolder);
         var problems = new List<string>();
         Action<LogEntry> record = e => { if (e.Level >= LogLevel.Error) problems.Add(e.Text); };
         var runtime = GameRuntime.Create(seed: 11, log: Flow.QuietLog.New());
+        runtime.SetService(new DataFolder(dataFolder));
         runtime.Log.MessageLogged += record;
         // The online check would reach out to the internet; tests send nothing.
         runtime.SetService(new Engine.Net.NetworkOptions { Offline = true });
@@ -65,7 +65,6 @@ public sealed class GameLevelsRunTests
         finally
         {
             runtime.Log.MessageLogged -= record;
-            DataFolder.Override(null);
             foreach (SceneObject root in runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).ToArray()) root.DestroyImmediate();
             if (Directory.Exists(dataFolder)) Directory.Delete(dataFolder, recursive: true);
         }

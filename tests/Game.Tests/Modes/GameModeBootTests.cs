@@ -17,8 +17,8 @@ public sealed class GameModeBootTests
     {
         // Whatever the authored managers save goes to a scratch folder, never the user's own progress.
         string dataFolder = Path.Combine(Path.GetTempPath(), "spine-boot-" + Guid.NewGuid().ToString("N"));
-        DataFolder.Override(dataFolder);
         var runtime = GameRuntime.Create(seed: 3, log: Flow.QuietLog.New());
+        runtime.SetService(new DataFolder(dataFolder));
         runtime.SetService(new Engine.Net.NetworkOptions { Offline = true });
         var probeLog = new List<string>();
         RecordingManager? probe = null;
@@ -55,7 +55,6 @@ public sealed class GameModeBootTests
         finally
         {
             GameManager.WorldInitialized -= countWorldStart;
-            DataFolder.Override(null);
             if (Directory.Exists(dataFolder)) Directory.Delete(dataFolder, recursive: true);
         }
 

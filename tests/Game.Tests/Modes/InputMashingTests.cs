@@ -27,10 +27,10 @@ public sealed class InputMashingTests
     public void Mashed_input_never_breaks_a_frame(RunMode mode, int seed)
     {
         string dataFolder = Path.Combine(Path.GetTempPath(), "mashing-" + Guid.NewGuid().ToString("N"));
-        DataFolder.Override(dataFolder);
         var exceptions = new List<string>();
         Action<LogEntry> record = entry => { if (entry.Level == LogLevel.Exception) exceptions.Add(entry.Text + "\n" + entry.StackTrace); };
         var runtime = Game.Managers.GameRuntime.Create(seed, log: Flow.QuietLog.New());
+        runtime.SetService(new DataFolder(dataFolder));
         runtime.Log.MessageLogged += record;
         try
         {
@@ -48,7 +48,6 @@ public sealed class InputMashingTests
             // The game's objects hold static subscriptions (taps, swipes): left alive, they would act in the next test's game.
             foreach (SceneObject root in runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).ToArray()) root.DestroyImmediate();
             runtime.Log.MessageLogged -= record;
-            DataFolder.Override(null);
             if (Directory.Exists(dataFolder)) Directory.Delete(dataFolder, recursive: true);
         }
     }

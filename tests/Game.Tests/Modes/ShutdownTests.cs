@@ -18,7 +18,7 @@ public sealed class ShutdownTests : IDisposable
 
     public ShutdownTests()
     {
-        DataFolder.Override(dataFolder);
+        runtime.SetService(new DataFolder(dataFolder));
         runtime.Scenes.SceneLoaded += scene =>
         {
             if (scene.BuildIndex != 0) return;
@@ -34,7 +34,6 @@ public sealed class ShutdownTests : IDisposable
     public void Dispose()
     {
         foreach (SceneObject root in runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).ToArray()) root.DestroyImmediate();
-        DataFolder.Override(null);
         if (Directory.Exists(dataFolder)) Directory.Delete(dataFolder, recursive: true);
     }
 

@@ -94,8 +94,8 @@ public sealed class SoakRunTests
     private static SoakRun Play(int levels, string leak = "", int startLevel = 1, int? warmUpLevels = null, bool fight = true)
     {
         string dataFolder = Path.Combine(Path.GetTempPath(), "soak-run-" + Guid.NewGuid().ToString("N"));
-        DataFolder.Override(dataFolder);
         var runtime = GameRuntime.Create(seed: 5, log: Flow.QuietLog.New());
+        runtime.SetService(new DataFolder(dataFolder));
         runtime.SetService(new NetworkOptions { Offline = true });
         runtime.SetService(new ProgressOptions { StartLevel = startLevel });
         runtime.Scenes.SceneLoaded += scene =>
@@ -121,7 +121,6 @@ public sealed class SoakRunTests
         finally
         {
             monitor?.Finish();
-            DataFolder.Override(null);
             foreach (SceneObject root in runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).ToArray()) root.DestroyImmediate();
             if (Directory.Exists(dataFolder)) Directory.Delete(dataFolder, recursive: true);
         }

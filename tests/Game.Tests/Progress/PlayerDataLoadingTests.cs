@@ -13,12 +13,12 @@ public sealed class PlayerDataLoadingTests : IDisposable
     [Fact]
     public void No_file_gives_a_fresh_profile_whose_save_is_the_fresh_document()
     {
-        PlayerData fresh = PlayerDataLoading.LoadPlayerData()!;
+        PlayerData fresh = PlayerDataLoading.LoadPlayerData(folder.Folder)!;
         Assert.Equal(new PlayerData { Money = 0, Level = 1, TutorialData = new TutorialData() }, fresh);
 
-        PlayerDataLoading.SavePlayerData(fresh);
+        PlayerDataLoading.SavePlayerData(fresh, folder.Folder);
         Assert.Equal(ProgressFolder.FreshProgress, File.ReadAllText(folder.ProgressFile));
-        Assert.Equal(folder.ProgressFile, Path.GetFullPath(PlayerDataLoading.DataSavePath));
+        Assert.Equal(folder.ProgressFile, Path.GetFullPath(PlayerDataLoading.DataSavePath(folder.Folder)));
     }
 
     [Fact]
@@ -26,8 +26,8 @@ public sealed class PlayerDataLoadingTests : IDisposable
     {
         var data = new PlayerData { Money = 350, Level = 7, NearMissCount = 2, TutorialData = { MeleeTutorialPassed = true } };
         File.WriteAllText(folder.ProgressFile, new string('x', 4000));
-        PlayerDataLoading.SavePlayerData(data);
-        Assert.Equal(data, PlayerDataLoading.LoadPlayerData());
+        PlayerDataLoading.SavePlayerData(data, folder.Folder);
+        Assert.Equal(data, PlayerDataLoading.LoadPlayerData(folder.Folder));
         // The loaded text is kept in the log file (not shown on the console); nothing else is left beside the progress.
         Assert.Equal([PlayerDataLoading.FileName, "log.txt"], folder.FilesInFolder());
         Assert.Contains(folder.Logged, entry => entry.Text.Contains("World loaded: \n \"PlayerData\": { ", StringComparison.Ordinal));
@@ -38,15 +38,15 @@ public sealed class PlayerDataLoadingTests : IDisposable
     public void A_save_that_cannot_finish_leaves_the_previous_file_readable()
     {
         var saved = new PlayerData { Money = 90, Level = 4 };
-        PlayerDataLoading.SavePlayerData(saved);
+        PlayerDataLoading.SavePlayerData(saved, folder.Folder);
         // A folder that takes no new file fails the next save before it can replace anything.
         using (ReadOnlyFolder? readOnly = ReadOnlyFolder.TryMake(folder.Path, out string reason))
         {
             Skip.If(readOnly == null, reason);
-            Exception? failure = Record.Exception(() => PlayerDataLoading.SavePlayerData(new PlayerData { Money = 1 }));
+            Exception? failure = Record.Exception(() => PlayerDataLoading.SavePlayerData(new PlayerData { Money = 1 }, folder.Folder));
             Assert.True(failure is IOException or UnauthorizedAccessException, failure?.ToString() ?? "the save did not fail");
         }
-        Assert.Equal(saved, PlayerDataLoading.LoadPlayerData());
+        Assert.Equal(saved, PlayerDataLoading.LoadPlayerData(folder.Folder));
         Assert.Equal([PlayerDataLoading.FileName], folder.FilesBesideTheLog());
     }
 
@@ -57,9 +57,9 @@ public sealed class PlayerDataLoadingTests : IDisposable
         using var otherSave = new FileStream(folder.ProgressFile + ".tmp", FileMode.Create, FileAccess.Write, FileShare.None);
         var data = new PlayerData { Money = 12, Level = 3 };
 
-        PlayerDataLoading.SavePlayerData(data);
+        PlayerDataLoading.SavePlayerData(data, folder.Folder);
 
-        Assert.Equal(data, PlayerDataLoading.LoadPlayerData());
+        Assert.Equal(data, PlayerDataLoading.LoadPlayerData(folder.Folder));
     }
 
     [Theory]
@@ -71,7 +71,7 @@ public sealed class PlayerDataLoadingTests : IDisposable
     public void Library_errors_and_foreign_records_pass_to_the_caller(string text, Type? error)
     {
         File.WriteAllText(folder.ProgressFile, text);
-        Exception? failure = Record.Exception(() => PlayerDataLoading.LoadPlayerData());
+        Exception? failure = Record.Exception(() => PlayerDataLoading.LoadPlayerData(folder.Folder));
         Assert.Equal(error, failure?.GetType());
     }
 
@@ -79,6 +79,6 @@ public sealed class PlayerDataLoadingTests : IDisposable
     public void A_file_naming_no_known_record_loads_as_none()
     {
         File.WriteAllText(folder.ProgressFile, ProgressFolder.FreshProgress.Replace("PlayerData", "Profile").Replace("TutorialData", "Tutorials"));
-        Assert.Null(PlayerDataLoading.LoadPlayerData());
+        Assert.Null(PlayerDataLoading.LoadPlayerData(folder.Folder));
     }
 }

@@ -43,7 +43,7 @@ public sealed class PlayerDataManagerTests : IDisposable
         Assert.Equal(afterLoss, File.ReadAllText(folder.ProgressFile));
 
         manager.OnDestroyWorld();
-        Assert.Equal(new PlayerData { Money = 5, Level = 2 }, PlayerDataLoading.LoadPlayerData());
+        Assert.Equal(new PlayerData { Money = 5, Level = 2 }, PlayerDataLoading.LoadPlayerData(folder.Folder));
     }
 
     [Fact]
@@ -103,14 +103,14 @@ public sealed class PlayerDataManagerTests : IDisposable
         manager.OnFinishGame(GameResult.Win);
 
         Assert.True(Directory.Exists(Path.Combine(folder.ProgressFile + ".corrupt", "inside")));
-        Assert.Equal(7, PlayerDataLoading.LoadPlayerData()!.Money);
+        Assert.Equal(7, PlayerDataLoading.LoadPlayerData(folder.Folder)!.Money);
         Assert.Contains(folder.Errors, text => text.Contains("it is a folder", StringComparison.Ordinal));
     }
 
     [Fact]
     public void A_chosen_start_level_is_played_but_the_saved_level_is_kept()
     {
-        PlayerDataLoading.SavePlayerData(new PlayerData { Level = 3 });
+        PlayerDataLoading.SavePlayerData(new PlayerData { Level = 3 }, folder.Folder);
         folder.Runtime.SetService(new ProgressOptions { StartLevel = 9 });
 
         PlayerDataManager manager = folder.StartGame();
@@ -120,7 +120,7 @@ public sealed class PlayerDataManagerTests : IDisposable
         manager.OnFinishGame(GameResult.Win);
 
         Assert.Equal(10, manager.GetCurrentLevel());
-        Assert.Equal(new PlayerData { Level = 3, Money = 40 }, PlayerDataLoading.LoadPlayerData());
+        Assert.Equal(new PlayerData { Level = 3, Money = 40 }, PlayerDataLoading.LoadPlayerData(folder.Folder));
     }
 
     [Fact]

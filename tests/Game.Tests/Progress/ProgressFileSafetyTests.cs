@@ -90,7 +90,7 @@ public sealed class ProgressFileSafetyTests : IDisposable
         manager.AddMoney(3);
         manager.OnFinishGame(GameResult.Win);
 
-        Assert.Equal(3, PlayerDataLoading.LoadPlayerData()!.Money);
+        Assert.Equal(3, PlayerDataLoading.LoadPlayerData(folder.Folder)!.Money);
         Assert.False(Directory.Exists(folder.ProgressFile + ".tmp"));
         Assert.Equal([PlayerDataLoading.FileName, "notes.txt"], folder.FilesBesideTheLog());
         Assert.Empty(folder.Errors);

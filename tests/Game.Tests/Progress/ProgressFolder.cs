@@ -32,18 +32,21 @@ public sealed class ProgressFolder : IDisposable
     public ProgressFolder()
     {
         Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "progress-tests-" + Guid.NewGuid().ToString("N"));
-        DataFolder.Override(Path);
         Directory.CreateDirectory(Path);
         Runtime = Game.Managers.GameRuntime.Create(seed: 1, log: Flow.QuietLog.New());
+        Folder = new DataFolder(Path);
+        Runtime.SetService(Folder);
         Runtime.Log.MessageLogged += Logged.Add;
         // As the program does: the file log copies the run's log.
-        Common.Logger.Log.Attach(Runtime.Log);
+        Common.Logger.Log.Attach(Runtime.Log, Folder);
         scene = Runtime.Scenes.CreateScene("Progress");
     }
 
     public EngineRuntime Runtime { get; }
 
     public string Path { get; }
+
+    public DataFolder Folder { get; }
 
     public string ProgressFile => System.IO.Path.Combine(Path, PlayerDataLoading.FileName);
 
@@ -70,7 +73,6 @@ public sealed class ProgressFolder : IDisposable
         foreach (SceneObject root in scene.RootObjects.ToArray()) root.DestroyImmediate();
         Runtime.Log.MessageLogged -= Logged.Add;
         Common.Logger.Log.Detach();
-        DataFolder.Override(null);
         if (Directory.Exists(Path)) Directory.Delete(Path, recursive: true);
     }
 }

@@ -31,7 +31,7 @@ public sealed class AutoplayScreensTests
             run.Until(() => run.WorldsInitialized == level + 1, 10f, $"the bot going on from the win screen of level {level}");
             Assert.Equal(["HomeWindow"], run.Opened);
         }
-        PlayerData saved = PlayerDataLoading.LoadPlayerData()!;
+        PlayerData saved = PlayerDataLoading.LoadPlayerData(run.Folder)!;
         Assert.Equal(4, saved.Level);
         Assert.Equal(3 * winMoney, saved.Money);
         Assert.Empty(run.Errors);
@@ -41,10 +41,10 @@ public sealed class AutoplayScreensTests
     public void Three_levels_played_headless_by_the_bot_through_the_buttons_save_level_four_three_wins_of_money_and_both_lessons()
     {
         string dataFolder = Path.Combine(Path.GetTempPath(), "screens-levels-" + Guid.NewGuid().ToString("N"));
-        DataFolder.Override(dataFolder);
         var problems = new List<string>();
         Action<LogEntry> record = e => { if (e.Level >= LogLevel.Error) problems.Add(e.Text); };
         var runtime = GameRuntime.Create(seed: 4, log: Flow.QuietLog.New());
+        runtime.SetService(new DataFolder(dataFolder));
         runtime.Log.MessageLogged += record;
         try
         {
@@ -52,7 +52,7 @@ public sealed class AutoplayScreensTests
             int frames = new HeadlessHost(runtime).Run(60 * 60 * 6);
             Assert.True(runtime.QuitRequested, $"the run did not end by itself within {frames} frames");
             Assert.Empty(problems);
-            PlayerData saved = PlayerDataLoading.LoadPlayerData()!;
+            PlayerData saved = PlayerDataLoading.LoadPlayerData(new DataFolder(dataFolder))!;
             Assert.Equal(4, saved.Level);
             Assert.Equal(3 * GameManager.Manager<SessionManager>().WinMoney, saved.Money);
             Assert.True(saved.TutorialData.MeleeTutorialPassed, "the melee lesson was never completed");
@@ -63,7 +63,6 @@ public sealed class AutoplayScreensTests
         finally
         {
             runtime.Log.MessageLogged -= record;
-            DataFolder.Override(null);
             foreach (SceneObject root in runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).ToArray()) root.DestroyImmediate();
             if (Directory.Exists(dataFolder)) Directory.Delete(dataFolder, recursive: true);
         }
@@ -80,7 +79,7 @@ public sealed class AutoplayScreensTests
             {
                 first.Until(() => first.WorldsInitialized == 2, 120f, "the bot finishing the first level");
                 Assert.True(GameManager.Manager<PlayerDataManager>().GetTutorialData().MeleeTutorialPassed, "the bot never passed the melee lesson");
-                saved = PlayerDataLoading.LoadPlayerData()!;
+                saved = PlayerDataLoading.LoadPlayerData(new DataFolder(data))!;
             }
             Assert.True(saved.TutorialData.MeleeTutorialPassed);
 
@@ -110,7 +109,7 @@ public sealed class AutoplayScreensTests
         run.Until(() => run.Window("LoseWindow").CurrentState == WindowState.Opened, 5f, "the lose screen");
         run.Until(() => run.WorldsInitialized == 2, 10f, "the retry");
         Assert.Equal(1, run.Session.CurrentLevel);
-        Assert.Equal(1, PlayerDataLoading.LoadPlayerData()!.Level);
+        Assert.Equal(1, PlayerDataLoading.LoadPlayerData(run.Folder)!.Level);
         run.Until(() => GameManager.IsGameActive, 5f, "the bot starting the level again");
     }
 }

@@ -18,11 +18,8 @@ public sealed class KeyBindingsPageTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("ir-keys-page-").FullName;
 
-    public KeyBindingsPageTests() => DataFolder.Override(folder);
-
     public void Dispose()
     {
-        DataFolder.Override(null);
         Directory.Delete(folder, recursive: true);
     }
 
@@ -66,9 +63,10 @@ public sealed class KeyBindingsPageTests : IDisposable
         runtime.Step(1f / 60f);
     }
 
-    private static (EngineRuntime Runtime, KeyBindingsView Page) OpenPage(GameSettings? settings = null)
+    private (EngineRuntime Runtime, KeyBindingsView Page) OpenPage(GameSettings? settings = null)
     {
         var runtime = Game.Managers.GameRuntime.Create(seed: 1);
+        runtime.SetService(new DataFolder(folder));
         SettingsApplier.Apply(settings ?? new GameSettings(), runtime);
         Scene scene = runtime.Scenes.CreateScene("Main");
         KeyBindingsView page = Page(scene);
@@ -164,7 +162,11 @@ public sealed class KeyBindingsPageTests : IDisposable
     [Fact]
     public void A_key_bound_on_the_page_strikes_in_the_fight_and_the_old_one_no_longer_does()
     {
-        using var fight = new FightHarness(s => s.Enemy(ActorType.Normal, 0f, 2f));
+        using var fight = new FightHarness(s =>
+        {
+            s.Enemy(ActorType.Normal, 0f, 2f);
+            s.DataFolder = folder;
+        });
         SettingsApplier.Apply(new GameSettings(), fight.Runtime);
         Scene scene = fight.Runtime.Scenes.CreateScene("Page");
         KeyBindingsView page = Page(scene);

@@ -29,11 +29,11 @@ internal sealed class ScreensRun : IDisposable
     {
         keepData = dataPath != null;
         DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "screens-" + Guid.NewGuid().ToString("N"));
-        DataFolder.Override(DataPath);
         Directory.CreateDirectory(DataPath);
-        if (saved != null) PlayerDataLoading.SavePlayerData(saved);
+        if (saved != null) PlayerDataLoading.SavePlayerData(saved, new DataFolder(DataPath));
         // The runtime first: a new game runtime clears the game's notifications.
         Runtime = GameRuntime.Create(seed, log: Flow.QuietLog.New());
+        Runtime.SetService(new DataFolder(DataPath));
         Runtime.Log.MessageLogged += Record;
         countWorld = () => WorldsInitialized++;
         GameManager.WorldInitialized += countWorld;
@@ -44,6 +44,7 @@ internal sealed class ScreensRun : IDisposable
 
     public EngineRuntime Runtime { get; }
     public string DataPath { get; }
+    public DataFolder Folder => new(DataPath);
     public int WorldsInitialized { get; private set; }
     public List<string> Errors { get; } = new();
     public List<string> Log { get; } = new();
@@ -109,7 +110,6 @@ internal sealed class ScreensRun : IDisposable
         foreach (SceneObject root in scene.RootObjects.ToArray())
             root.DestroyImmediate();
         Runtime.Log.MessageLogged -= Record;
-        DataFolder.Override(null);
         if (keepData) return;
         try { Directory.Delete(DataPath, recursive: true); } catch (IOException) { }
     }

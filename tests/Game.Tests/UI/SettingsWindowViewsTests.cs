@@ -18,14 +18,13 @@ public sealed class SettingsWindowViewsTests : IDisposable
 
     public SettingsWindowViewsTests()
     {
-        DataFolder.Override(folder);
+        runtime.SetService(new DataFolder(folder));
         SettingsApplier.Apply(new GameSettings(), runtime);
         scene = runtime.Scenes.CreateScene("Main");
     }
 
     public void Dispose()
     {
-        DataFolder.Override(null);
         Directory.Delete(folder, recursive: true);
     }
 

@@ -24,18 +24,17 @@ public sealed class TutorialTests : IDisposable
     public TutorialTests()
     {
         Directory.CreateDirectory(dataPath);
-        DataFolder.Override(dataPath);
     }
 
     public void Dispose()
     {
-        DataFolder.Override(null);
         try { Directory.Delete(dataPath, recursive: true); } catch (IOException) { }
     }
 
     private FightHarness Fight(Action<FightSetup>? more = null, int level = 1) => new(s =>
     {
-        if (level != 1) PlayerDataLoading.SavePlayerData(new PlayerData { Level = level });
+        s.DataFolder = dataPath;
+        if (level != 1) PlayerDataLoading.SavePlayerData(new PlayerData { Level = level }, new DataFolder(dataPath));
         s.Melee = new MeleeAttackState
         {
             speed = 0f, activationDistance = 20f, attackDistance = 1f, minAttackTime = 30f, attackJumpDistance = 0.3f,
@@ -140,9 +139,9 @@ public sealed class TutorialTests : IDisposable
             fight.Swipe(InputDirection.Right);
             fight.Step();
             Assert.True(playerData.GetTutorialData().MeleeTutorialPassed);
-            Assert.False(PlayerDataLoading.LoadPlayerData()?.TutorialData.MeleeTutorialPassed ?? false, "the flag was written before a save");
+            Assert.False(PlayerDataLoading.LoadPlayerData(new DataFolder(dataPath))?.TutorialData.MeleeTutorialPassed ?? false, "the flag was written before a save");
             GameManager.StopGame(GameResult.Lose);
-            Assert.True(PlayerDataLoading.LoadPlayerData()!.TutorialData.MeleeTutorialPassed);
+            Assert.True(PlayerDataLoading.LoadPlayerData(new DataFolder(dataPath))!.TutorialData.MeleeTutorialPassed);
         }
 
         using FightHarness again = Fight();

@@ -19,12 +19,9 @@ public sealed class SessionManagerTests : IDisposable
     private PlayerDataManager playerData = null!;
     private TimeManager time = null!;
 
-    public SessionManagerTests() => DataFolder.Override(dataFolder);
-
     public void Dispose()
     {
         run?.Dispose();
-        DataFolder.Override(null);
         if (Directory.Exists(dataFolder)) Directory.Delete(dataFolder, recursive: true);
     }
 
@@ -40,7 +37,7 @@ public sealed class SessionManagerTests : IDisposable
             time = Add<TimeManager>(root, "Time");
             playerData = Add<PlayerDataManager>(root, "PlayerData");
             h.GameManager.managers.componentList.AddRange([session, time, playerData]);
-        });
+        }, dataFolder);
         run.Step(2);
         return run;
     }
@@ -122,7 +119,7 @@ public sealed class SessionManagerTests : IDisposable
 
         Assert.True(session.IsWin);
         Assert.Equal((2, WinMoney), (playerData.GetCurrentLevel(), playerData.GetCurrentMoney()));
-        PlayerData saved = PlayerDataLoading.LoadPlayerData()!;
+        PlayerData saved = PlayerDataLoading.LoadPlayerData(new DataFolder(dataFolder))!;
         Assert.Equal((2, WinMoney), (saved.Level, saved.Money));
 
         // The next world is the next level, and its session starts from scratch.
@@ -144,6 +141,6 @@ public sealed class SessionManagerTests : IDisposable
 
         Assert.False(session.IsWin);
         Assert.Equal((1, 0), (playerData.GetCurrentLevel(), playerData.GetCurrentMoney()));
-        Assert.Equal((1, 0), (PlayerDataLoading.LoadPlayerData()!.Level, PlayerDataLoading.LoadPlayerData()!.Money));
+        Assert.Equal((1, 0), (PlayerDataLoading.LoadPlayerData(new DataFolder(dataFolder))!.Level, PlayerDataLoading.LoadPlayerData(new DataFolder(dataFolder))!.Money));
     }
 }

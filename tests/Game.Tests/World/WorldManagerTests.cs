@@ -108,7 +108,7 @@ public sealed class WorldManagerProgressTests : IDisposable
             obj.SetParent(root);
             progress = obj.AddComponent<Game.Progress.PlayerDataManager>();
             harness.GameManager.managers.componentList.Add(progress);
-        });
+        }, folder.Path);
         run.Runtime.Scenes.Register("Second", _ => { });
         run.Runtime.Scenes.Register("Cycled", _ => { });
 

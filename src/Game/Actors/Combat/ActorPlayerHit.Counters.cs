@@ -14,18 +14,36 @@ public sealed partial class ActorPlayerHit
     /// <summary>How far the side-step of a bullet dodge goes, in world units.</summary>
     private const float DodgeStepLength = 1.5f;
 
-    public void StartCounter()
+    /// <summary>Whether a right swipe now would start a counter (an announced punch, the player free and allowed to).</summary>
+    public bool CanCounterNow => CounterableAttack(complain: false).Attacker != null;
+
+    /// <summary>Whether a left swipe now would start a bullet dodge (an aimed shot not yet fired, the player free and allowed to).</summary>
+    public bool CanDodgeNow =>
+        !IsInAction && (AllowedMoves & ActionType.BulletDodge) != 0 && enemyManager?.AttackingActor is { IsAlive: true } &&
+        DodgeableShot() != null;
+
+    // The attacker a right swipe would counter now and its attack, or nulls when no counter would start.
+    private (Actor? Attacker, MeleeAttackState? Melee) CounterableAttack(bool complain)
     {
-        if (IsInAction || (AllowedMoves & ActionType.MeleeCounter) == 0) return;
+        if (IsInAction || (AllowedMoves & ActionType.MeleeCounter) == 0) return (null, null);
         Actor? attacker = enemyManager?.AttackingActor;
-        if (attacker == null || !attacker.IsAlive) return;
-        float d = DistanceTo(attacker);
+        if (attacker == null || !attacker.IsAlive) return (null, null);
         if (enemyManager!.AttackingAi?.CurrentState is not MeleeAttackState melee)
         {
-            Runtime.Log.Error("Wrong attack state error");
-            return;
+            if (complain) Runtime.Log.Error("Wrong attack state error");
+            return (null, null);
         }
-        if (!melee.StartedAttack) return;
+        return melee.StartedAttack ? (attacker, melee) : (null, null);
+    }
+
+    private RangeAttackState? DodgeableShot() =>
+        enemyManager?.AttackingAi?.CurrentState is RangeAttackState { HasShot: false } range ? range : null;
+
+    public void StartCounter()
+    {
+        (Actor? attacker, MeleeAttackState? melee) = CounterableAttack(complain: true);
+        if (attacker == null || melee == null) return;
+        float d = DistanceTo(attacker);
 
         IsCountering = true;
         Stats.Counters++;
@@ -113,7 +131,7 @@ public sealed partial class ActorPlayerHit
         if (IsInAction || (AllowedMoves & ActionType.BulletDodge) == 0) return;
         HittingTarget = enemyManager?.AttackingActor;
         if (HittingTarget == null || !HittingTarget.IsAlive) return;
-        if (enemyManager!.AttackingAi?.CurrentState is not RangeAttackState { HasShot: false } range)
+        if (DodgeableShot() is not { } range)
         {
             HittingTarget = null;
             return;

@@ -22,7 +22,7 @@ internal static class LiveSettings
     public static void Changed(EngineRuntime runtime, GameSettings settings)
     {
         SettingsApplier.Apply(settings.Clamped(), runtime);
-        new SettingsStore(DataFolder.Path, runtime.Log).Save(settings);
+        new SettingsStore(DataFolder.Of(runtime).Path, runtime.Log).Save(settings);
     }
 
     /// <summary>Whether the window is fullscreen now: F11 changes it without the settings, and the host keeps the request up to date.</summary>
