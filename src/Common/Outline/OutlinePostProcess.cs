@@ -101,6 +101,14 @@ public sealed class OutlinePostProcess : Component
 
     private OutlineEffect Effect => Runtime.Service<OutlineEffect>();
 
+    // Published every frame: a loop, where LINQ's Aggregate made an enumerator each time.
+    private int IgnoredMask()
+    {
+        int mask = 0;
+        foreach (int bit in ignoreLayerIndex) mask |= bit;
+        return mask;
+    }
+
     private void Publish()
     {
         if (!isRuntime) return;
@@ -110,7 +118,7 @@ public sealed class OutlinePostProcess : Component
         effect.ResolutionReduce = System.Math.Max(1, resolutionReduce);
         effect.OutlineLayer = Runtime.Layers.IndexOf(OutlineLayerName);
         effect.Occluder = occluder;
-        effect.OccluderMask = ~ignoreLayerIndex.Aggregate(0, (mask, bit) => mask | bit);
+        effect.OccluderMask = ~IgnoredMask();
         effect.Thickness = thickness;
     }
 }

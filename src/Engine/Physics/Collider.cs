@@ -76,12 +76,15 @@ public abstract class Collider : Component
     /// The world shape, kept until the transform (or one above it) moves or a size changes: most colliders
     /// are walls and props that never move, and every step and ray cast reads them all.
     /// </summary>
-    internal WorldShape Shape
+    internal WorldShape Shape => ShapeRef;
+
+    /// <summary>The kept shape by reference, for loops over every collider that should not copy each one.</summary>
+    internal ref readonly WorldShape ShapeRef
     {
         get
         {
             RefreshShape();
-            return cachedShape;
+            return ref cachedShape;
         }
     }
 

@@ -22,6 +22,9 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<long, Touch> touches = new();
     private readonly List<int> sweepOrder = new();
     private float[] sweepKeys = [];
+    private float[] lastSweepKeys = [];
+    // False when the list of entries was taken anew: the last order then refers to other entries.
+    private bool sweepOrderIsCurrent;
     private Sweep[] sweep = [];
     private int[] nextMoving = [0];
     private List<(Touch Touch, ContactPhase Phase)> pendingEvents = new();
@@ -49,17 +52,20 @@ public sealed partial class PhysicsWorld
         {
             int size = Math.Max(count, sweepKeys.Length * 2);
             sweepKeys = new float[size];
+            Array.Resize(ref lastSweepKeys, size);
             sweep = new Sweep[size];
             nextMoving = new int[size + 1];
         }
         Span<Entry> all = CollectionsMarshal.AsSpan(entries);
-        sweepOrder.Clear();
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < count; i++) sweepKeys[i] = all[i].Shape.BoundsMin.X;
+        if (!SameOrderAsLastStep(count))
         {
-            sweepOrder.Add(i);
-            sweepKeys[i] = all[i].Shape.BoundsMin.X;
+            sweepOrder.Clear();
+            for (int i = 0; i < count; i++) sweepOrder.Add(i);
+            sweepOrder.Sort(bySweepStart ??= (x, y) => sweepKeys[x].CompareTo(sweepKeys[y]));
         }
-        sweepOrder.Sort(bySweepStart ??= (x, y) => sweepKeys[x].CompareTo(sweepKeys[y]));
+        Array.Copy(sweepKeys, lastSweepKeys, count);
+        sweepOrderIsCurrent = true;
 
         for (int i = 0; i < count; i++)
         {
@@ -100,6 +106,26 @@ public sealed partial class PhysicsWorld
             touches.Remove(key);
         }
     }
+
+    /// <summary>
+    /// Whether last step's order is what sorting would give now: it is when every neighbour in it compares
+    /// the same way as before (less, or equal), for then every pair does, and the sort, fed the same entries
+    /// in the same order and the same answers, makes the same choices. Walls never move and fighters rarely
+    /// pass one another, so most steps skip the sort.
+    /// </summary>
+    private bool SameOrderAsLastStep(int count)
+    {
+        if (!sweepOrderIsCurrent || sweepOrder.Count != count) return false;
+        for (int i = 0; i + 1 < count; i++)
+        {
+            int a = sweepOrder[i], b = sweepOrder[i + 1];
+            if (sweepKeys[a].CompareTo(sweepKeys[b]) != lastSweepKeys[a].CompareTo(lastSweepKeys[b])) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Called when the entries are taken anew, in a new order.</summary>
+    private void ForgetSweepOrder() => sweepOrderIsCurrent = false;
 
     private void TestPair(int firstIndex, int secondIndex, float margin)
     {

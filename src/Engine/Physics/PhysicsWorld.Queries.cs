@@ -21,7 +21,7 @@ public sealed partial class PhysicsWorld
         foreach (Collider collider in colliders)
         {
             if (!Accepts(collider, layerMask, includeTriggers)) continue;
-            WorldShape shape = collider.Shape;
+            ref readonly WorldShape shape = ref collider.ShapeRef;
             if (!RayMayReachBounds(shape, origin, direction, best)) continue;
             if (!RayShapeTests.Intersect(shape, origin, direction, out float distance, out Vector3 normal) || distance > best) continue;
             best = distance;
@@ -39,7 +39,7 @@ public sealed partial class PhysicsWorld
         foreach (Collider collider in colliders)
         {
             if (!Accepts(collider, layerMask, includeTriggers)) continue;
-            WorldShape shape = collider.Shape;
+            ref readonly WorldShape shape = ref collider.ShapeRef;
             if (probe.BoundsOverlap(shape, 0f) && ShapeSeparation.Compute(probe, shape, out _, out _) < 0f) results.Add(collider);
         }
         return results.Count;
@@ -66,7 +66,7 @@ public sealed partial class PhysicsWorld
         foreach (Collider collider in colliders)
         {
             if (!Accepts(collider, layerMask, includeTriggers)) continue;
-            WorldShape shape = collider.Shape;
+            ref readonly WorldShape shape = ref collider.ShapeRef;
             if (probe.BoundsOverlap(shape, 0f) && ShapeSeparation.Compute(probe, shape, out _, out _) < 0f) return true;
         }
         return false;

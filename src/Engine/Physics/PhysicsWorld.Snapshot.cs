@@ -51,6 +51,7 @@ public sealed partial class PhysicsWorld
         entries.Clear();
         entryStamps.Clear();
         solidStatic.Clear();
+        ForgetSweepOrder();
         for (int i = 0; i < bodies.Count; i++)
         {
             bodies[i].snapshotIndex = i;

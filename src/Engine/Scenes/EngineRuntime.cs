@@ -75,6 +75,9 @@ public sealed partial class EngineRuntime
 
     internal void NoteHierarchyChange() => HierarchyVersion++;
 
+    /// <summary>Told of an object that just became active in its hierarchy, before any of its components hear of it (the UI places it).</summary>
+    internal Action<SceneObject>? SubtreeShown { get; set; }
+
     private bool quitRequested;
     private volatile bool quitAskedFromOutside;
     private bool shutDown;

@@ -66,6 +66,7 @@ public sealed class SceneObject
         bool wasActive = ActiveInHierarchy;
         activeSelf = value;
         UpdateActiveInHierarchy();
+        if (!wasActive && ActiveInHierarchy) Runtime?.SubtreeShown?.Invoke(this);
         if (wasActive != ActiveInHierarchy) RefreshActivationRecursive();
     }
 
@@ -205,6 +206,7 @@ public sealed class SceneObject
             Transform.Rotation = rotation;
         }
 
+        if (!wasActive && ActiveInHierarchy) Runtime?.SubtreeShown?.Invoke(this);
         if (wasLive != IsLive || wasActive != ActiveInHierarchy) RefreshActivationRecursive();
     }
 

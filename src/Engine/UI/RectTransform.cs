@@ -68,9 +68,13 @@ public sealed class RectTransform : Component
     /// <summary>The closest RectTransform above this one, or null at the top of a UI tree.</summary>
     public RectTransform? ParentRect => Object.Parent?.GetComponent<RectTransform>();
 
+    /// <summary>The pivot's place in canvas units as of the last layout (what this element's children are placed from).</summary>
+    internal Vector2 LayoutOrigin { get; private set; }
+
     internal void ApplyLayout(Vector2 size, Vector2 pivotInParent, Vector2 originInCanvas, Vector2 worldScale, long frame)
     {
         AbsorbTransformMove();
+        LayoutOrigin = originInCanvas;
         Size = size;
         WorldScale = worldScale;
         LaidOutFrame = frame;

@@ -46,6 +46,7 @@ public sealed partial class UiCanvasSystem : IFrameSystem, IPointerInterceptor, 
     {
         runtime = canvas.Runtime;
         runtime.Input.PointerInterceptor ??= this;
+        runtime.SubtreeShown ??= UiLayout.ShowSubtree;
         if (canvases.Contains(canvas)) return;
         canvases.Add(canvas);
         sorted = false;

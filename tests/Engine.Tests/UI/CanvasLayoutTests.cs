@@ -29,6 +29,23 @@ public class CanvasLayoutTests
     }
 
     [Fact]
+    public void A_switched_off_element_stands_at_its_laid_out_place_when_it_is_shown()
+    {
+        var ui = new UiFixture(1080, 1920);
+        RectTransform badge = ui.Box("Badge", new Vector2(100, 50), new Vector2(80, 40));
+        badge.Object.SetActive(false);
+        ui.Step();
+
+        // Shown by game code before this frame's layout: a tween that starts now reads this place.
+        badge.Object.SetActive(true);
+
+        Vector3 laidOut = badge.Transform.Position;
+        ui.Step();
+        Assert.Equal(badge.Transform.Position, laidOut);
+        Assert.Equal(new Vector2(100, 50), badge.AnchoredPosition);
+    }
+
+    [Fact]
     public void Stretched_panel_follows_a_resize_and_its_children_follow_it()
     {
         var ui = new UiFixture(1080, 1920);
