@@ -157,6 +157,7 @@ public sealed class DesktopHost
                 DrawFrame(frame, realDelta, last ? options.ScreenshotPath : null);
                 shotTaken |= last;
                 presented++;
+                hold.MarkFirstFrameShown();
                 if (presented == 1) options.Startup?.MarkFirstFrame();
                 else if (presented <= StartupProfile.FramesTimed) options.Startup?.MarkFramePresented(presented);
             }

@@ -17,6 +17,12 @@ public sealed class PresentationHold
     /// <summary>Whether the game asks the host not to present yet.</summary>
     public bool Held { get; private set; }
 
+    /// <summary>Whether the window has shown its first frame: work that can wait (a first network request) waits for it.</summary>
+    public bool FirstFrameShown { get; private set; }
+
+    /// <summary>The host has handed its first frame to the display.</summary>
+    public void MarkFirstFrameShown() => FirstFrameShown = true;
+
     /// <summary>Asks the host to keep the window's first frames back until <see cref="Release"/>.</summary>
     public void Hold() => Held = true;
 
