@@ -8,7 +8,7 @@ namespace PersistenceSystem.Core.Reflection;
 /// few fields over and over. What compiled code cannot do the same way (writing into a boxed structure,
 /// a read-only field, null into a value field) goes through reflection as before. Each kind of access is
 /// compiled when first used: a start that only loads never pays for the reads, one that only saves never
-/// for the writes.
+/// for the writes; and each is compiled only after its first few uses (<see cref="UsesBeforeCompiling"/>).
 /// </summary>
 internal sealed class FieldAccess
 {
@@ -19,6 +19,7 @@ internal sealed class FieldAccess
     // A number field is also read as the number itself, so a save need not box it.
     private Func<object, int>? readInt32;
     private Action<object, object?>? write;
+    private UsesBeforeCompiling readUses, readInt32Uses, writeUses;
 
     public FieldAccess(FieldInfo field)
     {
@@ -27,7 +28,11 @@ internal sealed class FieldAccess
         writeNullByReflection = field.FieldType.IsValueType && Nullable.GetUnderlyingType(field.FieldType) == null;
     }
 
-    public object? Read(object target) => (read ??= CompileRead())(target);
+    public object? Read(object target)
+    {
+        if (read == null && !readUses.WorthCompiling()) return field.GetValue(target);
+        return (read ??= CompileRead())(target);
+    }
 
     public bool TryReadInt32(object target, out int value)
     {
@@ -36,13 +41,14 @@ internal sealed class FieldAccess
             value = 0;
             return false;
         }
-        value = (readInt32 ??= CompileReadInt32())(target);
+        if (readInt32 == null && !readInt32Uses.WorthCompiling()) value = (int)field.GetValue(target)!;
+        else value = (readInt32 ??= CompileReadInt32())(target);
         return true;
     }
 
     public void Write(object target, object? value)
     {
-        if (!canWrite || (value == null && writeNullByReflection)) field.SetValue(target, value);
+        if (!canWrite || (value == null && writeNullByReflection) || (write == null && !writeUses.WorthCompiling())) field.SetValue(target, value);
         else (write ??= CompileWrite())(target, value);
     }
 

@@ -122,6 +122,7 @@ internal sealed class TypeFacts
     }
 
     private Func<object>? construct;
+    private UsesBeforeCompiling constructions;
 
     /// <summary>
     /// A new default instance, as <see cref="Activator.CreateInstance(System.Type)"/> gives it, through
@@ -131,7 +132,8 @@ internal sealed class TypeFacts
     {
         if (construct == null)
         {
-            if (Type.IsValueType || Type.IsAbstract || Type.GetConstructor(System.Type.EmptyTypes) == null) return Activator.CreateInstance(Type);
+            if (Type.IsValueType || Type.IsAbstract || Type.GetConstructor(System.Type.EmptyTypes) == null || !constructions.WorthCompiling())
+                return Activator.CreateInstance(Type);
             construct = System.Linq.Expressions.Expression.Lambda<Func<object>>(System.Linq.Expressions.Expression.New(Type)).Compile();
         }
         return construct();
