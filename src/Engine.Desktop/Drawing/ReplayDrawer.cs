@@ -36,9 +36,7 @@ public sealed class ReplayDrawer : IDesktopDrawer
         }
         if (player.Recording == null) return;
         picture.Sample(player);
-        ReplayTimeline timeline = player.Timeline;
-        CameraPlacement camera = SideCamera.Place(timeline.Subject, timeline.HasOpponent ? timeline.Opponent : timeline.Subject,
-            frame.Aspect, player.CameraLook, player.Framing);
+        CameraPlacement camera = player.CameraAt(frame.Aspect);
         EngineColor outline = player.Recording.Newest?.OutlineColor ?? EngineColor.Red;
         Span<Vector3> fighters = [picture.Marks.Subject, picture.Marks.HasOpponent ? picture.Marks.Opponent : picture.Marks.Subject];
         picture.Draw(frame, camera, outline, fighters);

@@ -52,6 +52,7 @@ internal sealed class ReplayPicture
             ReadOnlySpan<RecordedMesh> meshes = Meshes;
             for (int i = 0; i < meshes.Length; i++)
             {
+                if (IsScreen(meshes[i], camera, keepClear)) continue;
                 if (meshes[i].Color.A < 0.999f) seeThrough.Add(i);
                 else DrawMesh(frame, meshes[i], camera, tanHalf, outlineColor);
             }
@@ -113,20 +114,32 @@ internal sealed class ReplayPicture
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly Renderable item = ref items[i];
-            if (!item.Static || !item.Renderer.IsRegistered || Hides(item, camera.Position, camera.Target, keepClear)) continue;
+            if (!item.Static || !item.Renderer.IsRegistered || Hides(item.World, camera.Position, camera.Target, keepClear)) continue;
             frame.Shader.SetSurface(item.Renderer.Material, item.Renderer.Shape);
             SceneRenderer.DrawShape(frame, item.Renderer.Shape, item.WorldSize, item.World, PixelsAcross(frame, camera, tanHalf, item.Center, item.Radius));
         }
     }
 
-    private static bool Hides(in Renderable item, Vector3 eye, Vector3 target, ReadOnlySpan<Vector3> keepClear)
+    // A moving piece of the level (a gate, a rail) that stands between the camera and the fighters. Bodies
+    // are made of parts far smaller than this, so no fighter loses an arm to the test.
+    private static bool IsScreen(in RecordedMesh mesh, CameraPlacement camera, ReadOnlySpan<Vector3> keepClear)
     {
-        if (!Matrix4x4.Invert(item.World, out Matrix4x4 toUnit)) return false;
+        Vector3 size = mesh.WorldSize;
+        if (MathF.Max(size.X, MathF.Max(size.Y, size.Z)) < ScreenSize) return false;
+        return Hides(mesh.World, camera.Position, camera.Target, keepClear);
+    }
+
+    private const float ScreenSize = 1.2f;
+
+    private static bool Hides(in Matrix4x4 world, Vector3 eye, Vector3 target, ReadOnlySpan<Vector3> keepClear)
+    {
+        if (!Matrix4x4.Invert(world, out Matrix4x4 toUnit)) return false;
         Vector3 from = Vector3.Transform(eye, toUnit);
         if (Crosses(from, Vector3.Transform(target, toUnit))) return true;
-        // Feet, middle and head of each fighter: a low crate in front hides the legs as surely as a wall hides all.
+        // Feet to head of each fighter, closely spaced: a low crate hides the legs, and a thin wall cap seen edge-on
+        // from a low camera hides the faces, as surely as a wall hides all.
         foreach (Vector3 point in keepClear)
-        for (float up = 0.15f; up < 2f; up += 0.8f)
+        for (float up = 0.15f; up < 2f; up += 0.3f)
             if (Crosses(from, Vector3.Transform(point + new Vector3(0f, up, 0f), toUnit))) return true;
         return false;
     }
