@@ -29,12 +29,7 @@ public sealed class ReplayDrawer : IDesktopDrawer
     public void Draw2D(DesktopFrame frame)
     {
         if (frame.Replay is not { } player) return;
-        if (!player.Playing)
-        {
-            if (frame.RealTime < player.OfferUntil) DrawOffer(frame, player.OfferText, player.Captions);
-            return;
-        }
-        if (player.Recording == null) return;
+        if (!player.Playing || player.Recording == null) return;
         picture.Sample(player);
         CameraPlacement camera = player.CameraAt(frame.Aspect);
         EngineColor outline = player.Recording.Newest?.OutlineColor ?? EngineColor.Red;
@@ -110,12 +105,17 @@ public sealed class ReplayDrawer : IDesktopDrawer
             Raylib.DrawRectangle((int)X(at) - 1, (int)(top - 6f * unit), (int)MathF.Max(2f, 3f * unit), (int)(height + 12f * unit), ColorConvert.ToRay(words.announcedColor));
         Raylib.DrawRectangle((int)X(timeline.HitTime) - 1, (int)(top - 6f * unit), (int)MathF.Max(2f, 4f * unit), (int)(height + 12f * unit), ColorConvert.ToRay(words.hitColor));
         Raylib.DrawCircle((int)X(player.Time), (int)(top + height / 2f), 9f * unit, ColorConvert.ToRay(words.textColor));
-    }
 
-    private static void DrawOffer(DesktopFrame frame, string offer, ReplayCaptions words)
-    {
-        float unit = MathF.Min(frame.Width / 540f, frame.Height / 960f);
-        Text(frame, offer, new Vector2(frame.Width / 2f, frame.Height * 0.2f), 24f * unit, words.textColor, backed: true);
+        // What the colours mean, at the marks themselves: a first-time player cannot guess them.
+        float size = 17f * unit, above = top - 18f * unit, below = top + height + 15f * unit;
+        if (timeline.AnnouncedAt is double announced) Text(frame, words.stripAnnounced, new Vector2(X(announced), above), size, words.announcedColor, backed: false);
+        Text(frame, timeline.ByBullet ? words.stripShot : words.stripHit, new Vector2(X(timeline.HitTime), above), size, words.hitColor, backed: false);
+        for (int i = 0; i < windows.Count; i++)
+        {
+            bool counter = windows[i].Answer == ReplayMoment.CounterOpen;
+            Text(frame, counter ? words.stripCounter : words.stripDodge, new Vector2((X(windows[i].From) + X(windows[i].To)) / 2f, below), size,
+                counter ? words.counterColor : words.dodgeColor, backed: false);
+        }
     }
 
     private static void Label(DesktopFrame frame, CameraPlacement camera, Vector3 feet, float height, string text, float size, EngineColor colour)
