@@ -14,12 +14,13 @@ public class QuitTests : IDisposable
         if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(RunningGame.SIGTERM)]
     [InlineData(RunningGame.SIGINT)]
     [InlineData(RunningGame.SIGHUP)]
     public void A_quit_signal_to_a_headless_game_saves_the_progress_and_exits_0(int signal)
     {
+        Skip.If(RunningGame.IgnoredHere(signal), $"signal {signal} is ignored by whoever started these tests (a background job or nohup), and the game inherits that; run them in the foreground to test it");
         using var game = new RunningGame(["--headless", "--data-dir", dataDir]);
         game.WaitForErrorLine("World: level 1 loads");
 

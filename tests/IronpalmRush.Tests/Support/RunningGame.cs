@@ -70,6 +70,21 @@ public sealed class RunningGame : IDisposable
         lock (errorLines) return errorLines.Count(line => line.Contains(text, StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// Whether this test process ignores <paramref name="signal"/> (a shell starts background jobs with SIGINT
+    /// ignored, nohup ignores SIGHUP). A child inherits that, and a program launched so rightly keeps it, so a
+    /// test of what that signal does cannot run here.
+    /// </summary>
+    public static bool IgnoredHere(int signal)
+    {
+        string? line = File.Exists("/proc/self/status")
+            ? File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal))
+            : null;
+        if (line == null) return false;
+        ulong mask = Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16);
+        return (mask & (1UL << (signal - 1))) != 0;
+    }
+
     public void Signal(int signal)
     {
         if (Kill(process.Id, signal) != 0) throw new InvalidOperationException($"kill({process.Id}, {signal}) failed: errno {Marshal.GetLastPInvokeError()}");
