@@ -90,7 +90,7 @@ public sealed class ReplayDrawer : IDesktopDrawer
         ReplayTimeline timeline = player.Timeline;
         ReplayCaptions words = player.Captions;
         double span = Math.Max(1e-3, timeline.To - timeline.From);
-        float left = 40f * unit, width = frame.Width - 80f * unit, top = frame.Height - 82f * unit, height = 14f * unit;
+        float left = 40f * unit, width = frame.Width - 80f * unit, top = frame.Height - 100f * unit, height = 14f * unit;
         float X(double time) => left + (float)((time - timeline.From) / span) * width;
 
         Raylib.DrawRectangleRounded(new Rectangle(left, top, width, height), 0.5f, 4, Backing);
@@ -107,14 +107,14 @@ public sealed class ReplayDrawer : IDesktopDrawer
         Raylib.DrawCircle((int)X(player.Time), (int)(top + height / 2f), 9f * unit, ColorConvert.ToRay(words.textColor));
 
         // What the colours mean, at the marks themselves: a first-time player cannot guess them.
-        float size = 17f * unit, above = top - 18f * unit, below = top + height + 15f * unit;
-        if (timeline.AnnouncedAt is double announced) Text(frame, words.stripAnnounced, new Vector2(X(announced), above), size, words.announcedColor, backed: false);
-        Text(frame, timeline.ByBullet ? words.stripShot : words.stripHit, new Vector2(X(timeline.HitTime), above), size, words.hitColor, backed: false);
+        float size = 17f * unit, above = top - 20f * unit, below = top + height + 17f * unit;
+        if (timeline.AnnouncedAt is double announced) Text(frame, words.stripAnnounced, new Vector2(X(announced), above), size, words.announcedColor, backed: true);
+        Text(frame, timeline.ByBullet ? words.stripShot : words.stripHit, new Vector2(X(timeline.HitTime), above), size, words.hitColor, backed: true);
         for (int i = 0; i < windows.Count; i++)
         {
             bool counter = windows[i].Answer == ReplayMoment.CounterOpen;
             Text(frame, counter ? words.stripCounter : words.stripDodge, new Vector2((X(windows[i].From) + X(windows[i].To)) / 2f, below), size,
-                counter ? words.counterColor : words.dodgeColor, backed: false);
+                counter ? words.counterColor : words.dodgeColor, backed: true);
         }
     }
 

@@ -17,6 +17,13 @@ internal sealed class ReplayPicture
     private readonly BlobShadows blobs = new();
     private RecordedMesh[] pose = [];
     private readonly List<int> seeThrough = new();
+    private readonly List<Vector2> screening = new();
+
+    /// <summary>How much of a bystander between the camera and the fighters still shows.</summary>
+    private const float GhostAlpha = 0.28f;
+
+    /// <summary>Meshes this close to a fighter's feet (metres, on the ground) are that fighter's body.</summary>
+    private const float BodyRadius = 0.75f;
 
     public int Count { get; private set; }
 
@@ -48,6 +55,7 @@ internal sealed class ReplayPicture
             frame.Shader.SetFrame(frame.Look, frame.Light, camera.Position);
             float tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
             DrawScenery(frame, camera, tanHalf, keepClear);
+            GhostBystanders(camera, keepClear);
             seeThrough.Clear();
             ReadOnlySpan<RecordedMesh> meshes = Meshes;
             for (int i = 0; i < meshes.Length; i++)
@@ -69,6 +77,36 @@ internal sealed class ReplayPicture
             Rlgl.SetCullFace(GlMatrices.CullBackFaces);
             Raylib.EndMode3D();
         }
+    }
+
+    // Another enemy standing between the camera and the two fighters would hide the very moment the replay is
+    // about: its whole body (every part near a part that is in the way) is drawn faint instead.
+    private void GhostBystanders(CameraPlacement camera, ReadOnlySpan<Vector3> keepClear)
+    {
+        screening.Clear();
+        Span<RecordedMesh> meshes = pose.AsSpan(0, Count);
+        for (int i = 0; i < meshes.Length; i++)
+            if (!NearAny(meshes[i].Position, keepClear) && Hides(meshes[i].World, camera.Position, camera.Target, keepClear))
+                screening.Add(new Vector2(meshes[i].Position.X, meshes[i].Position.Z));
+        if (screening.Count == 0) return;
+        for (int i = 0; i < meshes.Length; i++)
+        {
+            if (NearAny(meshes[i].Position, keepClear)) continue;
+            var ground = new Vector2(meshes[i].Position.X, meshes[i].Position.Z);
+            foreach (Vector2 part in screening)
+                if (Vector2.DistanceSquared(ground, part) < BodyRadius * BodyRadius)
+                {
+                    meshes[i].Color = meshes[i].Color with { A = meshes[i].Color.A * GhostAlpha };
+                    break;
+                }
+        }
+    }
+
+    private static bool NearAny(Vector3 position, ReadOnlySpan<Vector3> fighters)
+    {
+        foreach (Vector3 feet in fighters)
+            if (Vector2.DistanceSquared(new Vector2(position.X, position.Z), new Vector2(feet.X, feet.Z)) < BodyRadius * BodyRadius) return true;
+        return false;
     }
 
     private static void DrawMesh(DesktopFrame frame, in RecordedMesh mesh, CameraPlacement camera, float tanHalf, Color outlineColor)

@@ -60,11 +60,14 @@ public sealed class ReplayPlayer : IPointerInterceptor
         if (Recording is { } recording)
         {
             double now = Time, follow = Math.Max(0f, CameraLook.FollowSeconds);
+            // Before the hitter is known it is kept in view where it first shows up, so the camera does not
+            // close in on the player alone and then swing out.
+            Vector3 firstSeen = FirstOpponent(recording) ?? opponent;
             for (int i = Math.Max(0, recording.IndexAtOrBefore(now - follow)); i < recording.Count && recording[i].Time <= now + follow; i++)
             {
                 ReplayMarks marks = recording[i].Marks;
                 framing.Add(marks.Subject);
-                if (marks.HasOpponent) framing.Add(marks.Opponent);
+                framing.Add(marks.HasOpponent ? marks.Opponent : firstSeen);
             }
         }
         return SideCamera.Place(Timeline.Subject, opponent, aspect, CameraLook, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(framing));
@@ -131,6 +134,13 @@ public sealed class ReplayPlayer : IPointerInterceptor
         foreach (Key key in SkipKeys)
             if (state.GetKeyDown(key)) return true;
         return false;
+    }
+
+    private Vector3? FirstOpponent(ReplayRecording recording)
+    {
+        for (int i = Math.Max(0, recording.IndexAtOrBefore(Timeline.From)); i < recording.Count && recording[i].Time <= Timeline.To; i++)
+            if (recording[i].Marks.HasOpponent) return recording[i].Marks.Opponent;
+        return null;
     }
 
     private bool PastMiddleOfWindow()
