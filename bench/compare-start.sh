@@ -2,8 +2,8 @@
 # Start to the first frame: the game and the bare renderer (raylib alone, bench/BareRenderer) are each
 # started ROUNDS times, interleaved, and each run's time from launch to its first presented frame is read
 # from the wall clock (the script notes the launch; the program prints when its first frame was handed to
-# the display). The game's third frame is timed too: its first is often the sky alone, the level and the
-# home screen follow. Prints every round, then the median of each and the median ratios.
+# the display). The game's third presented frame is timed too: the game holds its frames back until the
+# home screen is up, so its first presented frame already shows it. Prints every round, then the median of each and the median ratios.
 #   bench/compare-start.sh [ROUNDS] [--published] [-- GAME FLAGS...]
 # --published runs the game as published (ReadyToRun, started through its own launcher) instead of
 # `dotnet IronpalmRush.dll` from the build output. The game's flags default to the home screen (no flags).
@@ -49,8 +49,9 @@ start_ms() {
     [ -n "$stamps" ] || { echo "no first frame from: $*" >&2; exit 1; }
     echo "$stamps" | awk -v a="$launched" '{ printf "%s%.1f", (NR > 1 ? " " : ""), ($1 - a) / 1000 } END { print "" }'
 }
-# The game's first frame is often the sky alone; its third shows the level and the home screen.
-game_start() { start_ms "${GAME[@]}" "${GAME_FLAGS[@]}" --frames 3 --startup-profile --data-dir "$WORK/data"; }
+# The game's first presented frame is the home screen (frame 3 of its logic); the last frame asked for is shown
+# whatever happens, so the run goes on past it.
+game_start() { start_ms "${GAME[@]}" "${GAME_FLAGS[@]}" --frames 5 --startup-profile --data-dir "$WORK/data"; }
 bare_start() { start_ms "${BARE[@]}" "$WORK/arena.draws" --frames 1; }
 median() { sort -n | awk '{ a[NR] = $1 } END { print (NR % 2) ? a[(NR + 1) / 2] : (a[NR / 2] + a[NR / 2 + 1]) / 2 }'; }
 

@@ -115,8 +115,9 @@ public sealed class DesktopHost
 
     private void Loop(DesktopFrame frame)
     {
-        int frames = 0;
+        int frames = 0, presented = 0, heldBack = 0;
         bool shotTaken = false;
+        PresentationHold hold = runtime.Service<PresentationHold>();
         long previous = Stopwatch.GetTimestamp();
         Profile.Start();
         while (!Window.CloseRequested && !runtime.QuitRequested && (options.Frames == null || frames < options.Frames))
@@ -139,14 +140,27 @@ public sealed class DesktopHost
             bool played = stepper.Advance(runtime, realDelta, focused);
             long logicBytes = AllocatedSinceMark();
             if (played) Profile.AddPass(FramePass.Logic, runtime.LastLogicMilliseconds, logicBytes);
-            if (frames == 0) options.Startup?.Mark("first frame: input and logic");
+            if (presented == 0) options.Startup?.Mark(frames == 0 ? "first frame: input and logic" : $"frame {frames + 1}: input and logic");
 
             frames++;
             bool last = options.Frames == frames || runtime.QuitRequested;
-            DrawFrame(frame, realDelta, last ? options.ScreenshotPath : null);
-            shotTaken |= last;
-            if (frames == 1) options.Startup?.MarkFirstFrame();
-            else if (frames <= StartupProfile.FramesTimed) options.Startup?.MarkFramePresented(frames);
+            // Until the game's first screen is ready its frames are stepped but not shown; the last frame
+            // of a run is always shown, so its screenshot is taken.
+            if (presented == 0 && !last && hold.HoldsBack(heldBack))
+            {
+                heldBack++;
+                // Presenting is what reads the window's events; a held frame reads them itself.
+                Raylib.PollInputEvents();
+            }
+            else
+            {
+                DrawFrame(frame, realDelta, last ? options.ScreenshotPath : null);
+                shotTaken |= last;
+                presented++;
+                hold.MarkFirstFrameShown();
+                if (presented == 1) options.Startup?.MarkFirstFrame();
+                else if (presented <= StartupProfile.FramesTimed) options.Startup?.MarkFramePresented(presented);
+            }
 
             double frameMs = Stopwatch.GetElapsedTime(begin).TotalMilliseconds;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;

@@ -75,6 +75,43 @@ public class WindowTests
         Assert.True(orange > 3000, $"only {orange} orange pixels where the start button should be");
     }
 
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_game_shows_no_frame_until_its_home_screen_is_up_while_the_arena_shows_its_first(bool arena)
+    {
+        Skip.IfNot(GameProcess.HasDisplay, GameProcess.NoDisplayReason);
+        const int frames = 12;
+        string dataDir = Path.Combine(Path.GetTempPath(), $"ironpalm-data-{Guid.NewGuid():N}");
+        try
+        {
+            string[] args = ["--frames", $"{frames}", "--startup-profile", "--offline", "--data-dir", dataDir];
+            GameProcess.Result result = GameProcess.Run(arena ? ["--arena", .. args] : args);
+
+            Assert.True(result.ExitCode == 0, result.Errors);
+            // The profile closes one line per frame's logic until a frame is shown; the frame shown is the last of them.
+            string[] lines = result.Output.Split('\n');
+            int shownAt = Array.FindIndex(lines, l => l.TrimStart().StartsWith("first frame: drawing, presented", StringComparison.Ordinal));
+            Assert.True(shownAt > 0, result.Output);
+            string logic = lines[shownAt - 1].TrimStart();
+            var frame = System.Text.RegularExpressions.Regex.Match(logic, @"^frame (\d+): input and logic");
+            if (arena)
+            {
+                Assert.StartsWith("first frame: input and logic", logic);
+                return;
+            }
+            // Held back for the frames in which the level and the home screen come together, and shown
+            // once they have, well before the last frame (which is shown whatever happens).
+            Assert.True(frame.Success, result.Output);
+            int first = int.Parse(frame.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+            Assert.InRange(first, 2, frames - 1);
+        }
+        finally
+        {
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
     private static PngImage RenderScreenshot(params string[] args) => GameProcess.RenderScreenshot(args);
 
     private static (double X, double Y) Centroid(PngImage image, Func<(byte R, byte G, byte B, byte A), bool> match)

@@ -24,7 +24,7 @@ public sealed class StartupProfile
     /// <summary>One step of the start: its wall time, and how many methods the JIT compiled in it and how long that took.</summary>
     public readonly record struct Phase(string Name, double Milliseconds, long MethodsCompiled, double JitMilliseconds);
 
-    /// <summary>How many presented frames a host marks: the first is often the bare sky, the world and the UI come a frame or two later.</summary>
+    /// <summary>How many presented frames a host marks: a game that holds its first frames back until its first screen is up shows that screen first; one that does not may show the world before its UI.</summary>
     public const int FramesTimed = 3;
 
     private readonly List<(int Frame, DateTimeOffset At)> presented = new();

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine.Diagnostics;
+using Engine.Hosting;
 using Engine.Net;
 using Engine.Routines;
 using Engine.Scenes;
@@ -41,6 +42,9 @@ public sealed class OnlineStatus : Component
     protected override void Update(float deltaTime)
     {
         if (disabled || Clock.Time <= lastCheckTime + checkCooldown) return;
+        // In a window the first request waits until the first frame is on screen: the player sees the
+        // home screen sooner and the check is none the worse for starting a frame or two later.
+        if (Runtime.FindService<PresentationHold>() is { FirstFrameShown: false }) return;
         if (checkRoutine is { IsRunning: true })
         {
             this.StopRoutine(checkRoutine);

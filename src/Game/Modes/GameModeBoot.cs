@@ -22,6 +22,9 @@ public static class GameModeBoot
         library.RegisterScenes(runtime, build.scenes.ToArray());
         // Kept for the authors' live reload (F5 in a window; headless runs have no one to press it).
         if (!options.Headless) runtime.SetService(library);
+        // The window shows nothing until the home screen is up (the main scene, the level and the UI take
+        // a few frames to come together): the player's first picture is that screen, not the bare sky.
+        if (!options.Headless) runtime.Service<Engine.Hosting.PresentationHold>().Hold();
         runtime.SetService(new LevelRunOptions { Levels = options.Levels });
         if (options.Autoplay) runtime.AddSystem(new AutoplayBot());
         if (options.Soak) SoakMonitor.Install(runtime, Console.Out, failRunOnProblems: true);

@@ -44,6 +44,8 @@ public sealed class StartControllerView : WindowView
     {
         Object.SetActive(true);
         countdownText?.Object.SetActive(false);
+        // The home screen is up: the window may show it.
+        Runtime.FindService<Engine.Hosting.PresentationHold>()?.Release();
     }
 
     /// <summary>Starts the level as the start button does (a restart from the pause menu does it for the player).</summary>

@@ -73,6 +73,20 @@ public sealed class OnlineStatusTests : IDisposable
     }
 
     [Fact]
+    public void In_a_window_the_first_check_waits_until_the_first_frame_is_shown()
+    {
+        var hold = new Engine.Hosting.PresentationHold();
+        runtime.SetService(hold);
+        Start(server.Url, cooldown: 5f);
+
+        Assert.False(StepUntil(() => server.Requests > 0, 0.3f));
+
+        hold.MarkFirstFrameShown();
+        Assert.True(StepUntil(() => OnlineStatus.IsOnline, 2f));
+        Assert.Equal(1, server.Requests);
+    }
+
+    [Fact]
     public void A_check_slower_than_the_interval_is_given_up_as_offline_and_a_new_one_is_sent()
     {
         Start(server.Url, cooldown: 1.5f);
