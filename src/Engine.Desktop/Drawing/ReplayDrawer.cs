@@ -81,7 +81,7 @@ public sealed class ReplayDrawer : IDesktopDrawer
         }
 
         DrawStrip(frame, player, unit);
-        Text(frame, words.skip, new Vector2(frame.Width / 2f, frame.Height - 28f * unit), 20f * unit, words.textColor, backed: false);
+        Text(frame, words.skip, new Vector2(frame.Width / 2f, frame.Height - 28f * unit), 20f * unit, words.textColor, backed: true);
     }
 
     // The replayed span as a bar: answer windows in their colours, ticks at the announcement and the blow, the playhead.
