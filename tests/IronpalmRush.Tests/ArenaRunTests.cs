@@ -24,7 +24,7 @@ public class ArenaRunTests
         string path = GameProcess.TempFile(".png");
         try
         {
-            GameProcess.Result result = GameProcess.Run(["--arena", "--frames", "150", "--screenshot", path]);
+            GameProcess.Result result = GameProcess.Run(["--arena", "--fixed-step", "--frames", "150", "--screenshot", path]);
             Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
             PngImage image = PngImage.Load(path);
             var colours = new HashSet<(byte, byte, byte)>();

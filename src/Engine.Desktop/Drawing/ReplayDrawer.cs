@@ -29,16 +29,9 @@ public sealed class ReplayDrawer : IDesktopDrawer
     public void Draw2D(DesktopFrame frame)
     {
         if (frame.Replay is not { } player) return;
-        if (!player.Playing)
-        {
-            if (frame.RealTime < player.OfferUntil) DrawOffer(frame, player.OfferText, player.Captions);
-            return;
-        }
-        if (player.Recording == null) return;
+        if (!player.Playing || player.Recording == null) return;
         picture.Sample(player);
-        ReplayTimeline timeline = player.Timeline;
-        CameraPlacement camera = SideCamera.Place(timeline.Subject, timeline.HasOpponent ? timeline.Opponent : timeline.Subject,
-            frame.Aspect, player.CameraLook, player.Framing);
+        CameraPlacement camera = player.CameraAt(frame.Aspect);
         EngineColor outline = player.Recording.Newest?.OutlineColor ?? EngineColor.Red;
         Span<Vector3> fighters = [picture.Marks.Subject, picture.Marks.HasOpponent ? picture.Marks.Opponent : picture.Marks.Subject];
         picture.Draw(frame, camera, outline, fighters);
@@ -88,7 +81,7 @@ public sealed class ReplayDrawer : IDesktopDrawer
         }
 
         DrawStrip(frame, player, unit);
-        Text(frame, words.skip, new Vector2(frame.Width / 2f, frame.Height - 28f * unit), 20f * unit, words.textColor, backed: false);
+        Text(frame, words.skip, new Vector2(frame.Width / 2f, frame.Height - 28f * unit), 20f * unit, words.textColor, backed: true);
     }
 
     // The replayed span as a bar: answer windows in their colours, ticks at the announcement and the blow, the playhead.
@@ -97,7 +90,7 @@ public sealed class ReplayDrawer : IDesktopDrawer
         ReplayTimeline timeline = player.Timeline;
         ReplayCaptions words = player.Captions;
         double span = Math.Max(1e-3, timeline.To - timeline.From);
-        float left = 40f * unit, width = frame.Width - 80f * unit, top = frame.Height - 82f * unit, height = 14f * unit;
+        float left = 40f * unit, width = frame.Width - 80f * unit, top = frame.Height - 100f * unit, height = 14f * unit;
         float X(double time) => left + (float)((time - timeline.From) / span) * width;
 
         Raylib.DrawRectangleRounded(new Rectangle(left, top, width, height), 0.5f, 4, Backing);
@@ -112,12 +105,17 @@ public sealed class ReplayDrawer : IDesktopDrawer
             Raylib.DrawRectangle((int)X(at) - 1, (int)(top - 6f * unit), (int)MathF.Max(2f, 3f * unit), (int)(height + 12f * unit), ColorConvert.ToRay(words.announcedColor));
         Raylib.DrawRectangle((int)X(timeline.HitTime) - 1, (int)(top - 6f * unit), (int)MathF.Max(2f, 4f * unit), (int)(height + 12f * unit), ColorConvert.ToRay(words.hitColor));
         Raylib.DrawCircle((int)X(player.Time), (int)(top + height / 2f), 9f * unit, ColorConvert.ToRay(words.textColor));
-    }
 
-    private static void DrawOffer(DesktopFrame frame, string offer, ReplayCaptions words)
-    {
-        float unit = MathF.Min(frame.Width / 540f, frame.Height / 960f);
-        Text(frame, offer, new Vector2(frame.Width / 2f, frame.Height * 0.2f), 24f * unit, words.textColor, backed: true);
+        // What the colours mean, at the marks themselves: a first-time player cannot guess them.
+        float size = 17f * unit, above = top - 20f * unit, below = top + height + 17f * unit;
+        if (timeline.AnnouncedAt is double announced) Text(frame, words.stripAnnounced, new Vector2(X(announced), above), size, words.announcedColor, backed: true);
+        Text(frame, timeline.ByBullet ? words.stripShot : words.stripHit, new Vector2(X(timeline.HitTime), above), size, words.hitColor, backed: true);
+        for (int i = 0; i < windows.Count; i++)
+        {
+            bool counter = windows[i].Answer == ReplayMoment.CounterOpen;
+            Text(frame, counter ? words.stripCounter : words.stripDodge, new Vector2((X(windows[i].From) + X(windows[i].To)) / 2f, below), size,
+                counter ? words.counterColor : words.dodgeColor, backed: true);
+        }
     }
 
     private static void Label(DesktopFrame frame, CameraPlacement camera, Vector3 feet, float height, string text, float size, EngineColor colour)

@@ -17,6 +17,13 @@ internal sealed class ReplayPicture
     private readonly BlobShadows blobs = new();
     private RecordedMesh[] pose = [];
     private readonly List<int> seeThrough = new();
+    private readonly List<Vector2> screening = new();
+
+    /// <summary>How much of a bystander between the camera and the fighters still shows.</summary>
+    private const float GhostAlpha = 0.28f;
+
+    /// <summary>Meshes this close to a fighter's feet (metres, on the ground) are that fighter's body.</summary>
+    private const float BodyRadius = 0.75f;
 
     public int Count { get; private set; }
 
@@ -48,10 +55,12 @@ internal sealed class ReplayPicture
             frame.Shader.SetFrame(frame.Look, frame.Light, camera.Position);
             float tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
             DrawScenery(frame, camera, tanHalf, keepClear);
+            GhostBystanders(camera, keepClear);
             seeThrough.Clear();
             ReadOnlySpan<RecordedMesh> meshes = Meshes;
             for (int i = 0; i < meshes.Length; i++)
             {
+                if (IsScreen(meshes[i], camera, keepClear)) continue;
                 if (meshes[i].Color.A < 0.999f) seeThrough.Add(i);
                 else DrawMesh(frame, meshes[i], camera, tanHalf, outlineColor);
             }
@@ -68,6 +77,36 @@ internal sealed class ReplayPicture
             Rlgl.SetCullFace(GlMatrices.CullBackFaces);
             Raylib.EndMode3D();
         }
+    }
+
+    // Another enemy standing between the camera and the two fighters would hide the very moment the replay is
+    // about: its whole body (every part near a part that is in the way) is drawn faint instead.
+    private void GhostBystanders(CameraPlacement camera, ReadOnlySpan<Vector3> keepClear)
+    {
+        screening.Clear();
+        Span<RecordedMesh> meshes = pose.AsSpan(0, Count);
+        for (int i = 0; i < meshes.Length; i++)
+            if (!NearAny(meshes[i].Position, keepClear) && Hides(meshes[i].World, camera.Position, camera.Target, keepClear))
+                screening.Add(new Vector2(meshes[i].Position.X, meshes[i].Position.Z));
+        if (screening.Count == 0) return;
+        for (int i = 0; i < meshes.Length; i++)
+        {
+            if (NearAny(meshes[i].Position, keepClear)) continue;
+            var ground = new Vector2(meshes[i].Position.X, meshes[i].Position.Z);
+            foreach (Vector2 part in screening)
+                if (Vector2.DistanceSquared(ground, part) < BodyRadius * BodyRadius)
+                {
+                    meshes[i].Color = meshes[i].Color with { A = meshes[i].Color.A * GhostAlpha };
+                    break;
+                }
+        }
+    }
+
+    private static bool NearAny(Vector3 position, ReadOnlySpan<Vector3> fighters)
+    {
+        foreach (Vector3 feet in fighters)
+            if (Vector2.DistanceSquared(new Vector2(position.X, position.Z), new Vector2(feet.X, feet.Z)) < BodyRadius * BodyRadius) return true;
+        return false;
     }
 
     private static void DrawMesh(DesktopFrame frame, in RecordedMesh mesh, CameraPlacement camera, float tanHalf, Color outlineColor)
@@ -113,20 +152,32 @@ internal sealed class ReplayPicture
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly Renderable item = ref items[i];
-            if (!item.Static || !item.Renderer.IsRegistered || Hides(item, camera.Position, camera.Target, keepClear)) continue;
+            if (!item.Static || !item.Renderer.IsRegistered || Hides(item.World, camera.Position, camera.Target, keepClear)) continue;
             frame.Shader.SetSurface(item.Renderer.Material, item.Renderer.Shape);
             SceneRenderer.DrawShape(frame, item.Renderer.Shape, item.WorldSize, item.World, PixelsAcross(frame, camera, tanHalf, item.Center, item.Radius));
         }
     }
 
-    private static bool Hides(in Renderable item, Vector3 eye, Vector3 target, ReadOnlySpan<Vector3> keepClear)
+    // A moving piece of the level (a gate, a rail) that stands between the camera and the fighters. Bodies
+    // are made of parts far smaller than this, so no fighter loses an arm to the test.
+    private static bool IsScreen(in RecordedMesh mesh, CameraPlacement camera, ReadOnlySpan<Vector3> keepClear)
     {
-        if (!Matrix4x4.Invert(item.World, out Matrix4x4 toUnit)) return false;
+        Vector3 size = mesh.WorldSize;
+        if (MathF.Max(size.X, MathF.Max(size.Y, size.Z)) < ScreenSize) return false;
+        return Hides(mesh.World, camera.Position, camera.Target, keepClear);
+    }
+
+    private const float ScreenSize = 1.2f;
+
+    private static bool Hides(in Matrix4x4 world, Vector3 eye, Vector3 target, ReadOnlySpan<Vector3> keepClear)
+    {
+        if (!Matrix4x4.Invert(world, out Matrix4x4 toUnit)) return false;
         Vector3 from = Vector3.Transform(eye, toUnit);
         if (Crosses(from, Vector3.Transform(target, toUnit))) return true;
-        // Feet, middle and head of each fighter: a low crate in front hides the legs as surely as a wall hides all.
+        // Feet to head of each fighter, closely spaced: a low crate hides the legs, and a thin wall cap seen edge-on
+        // from a low camera hides the faces, as surely as a wall hides all.
         foreach (Vector3 point in keepClear)
-        for (float up = 0.15f; up < 2f; up += 0.8f)
+        for (float up = 0.15f; up < 2f; up += 0.3f)
             if (Crosses(from, Vector3.Transform(point + new Vector3(0f, up, 0f), toUnit))) return true;
         return false;
     }

@@ -16,6 +16,13 @@ public sealed class ReplayCaptions
     public string shot = "SHOT";
     public string skip = "click or Esc: back";
 
+    /// <summary>The timeline bar's words, under or over the marks they name.</summary>
+    public string stripAnnounced = "announced";
+    public string stripCounter = "counter would work";
+    public string stripDodge = "dodge would work";
+    public string stripHit = "hit";
+    public string stripShot = "shot";
+
     /// <summary>Shown for a while during play after a blow lands; {key} is the key that opens the replay.</summary>
     public string offer = "{key}: why was I hit?";
 

@@ -16,7 +16,7 @@ public sealed class ReplayPlayer : IPointerInterceptor
     private IPointerInterceptor? hidden;
     private InputState? input;
     private bool skipAsked;
-    private Vector3[] framing = [];
+    private readonly List<Vector3> framing = new();
 
     public ReplayRecording? Recording { get; set; }
 
@@ -49,8 +49,29 @@ public sealed class ReplayPlayer : IPointerInterceptor
     /// <summary>The game time the picture shows now.</summary>
     public double Time => Math.Min(Timeline.To, Timeline.From + elapsed * SlowMotion);
 
-    /// <summary>Where the watched fighter and its opponent went during the span shown, for the camera's framing.</summary>
-    public ReadOnlySpan<Vector3> Framing => framing;
+    /// <summary>
+    /// The side camera for the moment shown now: across the line between the fighters at the blow, close
+    /// enough that where both stood shortly before and after this moment just fits the picture.
+    /// </summary>
+    public CameraPlacement CameraAt(float aspect)
+    {
+        Vector3 opponent = Timeline.HasOpponent ? Timeline.Opponent : Timeline.Subject;
+        framing.Clear();
+        if (Recording is { } recording)
+        {
+            double now = Time, follow = Math.Max(0f, CameraLook.FollowSeconds);
+            // Before the hitter is known it is kept in view where it first shows up, so the camera does not
+            // close in on the player alone and then swing out.
+            Vector3 firstSeen = FirstOpponent(recording) ?? opponent;
+            for (int i = Math.Max(0, recording.IndexAtOrBefore(now - follow)); i < recording.Count && recording[i].Time <= now + follow; i++)
+            {
+                ReplayMarks marks = recording[i].Marks;
+                framing.Add(marks.Subject);
+                framing.Add(marks.HasOpponent ? marks.Opponent : firstSeen);
+            }
+        }
+        return SideCamera.Place(Timeline.Subject, opponent, aspect, CameraLook, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(framing));
+    }
 
     /// <summary>Real time until which the key that opens the replay is named on screen (a blow just landed).</summary>
     public double OfferUntil { get; set; } = double.NegativeInfinity;
@@ -68,7 +89,6 @@ public sealed class ReplayPlayer : IPointerInterceptor
         elapsed = 0;
         skipAsked = false;
         OfferUntil = double.NegativeInfinity;
-        framing = FramingPoints(Recording, Timeline);
         this.input = input;
         hidden = input.PointerInterceptor;
         input.PointerInterceptor = this;
@@ -116,6 +136,13 @@ public sealed class ReplayPlayer : IPointerInterceptor
         return false;
     }
 
+    private Vector3? FirstOpponent(ReplayRecording recording)
+    {
+        for (int i = Math.Max(0, recording.IndexAtOrBefore(Timeline.From)); i < recording.Count && recording[i].Time <= Timeline.To; i++)
+            if (recording[i].Marks.HasOpponent) return recording[i].Marks.Opponent;
+        return null;
+    }
+
     private bool PastMiddleOfWindow()
     {
         double now = Time;
@@ -123,17 +150,5 @@ public sealed class ReplayPlayer : IPointerInterceptor
         for (int i = 0; i < windows.Count; i++)
             if (now >= (windows[i].From + windows[i].To) * 0.5 && now < windows[i].To) return true;
         return false;
-    }
-
-    private static Vector3[] FramingPoints(ReplayRecording recording, ReplayTimeline timeline)
-    {
-        var points = new List<Vector3>();
-        for (int i = recording.IndexAtOrBefore(timeline.From); i >= 0 && i < recording.Count && recording[i].Time <= timeline.To; i++)
-        {
-            ReplayMarks marks = recording[i].Marks;
-            points.Add(marks.Subject);
-            if (marks.HasOpponent) points.Add(marks.Opponent);
-        }
-        return points.ToArray();
     }
 }

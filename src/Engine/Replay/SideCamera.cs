@@ -19,6 +19,15 @@ public sealed class SideCameraLook
     public float Margin { get; set; } = 1.4f;
 
     public float MinDistance { get; set; } = 4.5f;
+
+    /// <summary>Height above the feet the picture must show: the head and the word over it.</summary>
+    public float Headroom { get; set; } = 2.5f;
+
+    /// <summary>
+    /// Game seconds before and after the moment shown whose positions the camera keeps in view: it closes in
+    /// as the hitter walks up instead of standing back for the whole approach.
+    /// </summary>
+    public float FollowSeconds { get; set; } = 0.6f;
 }
 
 /// <summary>A placed camera: where it stands, where it looks and its vertical field of view.</summary>
@@ -55,21 +64,27 @@ public static class SideCamera
         Vector3 forward = Vector3.Cross(right, Vector3.UnitY);
         Vector3 middle = (subject + opponent) * 0.5f;
 
-        float halfWidth = across.Length() * 0.5f;
-        float nearest = 0f;
+        // The span along the line that must show, and how far in front of the middle anything stands.
+        float low = -across.Length() * 0.5f, high = -low, nearest = 0f;
         foreach (Vector3 point in alsoShow)
         {
             Vector3 offset = point - middle;
-            halfWidth = MathF.Max(halfWidth, MathF.Abs(Vector3.Dot(offset, right)));
+            float along = Vector3.Dot(offset, right);
+            low = MathF.Min(low, along);
+            high = MathF.Max(high, along);
             // A fighter nearer the camera than the middle needs the camera further back to stay in view.
             nearest = MathF.Max(nearest, -Vector3.Dot(offset, forward));
         }
-        halfWidth += look.Margin;
+        Vector3 centre = middle + right * ((low + high) * 0.5f);
+        float halfWidth = (high - low) * 0.5f + look.Margin;
         float tanHalf = MathF.Tan(Math.Clamp(look.FieldOfView, 5f, 150f) * 0.5f * MathUtil.Deg2Rad);
-        float distance = MathF.Max(look.MinDistance, halfWidth / (tanHalf * MathF.Max(aspect, 0.1f)) + nearest);
+        float fitWidth = halfWidth / (tanHalf * MathF.Max(aspect, 0.1f));
+        // A wide picture is bounded by the height instead: feet and head (and the word over it) must show.
+        float halfHeight = MathF.Max(look.AimHeight, look.Headroom - look.AimHeight) + 0.1f;
+        float distance = MathF.Max(look.MinDistance, MathF.Max(fitWidth, halfHeight / tanHalf) + nearest);
 
-        Vector3 target = middle with { Y = middle.Y + look.AimHeight };
-        Vector3 eye = middle - forward * distance + Vector3.UnitY * look.Height;
+        Vector3 target = centre with { Y = centre.Y + look.AimHeight };
+        Vector3 eye = centre - forward * distance + Vector3.UnitY * look.Height;
         return new CameraPlacement(eye, target, look.FieldOfView);
     }
 }

@@ -184,4 +184,37 @@ public sealed class ReplayPlayerTests
         Assert.Equal(1, ended);
         Assert.InRange(frames * Frame, span / 0.25 + 0.5 - 2 * Frame, span / 0.25 + 0.5 + 2 * Frame);
     }
+
+    [Fact]
+    public void The_camera_keeps_in_view_where_the_hitter_first_showed_up_before_it_was_known_and_is_closer_at_the_blow()
+    {
+        // The hitter is known from 1 s on, walking in from 8 m to 1 m by the blow at 2.2 s.
+        var recording = new ReplayRecording(4f, 60f, 1);
+        for (int i = 0; i <= 180; i++)
+        {
+            ReplayFrame frame = recording.BeginFrame(i * Frame);
+            if (i == 132) frame.Marks.Moments |= ReplayMoment.Struck;
+            frame.Marks.Subject = Vector3.Zero;
+            if (i < 60) continue;
+            frame.Marks.Opponent = new Vector3(0f, 0f, MathF.Max(1f, 8f - (i - 60) * 7f / 72f));
+            frame.Marks.HasOpponent = true;
+        }
+        var fixture = new EngineFixture(Frame);
+        ReplayPlayer player = fixture.Runtime.Service<ReplayPlayer>();
+        player.Recording = recording;
+        player.SecondsBefore = 2f;
+        player.SlowMotion = 1f;
+        player.CameraLook.FollowSeconds = 0.3f;
+        Assert.True(player.Start(fixture.Runtime.Input));
+
+        const float width = 562.5f, height = 1000f;
+        CameraPlacement first = player.CameraAt(width / height);
+        Assert.True(first.ToScreen(new Vector3(0f, 0f, 8f), width, height, out Vector2 arrival));
+        Assert.InRange(arrival.X, 0f, width);
+
+        while (player.Time < player.Timeline.HitTime) player.Advance(fixture.Runtime, Frame);
+        CameraPlacement atBlow = player.CameraAt(width / height);
+        Assert.True(Vector3.Distance(atBlow.Position, atBlow.Target) < Vector3.Distance(first.Position, first.Target) - 1f,
+            "the camera closes in as the hitter walks up");
+    }
 }
