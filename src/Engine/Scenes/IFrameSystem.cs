@@ -29,8 +29,8 @@ public static class FrameOrder
 }
 
 /// <summary>
-/// A system or service that needs its runtime (its log, say): the runtime hands itself over when the part
-/// is added or created, so the part never has to look for "the" runtime.
+/// A system or service that needs its runtime (its log, say): the runtime hands itself over when it
+/// is added or created, so it never has to look for "the" runtime.
 /// </summary>
 public interface IRuntimePart
 {
