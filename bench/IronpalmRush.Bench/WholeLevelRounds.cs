@@ -21,12 +21,21 @@ public static class WholeLevelRounds
         var bench = new GameLevelBenchmarks();
         var times = new List<double>(rounds);
         double realSeconds = 0;
+        long allocated = 0;
+        int collections = 0;
         for (int i = 0; i < warmUps + rounds; i++)
         {
             bench.BootToTheHomeScreen();
+            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            int gcBefore = GC.CollectionCount(0);
             long began = Stopwatch.GetTimestamp();
             int frames = bench.WholeLevel();
             double ms = Stopwatch.GetElapsedTime(began).TotalMilliseconds;
+            if (i >= warmUps)
+            {
+                allocated += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+                collections += GC.CollectionCount(0) - gcBefore;
+            }
             // Real time as a player would spend it: the frames stepped at the headless host's fixed delta.
             realSeconds = frames * (double)HeadlessHost.DefaultDeltaSeconds;
             bench.EndRun();
@@ -35,6 +44,7 @@ public static class WholeLevelRounds
         times.Sort();
         double median = times.Count % 2 == 1 ? times[times.Count / 2] : (times[times.Count / 2 - 1] + times[times.Count / 2]) / 2;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"whole level: {realSeconds:F1} s of play, median {median:F1} ms ({realSeconds * 1000 / median:F0}x real time), range {times[0]:F1}-{times[^1]:F1} ms over {rounds} rounds after {warmUps} warm-ups"));
+            $"whole level: {realSeconds:F1} s of play, median {median:F1} ms ({realSeconds * 1000 / median:F0}x real time), range {times[0]:F1}-{times[^1]:F1} ms over {rounds} rounds after {warmUps} warm-ups; " +
+            $"{allocated / (double)rounds / 1024:F0} KB allocated and {collections / (double)rounds:F2} collections a level"));
     }
 }
