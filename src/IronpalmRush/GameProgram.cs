@@ -87,6 +87,8 @@ public sealed class GameProgram
             using DataFolderClaim? claim = dataFolder.TryClaim();
             var runtime = GameRuntime.Create(arguments.Seed, log);
             runtime.SetService(dataFolder);
+            // Steps inside the first frames (scenes built, the world prepared) mark themselves on it.
+            if (startup != null) runtime.SetService(startup);
             using var quitSignals = new QuitSignals(runtime);
             runtime.SetService(new ProgressOptions
             {
@@ -121,11 +123,24 @@ public sealed class GameProgram
             };
             if (arguments.ScreenshotPath != null) Screenshot.EnsureWritable(arguments.ScreenshotPath);
             startup?.Mark("runtime, settings");
-            if (arguments.SceneName != null) SceneViewer.Open(runtime, options, arguments.SceneName);
-            else GameBoot.Start(runtime, options, startup);
+            void Boot()
+            {
+                if (arguments.SceneName != null) SceneViewer.Open(runtime, options, arguments.SceneName);
+                else GameBoot.Start(runtime, options, startup);
+            }
 
             IEnumerable<string> profile = [];
-            FrameStats stats = arguments.Headless ? RunHeadless(runtime, arguments) : RunDesktop(runtime, arguments, settings, settingsStore, out profile);
+            FrameStats stats;
+            if (arguments.Headless)
+            {
+                Boot();
+                stats = RunHeadless(runtime, arguments);
+            }
+            else
+            {
+                // In a window the game is booted behind the splash, which shows while it builds its first screen.
+                stats = RunDesktop(runtime, arguments, settings, settingsStore, Boot, Splash(contentRoot, log), out profile);
+            }
             runtime.Shutdown();
             if (arguments.Bench)
             {
@@ -153,6 +168,21 @@ public sealed class GameProgram
         finally
         {
             Log.Detach();
+        }
+    }
+
+    /// <summary>The splash the window opens with; without a readable splash file the window waits for the home screen, as it always could.</summary>
+    private static SplashLook? Splash(string contentRoot, EngineLog log)
+    {
+        string path = Path.Combine(contentRoot, SplashLook.FileName);
+        try
+        {
+            return SplashLook.Read(path);
+        }
+        catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"No splash: {e.Message} (the window shows the home screen once it is built).");
+            return null;
         }
     }
 
@@ -205,7 +235,8 @@ public sealed class GameProgram
         return host.Stats;
     }
 
-    private FrameStats RunDesktop(EngineRuntime runtime, RunArguments arguments, GameSettings settings, SettingsStore store, out IEnumerable<string> profile)
+    private FrameStats RunDesktop(EngineRuntime runtime, RunArguments arguments, GameSettings settings, SettingsStore store,
+        Action boot, SplashLook? splash, out IEnumerable<string> profile)
     {
         WindowSize size = arguments.Window ?? new WindowSize(settings.WindowWidth, settings.WindowHeight);
         var host = new DesktopHost(runtime, new DesktopHostOptions
@@ -222,7 +253,9 @@ public sealed class GameProgram
             VSync = settings.VSync,
             FrameCap = settings.FrameCap,
             Startup = startup,
+            Splash = splash,
         });
+        host.SplashShown += boot;
         DesktopDrawers.Install(host, runtime);
         host.Run();
         // F11 during the run is remembered for the next start.
