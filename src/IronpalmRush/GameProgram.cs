@@ -88,6 +88,8 @@ public sealed class GameProgram
             using DataFolderClaim? claim = dataFolder.TryClaim();
             var runtime = GameRuntime.Create(arguments.Seed, log);
             runtime.SetService(dataFolder);
+            // Steps inside the first frames (scenes built, the world prepared) mark themselves on it.
+            if (startup != null) runtime.SetService(startup);
             using var quitSignals = new QuitSignals(runtime);
             runtime.SetService(new ProgressOptions
             {
