@@ -23,6 +23,9 @@ namespace IronpalmRush.Bench;
 public class GameLevelBenchmarks
 {
     private EngineRuntime runtime = null!;
+
+    /// <summary>The runtime of the current set-up (for drivers that read its clock).</summary>
+    public EngineRuntime Runtime => runtime;
     private HeadlessHost host = null!;
     private string dataFolder = "";
 

@@ -21,5 +21,7 @@ public static class DesktopDrawers
         host.Drawers.Add(new LabelDrawer());
         host.Drawers.Add(new CanvasDrawer());
         host.Drawers.Add(new ReplayDrawer());
+        // The window can show the "why was I hit" replay, so the fight is recorded for it.
+        runtime.SetService(new Engine.Replay.ReplayAudience());
     }
 }

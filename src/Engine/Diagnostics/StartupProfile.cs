@@ -62,6 +62,15 @@ public sealed class StartupProfile
         if (presented.Count == 0) Mark(phase);
     }
 
+    private DateTimeOffset? splashAt;
+
+    /// <summary>Marks the splash, just after it was handed to the display (before the game's first frame).</summary>
+    public void MarkSplash()
+    {
+        Mark("splash: drawn, presented");
+        splashAt = DateTimeOffset.UtcNow;
+    }
+
     /// <summary>Marks the end of the first frame, just after it was handed to the display.</summary>
     public void MarkFirstFrame()
     {
@@ -86,9 +95,13 @@ public sealed class StartupProfile
             yield return Line(new Phase("process start to Main (system clock, 10 ms steps)", before, 0, 0));
         foreach (Phase phase in phases) yield return Line(phase);
         yield return Line(new Phase("Main to the last mark", phases.Sum(p => p.Milliseconds), phases.Sum(p => p.MethodsCompiled), phases.Sum(p => p.JitMilliseconds), phases.Sum(p => p.Collections), phases.Sum(p => p.AllocatedBytes)));
+        if (splashAt is DateTimeOffset splash) yield return PresentedLine("splash", splash);
         foreach ((int frame, DateTimeOffset at) in presented)
-            yield return string.Create(CultureInfo.InvariantCulture, $"{(frame == 1 ? "first frame" : $"frame {frame}")} presented at unix us {(at - DateTimeOffset.UnixEpoch).Ticks / 10}");
+            yield return PresentedLine(frame == 1 ? "first frame" : $"frame {frame}", at);
     }
+
+    private static string PresentedLine(string what, DateTimeOffset at) =>
+        string.Create(CultureInfo.InvariantCulture, $"{what} presented at unix us {(at - DateTimeOffset.UnixEpoch).Ticks / 10}");
 
     private static string Line(Phase phase) =>
         string.Create(CultureInfo.InvariantCulture, $"  {phase.Name,-52} {phase.Milliseconds,8:0.0} {phase.MethodsCompiled,7} {phase.JitMilliseconds,7:0.0} {phase.Collections,4} {phase.AllocatedBytes / 1048576.0,6:0.0}");

@@ -82,7 +82,11 @@ public sealed class FightReplay : AManager, IReplayMarkSource
     {
         players = GameManager.TryManager<PlayerManager>();
         enemies = GameManager.TryManager<EnemyManager>();
+        player = Runtime.Service<ReplayPlayer>();
         recorder = Runtime.GetSystem<ReplayRecorder>();
+        bool showcase = Runtime.FindService<ReplayDemoMode>() != null;
+        // Nobody can watch a replay here (a headless run): nothing is recorded and no replay is offered.
+        if (recorder == null && !showcase && !ReplayAudience.Watches(Runtime)) return;
         if (recorder == null)
         {
             recorder = new ReplayRecorder(new ReplayRecording(recordSeconds, samplesPerSecond, meshesPerFrame));
@@ -92,7 +96,6 @@ public sealed class FightReplay : AManager, IReplayMarkSource
         recorder.Radius = recordRadius;
         recorder.Active = false;
 
-        player = Runtime.Service<ReplayPlayer>();
         player.Recording = recorder.Recording;
         player.Captions = captions;
         player.CameraLook = camera;
@@ -100,7 +103,7 @@ public sealed class FightReplay : AManager, IReplayMarkSource
         player.SecondsBefore = secondsBefore;
         player.SecondsAfter = secondsAfter;
         player.EndHold = endHold;
-        if (Runtime.FindService<ReplayDemoMode>() != null) OpenAtFirstBlow = true;
+        if (showcase) OpenAtFirstBlow = true;
         Listen(true);
     }
 

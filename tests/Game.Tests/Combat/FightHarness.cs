@@ -35,6 +35,9 @@ internal sealed class FightSetup
     /// <summary>Managers appended to the list after the fight's own (built under the main scene's root).</summary>
     public Func<SceneObject, IEnumerable<AManager>>? ExtraManagers { get; set; }
 
+    /// <summary>The fight is recorded for the "why was I hit" replay, as in a window.</summary>
+    public bool ReplayAudience { get; set; }
+
     /// <summary>The level's own camera say (behaviours, orbit limit), or null for none.</summary>
     public (CameraBehaviour Behaviours, float OrbitLimit)? LevelCamera { get; set; }
 
@@ -81,6 +84,7 @@ internal sealed class FightHarness : IDisposable
         configure?.Invoke(setup);
         Runtime = GameRuntime.Create(seed, log: Flow.QuietLog.New());
         if (setup.DataFolder != null) Runtime.SetService(new Engine.IO.DataFolder(setup.DataFolder));
+        if (setup.ReplayAudience) Runtime.SetService(new Engine.Replay.ReplayAudience());
         if (setup.AudioOutput != null) Engine.Audio.AudioService.Of(Runtime).UseOutput(setup.AudioOutput);
         Runtime.Scenes.Register("Main", scene => BuildMain(scene, setup));
         Runtime.Scenes.Register("Companion", _ => { });

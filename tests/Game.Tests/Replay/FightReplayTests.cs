@@ -30,6 +30,7 @@ public sealed class FightReplayTests
         var fight = new FightHarness(s =>
         {
             s.Enemy(enemy, 0f, distance, 5);
+            s.ReplayAudience = true;
             s.ExtraManagers = root =>
             {
                 var obj = new SceneObject("Replay");

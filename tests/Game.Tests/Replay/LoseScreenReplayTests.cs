@@ -1,4 +1,7 @@
 using Engine.Replay;
+using Game.Actors;
+using Game.Events;
+using Game.World;
 using Game.Managers;
 using Game.Replay;
 using Game.Tests.Flow;
@@ -19,7 +22,7 @@ public sealed class LoseScreenReplayTests
     [Fact]
     public void After_a_blow_the_lose_screen_s_button_plays_its_replay_and_a_click_on_the_replay_does_not_press_retry()
     {
-        using var run = new ScreensRun();
+        using var run = new ScreensRun(replays: true);
         UntilOpened(run, "HomeWindow");
         run.Press("HomeWindow", "StartButton");
         FightReplay replay = GameManager.Manager<FightReplay>();
@@ -56,12 +59,30 @@ public sealed class LoseScreenReplayTests
     [Fact]
     public void A_level_lost_to_the_clock_without_a_blow_shows_no_replay_button()
     {
-        using var run = new ScreensRun();
+        using var run = new ScreensRun(replays: true);
         UntilOpened(run, "HomeWindow");
         run.Press("HomeWindow", "StartButton");
         run.Step();
         GameManager.StopGame(GameResult.TimeOver);
         UntilOpened(run, "LoseWindow");
         Assert.False(ButtonShown(run));
+    }
+
+    [Fact]
+    public void A_run_nobody_can_watch_records_nothing_and_after_a_blow_its_lose_screen_offers_no_replay()
+    {
+        using var run = new ScreensRun();
+        UntilOpened(run, "HomeWindow");
+        run.Press("HomeWindow", "StartButton");
+        bool struck = false;
+        Action<Actor, Hit> onBlow = (target, _) => struck |= ReferenceEquals(target, GameManager.Manager<PlayerManager>().SpawnedActor);
+        GameEventManager.GetOrCreateEvent<BlowLandedEvent>().Subscribe(onBlow);
+        run.Until(() => struck, 60f, "a blow on the fighter");
+        Assert.Null(run.Runtime.GetSystem<ReplayRecorder>());
+        Assert.Null(GameManager.Manager<FightReplay>().Recording);
+        GameManager.StopGame(GameResult.Lose);
+        UntilOpened(run, "LoseWindow");
+        Assert.False(ButtonShown(run), "no replay button where nothing was recorded");
+        Assert.False(GameManager.Manager<FightReplay>().Show());
     }
 }

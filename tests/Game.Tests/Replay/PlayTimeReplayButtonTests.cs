@@ -19,7 +19,7 @@ public sealed class PlayTimeReplayButtonTests
     [Fact]
     public void After_a_blow_a_click_on_the_button_opens_the_replay_and_strikes_nobody_and_the_button_shows_only_while_offered()
     {
-        using var run = new ScreensRun();
+        using var run = new ScreensRun(replays: true);
         run.UntilOpened("HomeWindow");
         run.Press("HomeWindow", "StartButton");
         run.UntilOpened("PlayTimeWindow");

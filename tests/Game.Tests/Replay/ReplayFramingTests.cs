@@ -16,7 +16,7 @@ public sealed class ReplayFramingTests
     [Fact]
     public void Through_the_whole_replay_both_fighters_stay_inside_the_picture_and_at_the_blow_they_fill_a_good_share_of_it()
     {
-        using var run = new ScreensRun();
+        using var run = new ScreensRun(replays: true);
         run.UntilOpened("HomeWindow");
         run.Press("HomeWindow", "StartButton");
         FightReplay replay = GameManager.Manager<FightReplay>();

@@ -25,7 +25,8 @@ internal sealed class ScreensRun : IDisposable
     private readonly Queue<Key> nextKeys = new();
     private readonly bool keepData;
 
-    public ScreensRun(PlayerData? saved = null, bool autoplay = false, int seed = 3, string? dataPath = null)
+    /// <param name="replays">Record the fight for the "why was I hit" replay, as a window does (headless runs record nothing).</param>
+    public ScreensRun(PlayerData? saved = null, bool autoplay = false, int seed = 3, string? dataPath = null, bool replays = false)
     {
         keepData = dataPath != null;
         DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "screens-" + Guid.NewGuid().ToString("N"));
@@ -34,6 +35,7 @@ internal sealed class ScreensRun : IDisposable
         // The runtime first: a new game runtime clears the game's notifications.
         Runtime = GameRuntime.Create(seed, log: Flow.QuietLog.New());
         Runtime.SetService(new DataFolder(DataPath));
+        if (replays) Runtime.SetService(new Engine.Replay.ReplayAudience());
         Runtime.Log.MessageLogged += Record;
         countWorld = () => WorldsInitialized++;
         GameManager.WorldInitialized += countWorld;
