@@ -59,6 +59,16 @@ public sealed class DesktopHost
     public event Action<DesktopFrame>? WindowOpened;
 
     /// <summary>
+    /// Raised once the window shows its splash (<see cref="DesktopHostOptions.Splash"/>), or once it is open
+    /// when there is none, before anything else is set up: the place for the work the first screen needs
+    /// but the window does not (registering the game's scenes), so it happens behind the splash.
+    /// </summary>
+    public event Action? SplashShown;
+
+    /// <summary>Set to a PNG path to save the splash as it is presented (window tests).</summary>
+    public const string SplashScreenshotVariable = "IRONPALM_SPLASH_SCREENSHOT";
+
+    /// <summary>
     /// Opens the window and runs until it closes, the game quits or the frame count is reached.
     /// Check <see cref="Window.MissingDisplayReason"/> first: without a display this cannot work.
     /// </summary>
@@ -80,6 +90,15 @@ public sealed class DesktopHost
         UiFont? font = null;
         try
         {
+            font = UiFont.Load();
+            startup?.Mark("UI font");
+            if (options.Splash is SplashLook splash)
+            {
+                SplashScreen.Present(splash, font, Environment.GetEnvironmentVariable(SplashScreenshotVariable));
+                Window.SetFrameCap(frameCap);
+                startup?.MarkSplash();
+            }
+            SplashShown?.Invoke();
             Audio.Open(runtime.Log);
             if (Audio.Ready) AudioService.Of(runtime).UseOutput(new RaylibAudioOutput());
             startup?.Mark("audio device");
@@ -87,8 +106,6 @@ public sealed class DesktopHost
             startup?.Mark("shaders");
             meshes = new MeshCache();
             startup?.Mark("meshes");
-            font = UiFont.Load();
-            startup?.Mark("UI font");
             var frame = new DesktopFrame(runtime, shader, meshes, font)
             {
                 Width = Raylib.GetScreenWidth(),

@@ -44,6 +44,9 @@ public sealed record DesktopHostOptions
     /// <summary>Show the frame-time overlay from the start (F3 toggles it).</summary>
     public bool ShowOverlay { get; init; }
 
+    /// <summary>What the window shows the moment it opens, until the game presents its first frame; null shows nothing until then.</summary>
+    public Engine.Hosting.SplashLook? Splash { get; init; }
+
     /// <summary>When set, the window's set-up steps and the first frame are timed into it (<c>--startup-profile</c>).</summary>
     public Engine.Diagnostics.StartupProfile? Startup { get; init; }
 }

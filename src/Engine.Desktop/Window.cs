@@ -42,6 +42,7 @@ public static class Window
 
     private static unsafe string? OpenDisplay()
     {
+        ComposeTable.LeaveOutUnlessChosen();
         bool throughGlfw = RaylibGlfw.Problem == null;
         string? problem = null;
         for (int attempt = 1; attempt <= OpenAttempts; attempt++)

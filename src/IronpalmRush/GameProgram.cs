@@ -77,16 +77,19 @@ public sealed class GameProgram
             return ExitCodes.Failure;
         }
         startup?.Mark("data folder, log");
-        // Content mistakes are found before the first frame, all at once, rather than one by one mid-level;
-        // files this build already passed are not checked again.
-        if (Report(new RememberedContentCheck(dataFolder.Path, log).Run(contentRoot, startup), quietWhenClean: true) != ExitCodes.Success)
-            return ExitCodes.Failure;
+        // Content mistakes are found before the game starts, all at once, rather than one by one mid-level;
+        // files this build already passed are not checked again. In a window the check is made behind
+        // the splash, so a first start after an update, which checks in full, shows the window at once.
+        var contentCheck = new RememberedContentCheck(dataFolder.Path, log);
+        if (arguments.Headless && !ContentPasses(contentCheck, contentRoot)) return ExitCodes.Failure;
         try
         {
             // Held for the whole run: a second instance on this folder plays without saving.
             using DataFolderClaim? claim = dataFolder.TryClaim();
             var runtime = GameRuntime.Create(arguments.Seed, log);
             runtime.SetService(dataFolder);
+            // Steps inside the first frames (scenes built, the world prepared) mark themselves on it.
+            if (startup != null) runtime.SetService(startup);
             using var quitSignals = new QuitSignals(runtime);
             runtime.SetService(new ProgressOptions
             {
@@ -121,11 +124,25 @@ public sealed class GameProgram
             };
             if (arguments.ScreenshotPath != null) Screenshot.EnsureWritable(arguments.ScreenshotPath);
             startup?.Mark("runtime, settings");
-            if (arguments.SceneName != null) SceneViewer.Open(runtime, options, arguments.SceneName);
-            else GameBoot.Start(runtime, options, startup);
+            void Boot()
+            {
+                if (!arguments.Headless && !ContentPasses(contentCheck, contentRoot)) throw new ContentMistakesFound();
+                if (arguments.SceneName != null) SceneViewer.Open(runtime, options, arguments.SceneName);
+                else GameBoot.Start(runtime, options, startup);
+            }
 
             IEnumerable<string> profile = [];
-            FrameStats stats = arguments.Headless ? RunHeadless(runtime, arguments) : RunDesktop(runtime, arguments, settings, settingsStore, out profile);
+            FrameStats stats;
+            if (arguments.Headless)
+            {
+                Boot();
+                stats = RunHeadless(runtime, arguments);
+            }
+            else
+            {
+                // In a window the game is booted behind the splash, which shows while it builds its first screen.
+                stats = RunDesktop(runtime, arguments, settings, settingsStore, Boot, Splash(contentRoot, log), out profile);
+            }
             runtime.Shutdown();
             if (arguments.Bench)
             {
@@ -138,6 +155,11 @@ public sealed class GameProgram
             // A run in which game code failed is not a clean run, even when the game carried on after it.
             if (runtime.Faults.Count > 0) return ExitCodes.Failure;
             return runtime.QuitRequested ? runtime.ExitCode : ExitCodes.Success;
+        }
+        catch (ContentMistakesFound)
+        {
+            // Listed already, one per line.
+            return ExitCodes.Failure;
         }
         catch (Exception e) when (e is NotSupportedException or ContentException or ScreenshotException)
         {
@@ -155,6 +177,27 @@ public sealed class GameProgram
             Log.Detach();
         }
     }
+
+    /// <summary>The splash the window opens with; without a readable splash file the window waits for the home screen, as it always could.</summary>
+    private static SplashLook? Splash(string contentRoot, EngineLog log)
+    {
+        string path = Path.Combine(contentRoot, SplashLook.FileName);
+        try
+        {
+            return SplashLook.Read(path);
+        }
+        catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"No splash: {e.Message} (the window shows the home screen once it is built).");
+            return null;
+        }
+    }
+
+    private bool ContentPasses(RememberedContentCheck check, string contentRoot) =>
+        Report(check.Run(contentRoot, startup), quietWhenClean: true) == ExitCodes.Success;
+
+    /// <summary>The content check found mistakes (and printed them) once the window was open: the run ends.</summary>
+    private sealed class ContentMistakesFound : Exception;
 
     /// <summary>Prints a content check's verdict: every mistake goes to the error stream, one per line.</summary>
     private int Report(ContentCheckReport report, bool quietWhenClean)
@@ -205,7 +248,8 @@ public sealed class GameProgram
         return host.Stats;
     }
 
-    private FrameStats RunDesktop(EngineRuntime runtime, RunArguments arguments, GameSettings settings, SettingsStore store, out IEnumerable<string> profile)
+    private FrameStats RunDesktop(EngineRuntime runtime, RunArguments arguments, GameSettings settings, SettingsStore store,
+        Action boot, SplashLook? splash, out IEnumerable<string> profile)
     {
         WindowSize size = arguments.Window ?? new WindowSize(settings.WindowWidth, settings.WindowHeight);
         var host = new DesktopHost(runtime, new DesktopHostOptions
@@ -222,7 +266,9 @@ public sealed class GameProgram
             VSync = settings.VSync,
             FrameCap = settings.FrameCap,
             Startup = startup,
+            Splash = splash,
         });
+        host.SplashShown += boot;
         DesktopDrawers.Install(host, runtime);
         host.Run();
         // F11 during the run is remembered for the next start.

@@ -63,6 +63,10 @@ public class ArgumentParserTests
     [InlineData("--window -540x960", "not '-540x960'")]
     [InlineData("--window 100x200", "not '100x200'")]
     [InlineData("--window 540x99999", "not '540x99999'")]
+    [InlineData("--frames 5 --frames 6", "--frames is given more than once")]
+    [InlineData("--data-dir --headless", "--data-dir needs a folder path.")]
+    [InlineData("--headless=yes", "--headless takes no value, not 'yes'")]
+    [InlineData("--frames= --headless", "--frames needs a positive whole number of frames, not ''")]
     public void Bad_command_lines_are_refused_with_a_message_naming_the_problem(string commandLine, string expectedInMessage)
     {
         ParseOutcome outcome = new ArgumentParser().Parse(commandLine.Split(' '));
@@ -70,6 +74,32 @@ public class ArgumentParserTests
         Assert.False(outcome.Succeeded);
         Assert.Null(outcome.Arguments);
         Assert.Contains(outcome.Errors, e => e.Contains(expectedInMessage, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("--frames=300")]
+    [InlineData("--frames:300")]
+    [InlineData("--frames 300")]
+    public void A_value_may_follow_its_flag_or_be_joined_to_it(string commandLine)
+    {
+        ParseOutcome outcome = new ArgumentParser().Parse([.. commandLine.Split(' '), "--data-dir=C:/saves"]);
+
+        Assert.True(outcome.Succeeded, string.Join("; ", outcome.Errors));
+        Assert.Equal((300, "C:/saves"), (outcome.Arguments!.Frames, outcome.Arguments.DataDirectory));
+    }
+
+    [Fact]
+    public void Help_puts_every_description_in_one_column_after_the_flags()
+    {
+        var output = new StringWriter();
+        new ArgumentParser().WriteHelp(output);
+
+        string[] lines = output.ToString().Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
+        string[] options = lines.SkipWhile(l => l != "Options:").Skip(1).TakeWhile(l => l.Length > 0).ToArray();
+        Assert.Contains(options, l => l.StartsWith("  -?, -h, --help ", StringComparison.Ordinal));
+        Assert.Contains(options, l => l.StartsWith("  --frames <N> ", StringComparison.Ordinal));
+        int column = options[0].IndexOf("Run without a window", StringComparison.Ordinal);
+        Assert.All(options, l => Assert.True(l[column - 1] == ' ' && l[column] != ' ' && l[column - 2] == ' ', l));
     }
 
     [Fact]

@@ -23,8 +23,8 @@ public class ProgramRunTests
             GameProcess.Result result = GameProcess.Run(["--headless", "--frames", "3", "--startup-profile", "--data-dir", dataDir]);
 
             Assert.True(result.ExitCode == 0, result.Errors);
-            foreach (string step in new[] { "command line", "content check: scenes", "boot: animation content", "first frame: drawing, presented" })
-                Assert.Matches(@"\n  " + System.Text.RegularExpressions.Regex.Escape(step) + @" +\d+\.\d +\d+ +\d+\.\d\r?\n", result.Output);
+            foreach (string step in new[] { "command line", "content check: scenes", "boot: animation content", "  scene Main: built", "first frame: drawing, presented" })
+                Assert.Matches(@"\n  " + System.Text.RegularExpressions.Regex.Escape(step) + @" +\d+\.\d +\d+ +\d+\.\d +\d+\r?\n", result.Output);
             double total = double.Parse(System.Text.RegularExpressions.Regex.Match(result.Output, @"Main to the last mark +(\d+\.\d)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
             Assert.True(total > 0, result.Output);
             Assert.Matches(@"first frame presented at unix us \d{16}", result.Output);

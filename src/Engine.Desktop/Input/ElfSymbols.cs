@@ -29,7 +29,10 @@ public static class ElfSymbols
         byte[] sections = Read(file, sectionTable, count * SectionHeaderSize);
         if (sections.Length != count * SectionHeaderSize) return found;
 
-        var wanted = new HashSet<string>(names, StringComparer.Ordinal);
+        // Compared as bytes: the tables hold thousands of names, and only a few are wanted.
+        string[] wantedNames = [.. names];
+        var wanted = new byte[wantedNames.Length][];
+        for (int i = 0; i < wanted.Length; i++) wanted[i] = Encoding.ASCII.GetBytes(wantedNames[i]);
         for (int i = 0; i < count; i++)
         {
             ReadOnlySpan<byte> section = sections.AsSpan(i * SectionHeaderSize, SectionHeaderSize);
@@ -45,8 +48,9 @@ public static class ElfSymbols
                 ushort sectionIndex = BinaryPrimitives.ReadUInt16LittleEndian(symbol[6..]);
                 ulong value = BinaryPrimitives.ReadUInt64LittleEndian(symbol[8..]);
                 if ((symbol[4] & 0xF) != FunctionType || sectionIndex == 0 || value == 0) continue;
-                string? name = NameAt(strings, BinaryPrimitives.ReadUInt32LittleEndian(symbol));
-                if (name != null && wanted.Contains(name)) found[name] = value;
+                ReadOnlySpan<byte> name = NameAt(strings, BinaryPrimitives.ReadUInt32LittleEndian(symbol));
+                for (int w = 0; w < wanted.Length; w++)
+                    if (name.SequenceEqual(wanted[w])) found[wantedNames[w]] = value;
             }
         }
         return found;
@@ -60,11 +64,12 @@ public static class ElfSymbols
         return Read(file, offset, (int)size);
     }
 
-    private static string? NameAt(byte[] strings, uint offset)
+    // Empty when the offset or the name's end lies outside the table.
+    private static ReadOnlySpan<byte> NameAt(byte[] strings, uint offset)
     {
-        if (offset >= strings.Length) return null;
+        if (offset >= strings.Length) return [];
         int end = Array.IndexOf(strings, (byte)0, (int)offset);
-        return end < 0 ? null : Encoding.ASCII.GetString(strings, (int)offset, end - (int)offset);
+        return end < 0 ? [] : strings.AsSpan((int)offset, end - (int)offset);
     }
 
     private static byte[] Read(FileStream file, long offset, int length)

@@ -35,17 +35,21 @@ internal sealed class BuildContext
             step();
             return true;
         }
-        catch (ContentException e)
+        catch (Exception e) when (IsMistake(e))
         {
-            Mistakes.Add(e);
-        }
-        catch (Exception e) when (e is TargetInvocationException or ArgumentException or InvalidOperationException or FormatException or KeyNotFoundException)
-        {
-            // A setter or constructor that refused the authored value.
-            Mistakes.Add(at.Error((e.InnerException ?? e).Message, e));
+            Note(at, e);
         }
         return false;
     }
+
+    /// <summary>Whether a failed step was the content's mistake (noted, and the build goes on) rather than a fault of the program.</summary>
+    public static bool IsMistake(Exception e) =>
+        // Besides our own: a setter or constructor that refused the authored value.
+        e is ContentException or TargetInvocationException or ArgumentException or InvalidOperationException or FormatException or KeyNotFoundException;
+
+    /// <summary>Notes a mistake <see cref="IsMistake"/> accepted, at <paramref name="at"/> when it is not a content mistake.</summary>
+    public void Note(ContentLocation at, Exception e) =>
+        Mistakes.Add(e as ContentException ?? at.Error((e.InnerException ?? e).Message, e));
 
     /// <summary>Ends the build with every mistake it noted, if any.</summary>
     public void ThrowIfMistakes()

@@ -20,6 +20,8 @@ public sealed class ContentLibrary
     // The other way round, for SourceOf: a content check asks it of every value it visits.
     private readonly Dictionary<object, string> assetNames = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, JsonDocument> documents = new(StringComparer.Ordinal);
+    // Per scene, its root objects read once (null where a root is left to the full reader); see ObjectPlan.
+    private readonly Dictionary<string, ObjectPlan?[]> scenePlans = new(StringComparer.Ordinal);
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<SceneObject, string> madeFrom = new();
     // A file that failed fails the same way for every later user, without being read again.
     private readonly Dictionary<string, ContentException> failed = new(StringComparer.Ordinal);
@@ -80,8 +82,7 @@ public sealed class ContentLibrary
         if (!ContentChecked) SceneObjects(sceneName, out _);
         return scene =>
         {
-            JsonElement objects = SceneObjects(sceneName, out string file);
-            foreach (SceneObject root in BuildRoots(objects, file)) scene.Add(root);
+            foreach (SceneObject root in BuildScene(sceneName)) scene.Add(root);
         };
     }
 
@@ -93,6 +94,7 @@ public sealed class ContentLibrary
     {
         foreach (JsonDocument doc in documents.Values) doc.Dispose();
         documents.Clear();
+        scenePlans.Clear();
         templates.Clear();
         assets.Clear();
         assetNames.Clear();
@@ -109,7 +111,31 @@ public sealed class ContentLibrary
     /// Builds the root objects of scenes/<paramref name="sceneName"/>.json without adding them to any scene
     /// (no component hook runs), for checking the content. The caller destroys them.
     /// </summary>
-    public IReadOnlyList<SceneObject> BuildDetached(string sceneName) => BuildRoots(SceneObjects(sceneName, out string file), file);
+    public IReadOnlyList<SceneObject> BuildDetached(string sceneName) => BuildScene(sceneName);
+
+    /// <summary>
+    /// Whether copies are built from descriptions read once (<see cref="ObjectPlan"/>). A checker reads every
+    /// value afresh, so each one passes its value rules and each mistake is collected where it is.
+    /// </summary>
+    internal bool PlansCopies => !CollectMistakes && ValueRules.Count == 0;
+
+    private List<SceneObject> BuildScene(string sceneName)
+    {
+        JsonElement objects = SceneObjects(sceneName, out string file);
+        if (!PlansCopies) return BuildRoots(objects, file);
+        if (!scenePlans.TryGetValue(sceneName, out ObjectPlan?[]? plans))
+            scenePlans[sceneName] = plans = objects.EnumerateArray().Select(o => ObjectPlan.TryPrepare(o, this, file, "")).ToArray();
+        var context = new BuildContext(this, file);
+        int i = 0;
+        foreach (JsonElement obj in objects.EnumerateArray())
+        {
+            ObjectPlan? plan = plans[i++];
+            context.Roots.Add(plan != null ? PlannedBuild.Build(plan, context) : ObjectTreeBuilder.Build(obj, context, ""));
+        }
+        context.ResolveReferences();
+        ThrowIfMistakes(context);
+        return context.Roots;
+    }
 
     private JsonElement SceneObjects(string sceneName, out string file)
     {
@@ -220,10 +246,10 @@ public sealed class ContentLibrary
         return context.Roots;
     }
 
-    internal SceneObject BuildSingle(JsonElement obj, string file)
+    internal SceneObject BuildSingle(JsonElement obj, ObjectPlan? plan, string file)
     {
         var context = new BuildContext(this, file);
-        SceneObject root = ObjectTreeBuilder.Build(obj, context, "");
+        SceneObject root = plan != null ? PlannedBuild.Build(plan, context) : ObjectTreeBuilder.Build(obj, context, "");
         context.Roots.Add(root);
         context.ResolveReferences();
         ThrowIfMistakes(context);
@@ -304,6 +330,8 @@ internal sealed class ContentTemplate : ITemplate
     private readonly ContentLibrary library;
     private JsonElement root;
     private int generation;
+    private ObjectPlan? plan;
+    private bool planned;
 
     public ContentTemplate(ContentLibrary library, string name, JsonElement root)
     {
@@ -322,8 +350,15 @@ internal sealed class ContentTemplate : ITemplate
         {
             root = library.TemplateRoot(Name);
             generation = library.Generation;
+            plan = null;
+            planned = false;
         }
-        SceneObject built = library.BuildSingle(root, Name + ".json");
+        if (!planned && library.PlansCopies)
+        {
+            plan = ObjectPlan.TryPrepare(root, library, Name + ".json", "");
+            planned = true;
+        }
+        SceneObject built = library.BuildSingle(root, library.PlansCopies ? plan : null, Name + ".json");
         library.NoteTemplate(built, Name);
         return built;
     }

@@ -17,7 +17,7 @@ namespace Engine.Content;
 /// </summary>
 internal static class ObjectTreeBuilder
 {
-    private static readonly string[] ObjectKeys = ["name", "layer", "active", "tag", "position", "rotation", "scale", "components", "children", "template", "comment"];
+    internal static readonly string[] ObjectKeys = ["name", "layer", "active", "tag", "position", "rotation", "scale", "components", "children", "template", "comment"];
 
     /// <summary>Builds one object and its children; mistakes are noted on the context and the rest still builds.</summary>
     public static SceneObject Build(JsonElement json, BuildContext context, string parentPath)
@@ -117,7 +117,7 @@ internal static class ObjectTreeBuilder
         return component;
     }
 
-    private static int ReadLayer(JsonElement json, Layers layers, ContentLocation at)
+    internal static int ReadLayer(JsonElement json, Layers layers, ContentLocation at)
     {
         if (json.ValueKind == JsonValueKind.Number && json.TryGetInt32(out int index) && index is >= 0 and < 32) return index;
         if (json.ValueKind == JsonValueKind.String)

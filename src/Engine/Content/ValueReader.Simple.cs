@@ -11,7 +11,7 @@ namespace Engine.Content;
 /// <summary>Numbers, text, enums, vectors, rotations and colours: the values written as one JSON value.</summary>
 internal sealed partial class ValueReader
 {
-    private static bool TryReadSimple(JsonElement json, Type type, ContentLocation at, out object? value)
+    internal static bool TryReadSimple(JsonElement json, Type type, ContentLocation at, out object? value)
     {
         value = null;
         try

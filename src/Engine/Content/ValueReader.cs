@@ -167,7 +167,7 @@ internal sealed partial class ValueReader
         return list;
     }
 
-    private static Type? DictionaryBase(Type type)
+    internal static Type? DictionaryBase(Type type)
     {
         for (Type? t = type.BaseType; t != null; t = t.BaseType)
             if (IsGeneric(t, typeof(Dictionary<,>))) return t;
@@ -207,7 +207,7 @@ internal sealed partial class ValueReader
 
     private static bool IsIntegral(Type t) => t == typeof(int) || t == typeof(long) || t == typeof(short) || t == typeof(byte) || t == typeof(uint) || t == typeof(ulong) || t == typeof(ushort) || t == typeof(sbyte);
 
-    private static bool IsGeneric(Type t, Type definition) => t.IsGenericType && t.GetGenericTypeDefinition() == definition;
+    internal static bool IsGeneric(Type t, Type definition) => t.IsGenericType && t.GetGenericTypeDefinition() == definition;
 
     private static void ExpectArray(JsonElement json, Type type, ContentLocation at)
     {

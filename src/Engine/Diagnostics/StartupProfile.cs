@@ -18,11 +18,12 @@ public sealed class StartupProfile
     private long last;
     private long lastMethods = System.Runtime.JitInfo.GetCompiledMethodCount();
     private TimeSpan lastJit = System.Runtime.JitInfo.GetCompilationTime();
+    private int lastCollections = GC.CollectionCount(0);
 
     public StartupProfile() => last = created;
 
-    /// <summary>One step of the start: its wall time, and how many methods the JIT compiled in it and how long that took.</summary>
-    public readonly record struct Phase(string Name, double Milliseconds, long MethodsCompiled, double JitMilliseconds);
+    /// <summary>One step of the start: its wall time, how many methods the JIT compiled in it and how long that took, and the garbage collections it ran into.</summary>
+    public readonly record struct Phase(string Name, double Milliseconds, long MethodsCompiled, double JitMilliseconds, int Collections = 0);
 
     /// <summary>How many presented frames a host marks: a game that holds its first frames back until its first screen is up shows that screen first; one that does not may show the world before its UI.</summary>
     public const int FramesTimed = 3;
@@ -41,10 +42,30 @@ public sealed class StartupProfile
         long now = Stopwatch.GetTimestamp();
         long methods = System.Runtime.JitInfo.GetCompiledMethodCount();
         TimeSpan jit = System.Runtime.JitInfo.GetCompilationTime();
-        phases.Add(new Phase(phase, Stopwatch.GetElapsedTime(last, now).TotalMilliseconds, methods - lastMethods, (jit - lastJit).TotalMilliseconds));
+        int collections = GC.CollectionCount(0);
+        phases.Add(new Phase(phase, Stopwatch.GetElapsedTime(last, now).TotalMilliseconds, methods - lastMethods, (jit - lastJit).TotalMilliseconds, collections - lastCollections));
         last = now;
         lastMethods = methods;
         lastJit = jit;
+        lastCollections = collections;
+    }
+
+    /// <summary>
+    /// Ends a step inside the first frames (a scene built, a world prepared) under <paramref name="phase"/>;
+    /// once the first frame is shown, later steps are left to the frame lines.
+    /// </summary>
+    public void MarkStep(string phase)
+    {
+        if (presented.Count == 0) Mark(phase);
+    }
+
+    private DateTimeOffset? splashAt;
+
+    /// <summary>Marks the splash, just after it was handed to the display (before the game's first frame).</summary>
+    public void MarkSplash()
+    {
+        Mark("splash: drawn, presented");
+        splashAt = DateTimeOffset.UtcNow;
     }
 
     /// <summary>Marks the end of the first frame, just after it was handed to the display.</summary>
@@ -66,17 +87,21 @@ public sealed class StartupProfile
     /// <summary>The report: one line per phase, then the totals.</summary>
     public IEnumerable<string> Lines()
     {
-        yield return string.Create(CultureInfo.InvariantCulture, $"start-up {"",-46} {"ms",8} {"JIT'd",7} {"JIT ms",7}");
+        yield return string.Create(CultureInfo.InvariantCulture, $"start-up {"",-46} {"ms",8} {"JIT'd",7} {"JIT ms",7} {"GCs",4}");
         if (beforeCreated is double before)
             yield return Line(new Phase("process start to Main (system clock, 10 ms steps)", before, 0, 0));
         foreach (Phase phase in phases) yield return Line(phase);
-        yield return Line(new Phase("Main to the last mark", phases.Sum(p => p.Milliseconds), phases.Sum(p => p.MethodsCompiled), phases.Sum(p => p.JitMilliseconds)));
+        yield return Line(new Phase("Main to the last mark", phases.Sum(p => p.Milliseconds), phases.Sum(p => p.MethodsCompiled), phases.Sum(p => p.JitMilliseconds), phases.Sum(p => p.Collections)));
+        if (splashAt is DateTimeOffset splash) yield return PresentedLine("splash", splash);
         foreach ((int frame, DateTimeOffset at) in presented)
-            yield return string.Create(CultureInfo.InvariantCulture, $"{(frame == 1 ? "first frame" : $"frame {frame}")} presented at unix us {(at - DateTimeOffset.UnixEpoch).Ticks / 10}");
+            yield return PresentedLine(frame == 1 ? "first frame" : $"frame {frame}", at);
     }
 
+    private static string PresentedLine(string what, DateTimeOffset at) =>
+        string.Create(CultureInfo.InvariantCulture, $"{what} presented at unix us {(at - DateTimeOffset.UnixEpoch).Ticks / 10}");
+
     private static string Line(Phase phase) =>
-        string.Create(CultureInfo.InvariantCulture, $"  {phase.Name,-52} {phase.Milliseconds,8:0.0} {phase.MethodsCompiled,7} {phase.JitMilliseconds,7:0.0}");
+        string.Create(CultureInfo.InvariantCulture, $"  {phase.Name,-52} {phase.Milliseconds,8:0.0} {phase.MethodsCompiled,7} {phase.JitMilliseconds,7:0.0} {phase.Collections,4}");
 
     // Linux keeps the process's start in clock ticks since boot (/proc/self/stat, field 22) and the time
     // since boot in /proc/uptime; elsewhere the figure is left out rather than guessed.

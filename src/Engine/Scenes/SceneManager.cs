@@ -74,11 +74,14 @@ public sealed class SceneManager
             var scene = new Scene(runtime, name, buildIndex);
             // A builder's failure goes to the runtime's faults; its message names the file (content
             // mistakes) or its stack names the scene.
+            Diagnostics.StartupProfile? startup = runtime.FindService<Diagnostics.StartupProfile>();
             buildList[buildIndex].Builder(scene);
+            startup?.MarkStep($"  scene {name}: built");
             loaded.Add(scene);
             ActiveScene ??= scene;
             scene.IsLoaded = true;
             foreach (SceneObject root in scene.RootObjects.ToArray()) root.RefreshActivationRecursive();
+            startup?.MarkStep($"  scene {name}: awake, enabled");
             operation.Scene = scene;
             operation.Complete();
             SceneLoaded?.Invoke(scene);

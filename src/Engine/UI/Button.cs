@@ -50,6 +50,8 @@ public sealed class Button : Selectable, Engine.Diagnostics.ILiveCount
 
     protected internal override void OnDisable() => SetTint(Color.White);
 
+    protected override void OnMadeInert() => SetTint(Color.White);
+
     private void SetTint(Color tint)
     {
         Graphic? graphic = TargetGraphic;

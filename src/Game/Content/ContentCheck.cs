@@ -25,6 +25,7 @@ public static class ContentCheck
         profile?.Mark("content check: layers, types");
         LoadAnimation(context, profile);
         LoadBuildList(context);
+        LoadSplash(context);
         BuildEverything(context, profile);
         ActorContentRules.Check(context);
         LevelContentRules.Check(context);
@@ -45,6 +46,15 @@ public static class ContentCheck
         if (Directory.Exists(rigs)) context.Try(() => context.Rigs = RigCatalogue.Load(rigs));
         profile?.Mark("content check: rigs");
         context.FilesChecked += Count(folder) + Count(rigs);
+    }
+
+    // Optional: without it the window simply opens on the home screen.
+    private static void LoadSplash(ContentCheckContext context)
+    {
+        string splash = Path.Combine(context.Root, Engine.Hosting.SplashLook.FileName);
+        if (!File.Exists(splash)) return;
+        context.FilesChecked++;
+        context.Try(() => Engine.Hosting.SplashLook.Read(splash));
     }
 
     private static void LoadBuildList(ContentCheckContext context)

@@ -5,7 +5,8 @@ namespace Game.Tutorials;
 
 /// <summary>
 /// The attack a lesson was started for, and whether its moment has passed: the fighter was hurt (the blow or
-/// the bullet landed), the attacker is dead, or (for a punch) the attacker has left the attack it announced.
+/// the bullet landed), the attacker is dead, or (for a punch) the attacker has left the attack it announced
+/// or has launched its blow: from then on no counter can start, so a hint still asking for one would lie.
 /// </summary>
 internal sealed class LessonMoment
 {
@@ -29,5 +30,6 @@ internal sealed class LessonMoment
     public bool IsOver =>
         !attacker.IsAlive
         || (playerHealth != null && playerHealth.CurrentHealth < healthAtStart)
-        || (countsStateChange && attackerAi != null && !ReferenceEquals(attackerAi.CurrentState, attackState));
+        || (countsStateChange && attackerAi != null && !ReferenceEquals(attackerAi.CurrentState, attackState))
+        || (countsStateChange && attackState is MeleeAttackState { CurrentStage: >= MeleeAttackStage.Attack, AttackBehaviour: MeleeAttackBehaviour.AttackOnly });
 }

@@ -1,3 +1,4 @@
+using Engine.Time;
 using Engine.Tweens;
 using WindowedUI.Core;
 
@@ -20,8 +21,13 @@ public class TweenTransition : Transition
         foreach (ADefaultValue? value in _defaultValues) value?.Set(window, this);
         // Aimed at the window, so it plays whenever the window runs (through a pause, for one) and dies with it.
         Sequence sequence = TweenSystem.Of(window.Runtime).Sequence().SetTarget(window);
+        // Shown over a paused or slowed game, the window keeps the pace a person expects of it: a pause
+        // left during slow motion would otherwise close at slow-motion speed.
+        if (GameTimeHeld(window.Runtime.Clock)) sequence.SetUpdate(realTime: true);
         foreach (ATweenElement? element in _tweenElements) element?.Play(window, this, sequence);
     }
+
+    private static bool GameTimeHeld(GameClock clock) => clock.Paused || clock.TimeScale * clock.SpeedFactor < 1f;
 }
 
 /// <summary>Plays a transition on a window from a tool or a test scene; the game does not use it.</summary>

@@ -9,6 +9,8 @@ using Game.Managers;
 using Game.Progress;
 using Game.Tests.Flow;
 using WindowedUI.Core;
+using WindowedUI.Extensions;
+using WindowedUI.Transitions;
 
 namespace Game.Tests.UI;
 
@@ -63,6 +65,31 @@ public sealed class PauseWindowTests
         // The release frame is still paused (a click counts from the next frame); the frame after it plays.
         Assert.Equal(game + ScreensRun.FrameDelta, run.Runtime.Clock.Time, 5);
         run.Until(() => run.Window("PauseWindow").CurrentState == WindowState.Closed, 2f, "the pause window closed");
+    }
+
+    [Theory]
+    [InlineData(TimeSlowReason.Combo, 0.3f)]
+    [InlineData(TimeSlowReason.LastEnemyDeath, 0.1f)]
+    public void A_pause_made_in_slow_motion_closes_at_real_time_pace_after_resume(TimeSlowReason reason, float factor)
+    {
+        using var run = new ScreensRun();
+        run.UntilOpened("HomeWindow");
+        run.Press("HomeWindow", "StartButton");
+        run.UntilOpened("PlayTimeWindow");
+        GameManager.Manager<TimeManager>().SlowTime(reason, factor);
+        run.PressKey(Key.Escape);
+        run.UntilOpened("PauseWindow");
+
+        run.Press("PauseWindow", "ResumeButton");
+        Assert.Equal(WindowState.Closing, run.Window("PauseWindow").CurrentState);
+        Assert.Equal(factor, run.Runtime.Clock.TimeScale, 4);
+
+        // The closing transition's length in real time, and a frame or two more for the window to notice.
+        var closing = (TweenTransition)run.Window("PauseWindow").GetComponent<TransitionExtension>()!.closeTransition!;
+        float release = closing._tweenElements.OfType<WindowStateTween>().Max(e => e.StartTime);
+        run.Until(() => run.Window("PauseWindow").CurrentState == WindowState.Closed, release + 3 * ScreensRun.FrameDelta,
+            "the pause window closed");
+        Assert.False(run.Window("PauseWindow").Object.ActiveSelf);
     }
 
     [Fact]

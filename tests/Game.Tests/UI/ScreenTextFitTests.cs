@@ -24,6 +24,7 @@ public sealed class ScreenTextFitTests
         ["LoseWindow/Headline"] = "TIME OVER",
         ["PlayTimeWindow/Value"] = "999",
         ["PlayTimeWindow/Count"] = "x999",
+        ["PlayTimeWindow/Time"] = "59:59",
         ["SettingsWindow/SizeValue"] = "1080 x 1920",
         ["SettingsWindow/CapValue"] = "144",
         ["KeyBindingsWindow/Prompt"] = "Press the new key or button for Counter. Escape cancels.",

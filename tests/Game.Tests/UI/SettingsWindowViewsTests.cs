@@ -103,6 +103,29 @@ public sealed class SettingsWindowViewsTests : IDisposable
     }
 
     [Fact]
+    public void A_window_size_shrunk_to_fit_the_monitor_shows_the_size_the_window_became()
+    {
+        runtime.Input.ScreenSize = new System.Numerics.Vector2(720, 1280);
+        WindowSizeChoiceView view = Row<WindowSizeChoiceView>("WindowSize");
+        view.sizes = [new(540, 960), new(720, 1280), new(900, 1600)];
+        view.OnOpen();
+        view._attachedButton!.Click();
+        runtime.Step(1f / 60f);
+        Assert.Equal("900 x 1600", view._valueText!.Content);
+
+        // The window takes the size and the monitor holds only this much of it.
+        Assert.Equal((900, 1600), runtime.Service<DisplayRequests>().TakeWindowSize());
+        runtime.Input.ScreenSize = new System.Numerics.Vector2(742, 1320);
+        runtime.Step(1f / 60f);
+        Assert.Equal("742 x 1320", view._valueText.Content);
+
+        // Resized by hand while the settings are open.
+        runtime.Input.ScreenSize = new System.Numerics.Vector2(600, 1000);
+        runtime.Step(1f / 60f);
+        Assert.Equal("600 x 1000", view._valueText.Content);
+    }
+
+    [Fact]
     public void The_window_size_is_greyed_in_fullscreen_and_asks_for_nothing_there()
     {
         WindowSizeChoiceView view = Row<WindowSizeChoiceView>("WindowSize");

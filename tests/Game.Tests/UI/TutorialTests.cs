@@ -177,6 +177,26 @@ public sealed class TutorialTests : IDisposable
     }
 
     [Fact]
+    public void A_punch_launched_uncountered_ends_the_lesson_before_it_lands_since_no_counter_can_start_any_more()
+    {
+        using FightHarness fight = Fight(s => { s.Melee.minAttackTime = 0.3f; s.Melee.attackDistance = 2f; });
+        Actor attacker = fight.Enemy(0);
+        Announce(fight, attacker);
+        fight.Step(2);
+        Assert.Equal(TutorialType.Melee, view.Shown);
+        int health = fight.PlayerHealth.CurrentHealth;
+
+        fight.Until(() => !fight.Hit.CanCounterNow, 10f, "the punch launched");
+        fight.Step();
+
+        Assert.Equal(health, fight.PlayerHealth.CurrentHealth);
+        Assert.NotEqual(TutorialType.Melee, view.Shown);
+        Assert.Equal(1f, fight.Runtime.Clock.TimeScale, 4);
+        Assert.Equal(ActionType.All, fight.Hit.AllowedMoves);
+        Assert.False(playerData.GetTutorialData().MeleeTutorialPassed);
+    }
+
+    [Fact]
     public void On_level_two_the_strike_hint_never_shows()
     {
         using FightHarness fight = Fight(level: 2);

@@ -78,6 +78,7 @@ public sealed class GameManager : Component
         WorldInitialized();
         PrepareStage();
         preparingWorld = false;
+        Instance.Runtime.FindService<Engine.Diagnostics.StartupProfile>()?.MarkStep("  world prepared, first stage placed");
     }
 
     public static void StartGame()

@@ -64,7 +64,7 @@ public abstract class SettingsChoiceView : ButtonView
 
     protected virtual bool IsGreyed(GameSettings settings) => false;
 
-    private void Refresh()
+    protected void Refresh()
     {
         GameSettings settings = LiveSettings.Of(Runtime);
         greyed = IsGreyed(settings);
@@ -85,6 +85,8 @@ public sealed class WindowSizeChoiceView : SettingsChoiceView
     public List<Vector2> sizes = new() { new Vector2(540, 960), new Vector2(720, 1280), new Vector2(900, 1600) };
 
     private Vector2? chosen;
+    private Vector2 screenAtChoice;
+    private Vector2 shownScreen;
 
     public override void OnOpen()
     {
@@ -97,6 +99,7 @@ public sealed class WindowSizeChoiceView : SettingsChoiceView
     {
         Vector2 next = ChoiceCycle.Next(sizes, Current(settings));
         chosen = next;
+        screenAtChoice = Runtime.Input.ScreenSize;
         settings.WindowWidth = (int)next.X;
         settings.WindowHeight = (int)next.Y;
         Runtime.Service<DisplayRequests>().RequestWindowSize(settings.WindowWidth, settings.WindowHeight);
@@ -104,11 +107,27 @@ public sealed class WindowSizeChoiceView : SettingsChoiceView
 
     protected override string Shown(GameSettings settings)
     {
+        shownScreen = Runtime.Input.ScreenSize;
         Vector2 size = Current(settings);
         return string.Create(CultureInfo.InvariantCulture, $"{size.X:0} x {size.Y:0}");
     }
 
     protected override bool IsGreyed(GameSettings settings) => LiveSettings.IsFullscreen(Runtime, settings);
+
+    protected override void Update(float deltaTime)
+    {
+        base.Update(deltaTime);
+        Vector2 screen = Runtime.Input.ScreenSize;
+        if (chosen != null)
+        {
+            // Once the window has taken the size, the row shows what it became: a size too big for the
+            // monitor is shrunk to fit, and the row should not go on naming the size asked for.
+            if (Runtime.Service<DisplayRequests>().PendingWindowSize != null || screen == screenAtChoice) return;
+            chosen = null;
+        }
+        else if (screen == shownScreen) return;
+        Refresh();
+    }
 
     // The size asked for last, else the size the window has now (in fullscreen, the size it comes back to).
     private Vector2 Current(GameSettings settings)

@@ -80,6 +80,8 @@ public sealed class SettingsSwitchView : ButtonView
     public Engine.Rendering.Color onColor = new(0.24f, 0.86f, 0.52f);
     public Engine.Rendering.Color offColor = new(0.17f, 0.23f, 0.36f);
 
+    private bool? shown;
+
     public override void OnInit()
     {
         base.OnInit();
@@ -88,6 +90,14 @@ public sealed class SettingsSwitchView : ButtonView
 
     // F11 may have changed the fullscreen state since the window was last open.
     public override void OnOpen() => Show(Read(LiveSettings.Of(Runtime)));
+
+    // ... or while it is open.
+    protected override void Update(float deltaTime)
+    {
+        if (setting != SettingsSwitch.Fullscreen) return;
+        bool now = Read(LiveSettings.Of(Runtime));
+        if (now != shown) Show(now);
+    }
 
     public override void OnButtonPress()
     {
@@ -103,6 +113,7 @@ public sealed class SettingsSwitchView : ButtonView
 
     private void Show(bool on)
     {
+        shown = on;
         if (_stateText != null) _stateText.Content = on ? "ON" : "OFF";
         if (_stateBack != null) _stateBack.Color = on ? onColor : offColor;
     }
