@@ -21,7 +21,7 @@ public sealed partial class PhysicsWorld
 
         float best = maxDistance;
         bool found = false;
-        bool narrowed = rays.Candidates(colliders, membershipVersion, origin, direction, maxDistance, rayCandidates);
+        bool narrowed = rays.Candidates(colliders, membershipVersion, shapeVersion, origin, direction, maxDistance, rayCandidates);
         int count = narrowed ? rayCandidates.Count : colliders.Count;
         for (int n = 0; n < count; n++)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Scenes;
 
 namespace Engine.Physics;
 
@@ -23,10 +24,12 @@ internal sealed class RayBroadPhase
     private const int MostCells = 64;
 
     private Collider[] members = [];
-    private int[] stamps = [];
+    private Transform[] placements = [];
+    private int[] versions = [];
     private int[] seen = [];
     private int query;
     private int builtAtMembership = -1;
+    private int builtAtShapes = -1;
     private int builtCount = -1;
     private Vector2 gridMin;
     private int columns, rows;
@@ -40,12 +43,14 @@ internal sealed class RayBroadPhase
     /// <paramref name="origin"/> along the unit <paramref name="direction"/> up to <paramref name="maxDistance"/>
     /// may hit, ascending; false when it cannot narrow them down (then every collider is to be tested).
     /// </summary>
-    public bool Candidates(IReadOnlyList<Collider> colliders, int membership, Vector3 origin, Vector3 direction, float maxDistance, List<int> into)
+    /// <param name="membership">Changes whenever a collider joins or leaves or becomes a trigger or query-only one.</param>
+    /// <param name="shapes">Changes whenever a collider's size or centre changes.</param>
+    public bool Candidates(IReadOnlyList<Collider> colliders, int membership, int shapes, Vector3 origin, Vector3 direction, float maxDistance, List<int> into)
     {
         into.Clear();
         Vector3 end = origin + direction * maxDistance;
         if (!float.IsFinite(end.X) || !float.IsFinite(end.Z)) return false;
-        if (builtAtMembership != membership || builtCount != colliders.Count) Build(colliders, membership);
+        if (builtAtMembership != membership || builtAtShapes != shapes || builtCount != colliders.Count) Build(colliders, membership, shapes);
 
         float minX = MathF.Min(origin.X, end.X) - Slack, maxX = MathF.Max(origin.X, end.X) + Slack;
         float minZ = MathF.Min(origin.Z, end.Z) - Slack, maxZ = MathF.Max(origin.Z, end.Z) + Slack;
@@ -55,11 +60,10 @@ internal sealed class RayBroadPhase
 
         query++;
         int stale = 0;
-        // What moved since the grid was made is looked at wherever it went; reading the stamp also brings
-        // each kept shape up to date, as testing every collider did.
-        for (int i = 0; i < members.Length; i++)
+        // What moved since the grid was made (its transform or one above it) is looked at wherever it went.
+        for (int i = 0; i < placements.Length; i++)
         {
-            if (members[i].ShapeStamp == stamps[i]) continue;
+            if (placements[i].Version == versions[i]) continue;
             stale++;
             Take(i, into);
         }
@@ -84,11 +88,12 @@ internal sealed class RayBroadPhase
     private static bool Overlaps(in WorldShape shape, float minX, float maxX, float minZ, float maxZ) =>
         !(shape.BoundsMax.X + Slack < minX || shape.BoundsMin.X - Slack > maxX || shape.BoundsMax.Z + Slack < minZ || shape.BoundsMin.Z - Slack > maxZ);
 
-    private void Build(IReadOnlyList<Collider> colliders, int membership)
+    private void Build(IReadOnlyList<Collider> colliders, int membership, int shapes)
     {
         int count = colliders.Count;
         members = new Collider[count];
-        stamps = new int[count];
+        placements = new Transform[count];
+        versions = new int[count];
         seen = new int[count];
         query = 0;
         everywhere.Clear();
@@ -97,8 +102,11 @@ internal sealed class RayBroadPhase
         {
             Collider collider = colliders[i];
             members[i] = collider;
-            stamps[i] = collider.ShapeStamp;
             ref readonly WorldShape shape = ref collider.ShapeRef;
+            // Brought up to date first: a transform still waiting to be worked out would not count its next move.
+            placements[i] = collider.Transform;
+            _ = placements[i].LocalToWorld;
+            versions[i] = placements[i].Version;
             if (!FiniteOnGround(shape)) continue;
             min = Vector2.Min(min, new Vector2(shape.BoundsMin.X, shape.BoundsMin.Z));
             max = Vector2.Max(max, new Vector2(shape.BoundsMax.X, shape.BoundsMax.Z));
@@ -129,6 +137,7 @@ internal sealed class RayBroadPhase
                 cells[r * columns + c].Add(i);
         }
         builtAtMembership = membership;
+        builtAtShapes = shapes;
         builtCount = count;
     }
 

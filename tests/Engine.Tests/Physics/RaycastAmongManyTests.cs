@@ -43,7 +43,7 @@ public class RaycastAmongManyTests
         return (nearest, best);
     }
 
-    /// <summary>Random rays, then one at each ball from a few metres off, so the balls just moved are aimed at too.</summary>
+    /// <summary>Random rays, then a short one at each ball from just off its surface, so balls just moved or grown are aimed at too.</summary>
     private static void CastMany(PhysicsTestRig rig, List<Ball> balls, Random random, string stage)
     {
         int hits = 0;
@@ -56,7 +56,8 @@ public class RaycastAmongManyTests
             if (i >= 300)
             {
                 Vector3 target = balls[i - 300].Collider.Transform.Position;
-                origin = target - direction * (balls[i - 300].Radius + 4f);
+                origin = target - direction * (balls[i - 300].Radius + 0.5f);
+                reach = 1.5f;
             }
             (SphereCollider? expected, float distance) = Nearest(balls, origin, direction, reach);
             bool hit = rig.World.Raycast(origin, direction, reach, PhysicsLayers.All, out RaycastHit result);
@@ -88,6 +89,13 @@ public class RaycastAmongManyTests
         for (int i = 0; i < 12; i++) balls[i].Collider.Transform.Position = RandomPoint(random, 40f);
         fighter.Transform.Position = RandomPoint(random, 20f);
         CastMany(rig, balls, random, "after moves");
+
+        for (int i = 50; i < 60; i++)
+        {
+            balls[i].Collider.Radius = balls[i].Radius * 6f;
+            balls[i] = balls[i] with { Radius = balls[i].Radius * 6f };
+        }
+        CastMany(rig, balls, random, "after some balls grew");
 
         for (int i = 0; i < 20; i++)
         {
