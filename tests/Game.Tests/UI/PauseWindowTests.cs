@@ -149,7 +149,15 @@ public sealed class PauseWindowTests
         int worlds = run.WorldsInitialized;
 
         run.Press("PauseWindow", "RestartButton");
-        run.Until(() => run.WorldsInitialized > worlds && GameManager.IsGameActive, 5f, "the level started again");
+        // The home screen of the level is not seen on the way: it closes as it comes up.
+        CanvasGroup home = run.Window("HomeWindow").GetComponent<CanvasGroup>()!;
+        float homeSeen = 0f;
+        run.Until(() =>
+        {
+            if (home.Object.ActiveInHierarchy) homeSeen = MathF.Max(homeSeen, home.Alpha);
+            return run.WorldsInitialized > worlds && GameManager.IsGameActive;
+        }, 5f, "the level started again");
+        Assert.True(homeSeen < 0.1f, $"the home screen showed at alpha {homeSeen} during the restart");
 
         Assert.False(Pause(run).Paused);
         Assert.Equal(2, run.Session.CurrentLevel);
