@@ -12,14 +12,14 @@ internal static class ComposeTable
     private const string Variable = "XCOMPOSEFILE";
 
     /// <summary>Call before GLFW starts; it is read once, when the input method opens.</summary>
-    public static void LeaveOutUnlessChosen()
+    public static unsafe void LeaveOutUnlessChosen()
     {
         if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(Variable))) return;
         try
         {
             // The native environment, which the X library reads; .NET keeps a copy of its own. The child
             // processes .NET starts take that copy, so they never inherit this.
-            SetEnvironment(Variable, "/dev/null", overwrite: 0);
+            fixed (byte* name = "XCOMPOSEFILE\0"u8, empty = "/dev/null\0"u8) SetEnvironment(name, empty, overwrite: 0);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -27,6 +27,7 @@ internal static class ComposeTable
         }
     }
 
+    // Plain pointers, so the call needs no marshalling code made at run time.
     [DllImport("libc.so.6", EntryPoint = "setenv")]
-    private static extern int SetEnvironment([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
+    private static extern unsafe int SetEnvironment(byte* name, byte* value, int overwrite);
 }

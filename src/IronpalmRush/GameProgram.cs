@@ -77,10 +77,11 @@ public sealed class GameProgram
             return ExitCodes.Failure;
         }
         startup?.Mark("data folder, log");
-        // Content mistakes are found before the first frame, all at once, rather than one by one mid-level;
-        // files this build already passed are not checked again.
-        if (Report(new RememberedContentCheck(dataFolder.Path, log).Run(contentRoot, startup), quietWhenClean: true) != ExitCodes.Success)
-            return ExitCodes.Failure;
+        // Content mistakes are found before the game starts, all at once, rather than one by one mid-level;
+        // files this build already passed are not checked again. In a window the check is made behind
+        // the splash, so a first start after an update, which checks in full, shows the window at once.
+        var contentCheck = new RememberedContentCheck(dataFolder.Path, log);
+        if (arguments.Headless && !ContentPasses(contentCheck, contentRoot)) return ExitCodes.Failure;
         try
         {
             // Held for the whole run: a second instance on this folder plays without saving.
@@ -118,13 +119,14 @@ public sealed class GameProgram
                 Levels = arguments.Levels,
                 Soak = arguments.Soak,
                 ReplayDemo = arguments.ReplayDemo,
-                // The check above has passed (now or on an earlier start with these very files).
+                // The check has passed before the game boots (now or on an earlier start with these very files).
                 ContentChecked = true,
             };
             if (arguments.ScreenshotPath != null) Screenshot.EnsureWritable(arguments.ScreenshotPath);
             startup?.Mark("runtime, settings");
             void Boot()
             {
+                if (!arguments.Headless && !ContentPasses(contentCheck, contentRoot)) throw new ContentMistakesFound();
                 if (arguments.SceneName != null) SceneViewer.Open(runtime, options, arguments.SceneName);
                 else GameBoot.Start(runtime, options, startup);
             }
@@ -153,6 +155,11 @@ public sealed class GameProgram
             // A run in which game code failed is not a clean run, even when the game carried on after it.
             if (runtime.Faults.Count > 0) return ExitCodes.Failure;
             return runtime.QuitRequested ? runtime.ExitCode : ExitCodes.Success;
+        }
+        catch (ContentMistakesFound)
+        {
+            // Listed already, one per line.
+            return ExitCodes.Failure;
         }
         catch (Exception e) when (e is NotSupportedException or ContentException or ScreenshotException)
         {
@@ -185,6 +192,12 @@ public sealed class GameProgram
             return null;
         }
     }
+
+    private bool ContentPasses(RememberedContentCheck check, string contentRoot) =>
+        Report(check.Run(contentRoot, startup), quietWhenClean: true) == ExitCodes.Success;
+
+    /// <summary>The content check found mistakes (and printed them) once the window was open: the run ends.</summary>
+    private sealed class ContentMistakesFound : Exception;
 
     /// <summary>Prints a content check's verdict: every mistake goes to the error stream, one per line.</summary>
     private int Report(ContentCheckReport report, bool quietWhenClean)

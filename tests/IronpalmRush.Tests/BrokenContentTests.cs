@@ -45,6 +45,30 @@ public sealed class BrokenContentTests : IClassFixture<BrokenContentTests.Progra
         }
     }
 
+    [SkippableTheory]
+    [InlineData("scenes/Main.json", "{ \"objects\": [")]
+    [InlineData("splash.json", "{ \"top\": \"sand\" }")]
+    public void In_a_window_a_broken_file_also_stops_the_run_with_its_message(string file, string brokenText)
+    {
+        Skip.IfNot(GameProcess.HasDisplay, GameProcess.NoDisplayReason);
+        string path = Path.Combine(copy.Folder, "content", file);
+        string original = File.ReadAllText(path);
+        try
+        {
+            File.WriteAllText(path, brokenText);
+
+            GameProcess.Result result = GameProcess.Run(["--frames", "5", "--data-dir", copy.DataFolder], programFolder: copy.Folder);
+
+            Assert.True(result.ExitCode == 1, $"exit {result.ExitCode}: {result.Errors}");
+            Assert.Contains(file, result.Errors);
+            Assert.DoesNotContain("   at ", result.Errors);
+        }
+        finally
+        {
+            File.WriteAllText(path, original);
+        }
+    }
+
     [Fact]
     public void A_file_broken_after_a_clean_start_stops_the_next_start_on_the_same_data_folder()
     {

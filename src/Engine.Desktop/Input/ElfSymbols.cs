@@ -30,7 +30,9 @@ public static class ElfSymbols
         if (sections.Length != count * SectionHeaderSize) return found;
 
         // Compared as bytes: the tables hold thousands of names, and only a few are wanted.
-        (string Name, byte[] Bytes)[] wanted = names.Select(n => (n, Encoding.ASCII.GetBytes(n))).ToArray();
+        string[] wantedNames = [.. names];
+        var wanted = new byte[wantedNames.Length][];
+        for (int i = 0; i < wanted.Length; i++) wanted[i] = Encoding.ASCII.GetBytes(wantedNames[i]);
         for (int i = 0; i < count; i++)
         {
             ReadOnlySpan<byte> section = sections.AsSpan(i * SectionHeaderSize, SectionHeaderSize);
@@ -47,8 +49,8 @@ public static class ElfSymbols
                 ulong value = BinaryPrimitives.ReadUInt64LittleEndian(symbol[8..]);
                 if ((symbol[4] & 0xF) != FunctionType || sectionIndex == 0 || value == 0) continue;
                 ReadOnlySpan<byte> name = NameAt(strings, BinaryPrimitives.ReadUInt32LittleEndian(symbol));
-                foreach ((string text, byte[] bytes) in wanted)
-                    if (name.SequenceEqual(bytes)) found[text] = value;
+                for (int w = 0; w < wanted.Length; w++)
+                    if (name.SequenceEqual(wanted[w])) found[wantedNames[w]] = value;
             }
         }
         return found;

@@ -22,8 +22,9 @@ public sealed class FreeLookCamera : VirtualCamera
         TargetGroup? group = lookAt?.GetComponent<TargetGroup>();
         if (group != null && !group.IsEmpty)
         {
-            aim = group.Center + lookAtOffset;
-            offset *= GroupDistance(offset.Length(), group.BoundingRadius) / offset.Length();
+            Vector3 center = group.Center;
+            aim = center + lookAtOffset;
+            offset *= GroupDistance(offset.Length(), group.RadiusAround(center)) / offset.Length();
         }
         return (anchor + offset, aim);
     }

@@ -43,22 +43,30 @@ public sealed class TargetGroup : Component
     }
 
     /// <summary>Radius of a sphere around <see cref="Center"/> holding every weighted member with its radius.</summary>
-    public float BoundingRadius
+    public float BoundingRadius => RadiusAround(Center);
+
+    /// <summary><see cref="BoundingRadius"/> about a centre the caller already has (the group's <see cref="Center"/>).</summary>
+    internal float RadiusAround(Vector3 center)
+    {
+        float radius = 0f;
+        foreach (GroupTarget t in targets)
+        {
+            if (t.target == null || t.target.IsDestroyed || t.weight <= 0f) continue;
+            radius = MathF.Max(radius, Vector3.Distance(center, t.target.Transform.Position) + t.radius);
+        }
+        return radius;
+    }
+
+    // A loop rather than LINQ: the cameras ask every frame, and the query would box the list's enumerator.
+    public bool IsEmpty
     {
         get
         {
-            Vector3 center = Center;
-            float radius = 0f;
             foreach (GroupTarget t in targets)
-            {
-                if (t.target == null || t.target.IsDestroyed || t.weight <= 0f) continue;
-                radius = MathF.Max(radius, Vector3.Distance(center, t.target.Transform.Position) + t.radius);
-            }
-            return radius;
+                if (t.target != null && !t.target.IsDestroyed && t.weight > 0f) return false;
+            return true;
         }
     }
-
-    public bool IsEmpty => targets.All(t => t.target == null || t.target.IsDestroyed || t.weight <= 0f);
 
     /// <summary>Replaces the member list whole.</summary>
     public void SetTargets(params GroupTarget[] members) => targets = members.ToList();

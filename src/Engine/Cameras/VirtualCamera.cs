@@ -112,9 +112,10 @@ public partial class VirtualCamera : Component
         TargetGroup? group = lookAt?.GetComponent<TargetGroup>();
         if (group != null && !group.IsEmpty)
         {
-            aim = group.Center + lookOffset;
+            Vector3 center = group.Center;
+            aim = center + lookOffset;
             float length = offset.Length();
-            if (length > 1e-4f) offset *= GroupDistance(length, group.BoundingRadius) / length;
+            if (length > 1e-4f) offset *= GroupDistance(length, group.RadiusAround(center)) / length;
         }
         else if (lookAt != null && !lookAt.IsDestroyed)
         {
