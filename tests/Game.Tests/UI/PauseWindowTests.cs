@@ -129,12 +129,20 @@ public sealed class PauseWindowTests
             $"music volume {AudioService.Of(run.Runtime).Volume(AudioBus.Music)} after dragging from {before} to the left end");
     }
 
-    [Fact]
-    public void Escape_in_the_settings_of_a_pause_resumes_and_closes_both()
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData("Keys", "KeyBindingsWindow")]
+    [InlineData("Calibrate", "CalibrationWindow")]
+    public void Escape_in_the_settings_of_a_pause_or_a_page_they_open_resumes_and_closes_them_all(string? button, string? page)
     {
         using var run = PausedLevel();
         run.Press("PauseWindow", "SettingsButton");
         run.UntilOpened("SettingsWindow");
+        if (button != null)
+        {
+            run.Press("SettingsWindow", button);
+            run.UntilOpened(page!);
+        }
 
         run.PressKey(Key.Escape);
 
