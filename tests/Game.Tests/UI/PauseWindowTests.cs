@@ -273,6 +273,27 @@ public sealed class PauseWindowTests
     }
 
     [Fact]
+    public void Escape_on_the_home_screen_closes_the_top_dialog_one_at_a_time()
+    {
+        using var run = new ScreensRun();
+        run.UntilOpened("HomeWindow");
+        run.Press("HomeWindow", "SettingsButton");
+        run.UntilOpened("SettingsWindow");
+        run.Press("SettingsWindow", "Keys");
+        run.UntilOpened("KeyBindingsWindow");
+
+        run.PressKey(Key.Escape);
+        run.Until(() => run.Window("KeyBindingsWindow").CurrentState == WindowState.Closed, 2f, "the keys page closed");
+        Assert.Equal(["HomeWindow", "SettingsWindow"], run.Opened);
+
+        run.PressKey(Key.Escape);
+        run.Until(() => run.Window("SettingsWindow").CurrentState == WindowState.Closed, 2f, "the settings closed");
+        Assert.Equal(["HomeWindow"], run.Opened);
+        Assert.False(Pause(run).Paused);
+        Assert.Empty(run.Errors);
+    }
+
+    [Fact]
     public void Escape_on_the_home_screen_does_not_pause()
     {
         using var run = new ScreensRun();
