@@ -132,7 +132,7 @@ public sealed class DesktopHost
 
     private void Loop(DesktopFrame frame)
     {
-        int frames = 0, presented = 0, heldBack = 0;
+        int frames = 0, presented = 0;
         bool shotTaken = false;
         PresentationHold hold = runtime.Service<PresentationHold>();
         long previous = Stopwatch.GetTimestamp();
@@ -161,11 +161,10 @@ public sealed class DesktopHost
 
             frames++;
             bool last = options.Frames == frames || runtime.QuitRequested;
-            // Until the game's first screen is ready its frames are stepped but not shown; the last frame
-            // of a run is always shown, so its screenshot is taken.
-            if (presented == 0 && !last && hold.HoldsBack(heldBack))
+            // Until the game's screen is ready (the first one, or the next level's) its frames are stepped
+            // but not shown; the last frame of a run is always shown, so its screenshot is taken.
+            if (!last && hold.HoldsBack())
             {
-                heldBack++;
                 // Presenting is what reads the window's events; a held frame reads them itself.
                 Raylib.PollInputEvents();
             }
