@@ -14,7 +14,6 @@ public sealed class StartupProfile
 {
     private readonly List<Phase> phases = new();
     private readonly long created = Stopwatch.GetTimestamp();
-    private readonly double? beforeCreated = MillisecondsSinceProcessStart();
     private long last;
     private long lastMethods = System.Runtime.JitInfo.GetCompiledMethodCount();
     private TimeSpan lastJit = System.Runtime.JitInfo.GetCompilationTime();
@@ -91,8 +90,12 @@ public sealed class StartupProfile
     public IEnumerable<string> Lines()
     {
         yield return string.Create(CultureInfo.InvariantCulture, $"start-up {"",-46} {"ms",8} {"JIT'd",7} {"JIT ms",7} {"GCs",4} {"MB",6}");
-        if (beforeCreated is double before)
+        // Read from the system only now: every start makes a profile in Main, and most never print it.
+        if (MillisecondsSinceProcessStart() is double sinceStart)
+        {
+            double before = Math.Max(0, sinceStart - Stopwatch.GetElapsedTime(created).TotalMilliseconds);
             yield return Line(new Phase("process start to Main (system clock, 10 ms steps)", before, 0, 0));
+        }
         foreach (Phase phase in phases) yield return Line(phase);
         yield return Line(new Phase("Main to the last mark", phases.Sum(p => p.Milliseconds), phases.Sum(p => p.MethodsCompiled), phases.Sum(p => p.JitMilliseconds), phases.Sum(p => p.Collections), phases.Sum(p => p.AllocatedBytes)));
         if (splashAt is DateTimeOffset splash) yield return PresentedLine("splash", splash);
