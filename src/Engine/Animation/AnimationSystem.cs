@@ -24,6 +24,9 @@ public sealed class AnimationSystem : IFrameSystem, Engine.Diagnostics.ILiveCoun
 
     public int Count => animated.Count(a => a != null);
 
+    /// <summary>What this runtime's animators last sampled from each clip, shared between them.</summary>
+    internal ClipSamples Samples { get; } = new();
+
     internal void Add(IAnimated item)
     {
         if (!animated.Contains(item)) animated.Add(item);

@@ -102,7 +102,7 @@ public sealed partial class Animator
 
     private void Bind()
     {
-        binding = new SkeletonBinding(Object, controller!.Clips, rests, Runtime.Log);
+        binding = new SkeletonBinding(Object, controller!.Clips, rests, Runtime.Log, Runtime.System<AnimationSystem>().Samples);
         output = binding.NewPose();
         scratchA = binding.NewPose();
         scratchB = binding.NewPose();

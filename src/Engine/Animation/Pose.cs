@@ -47,11 +47,11 @@ internal sealed class Pose
 internal sealed class SkeletonBinding
 {
     // By reference: clips are shared, immutable instances, and this lookup runs for every sample.
-    private readonly Dictionary<AnimationClip, int[]> clipMaps = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AnimationClip, (int[] Bones, ClipSample Values)> clipMaps = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, int> boneIndex = new();
     private readonly List<Transform> bones = new();
 
-    public SkeletonBinding(SceneObject root, IEnumerable<AnimationClip> clips, Dictionary<Transform, (Quaternion Rotation, Vector3 Position)> rests, EngineLog log)
+    public SkeletonBinding(SceneObject root, IEnumerable<AnimationClip> clips, Dictionary<Transform, (Quaternion Rotation, Vector3 Position)> rests, EngineLog log, ClipSamples samples)
     {
         var missing = new SortedSet<string>();
         foreach (AnimationClip clip in clips)
@@ -74,7 +74,7 @@ internal sealed class SkeletonBinding
                 }
                 map[c] = index;
             }
-            clipMaps[clip] = map;
+            clipMaps[clip] = (map, samples.For(clip));
         }
         foreach (Transform bone in bones)
             if (!rests.ContainsKey(bone)) rests[bone] = (bone.LocalRotation, bone.LocalPosition);
@@ -94,14 +94,16 @@ internal sealed class SkeletonBinding
     public void Sample(AnimationClip clip, float time, Pose pose)
     {
         pose.Reset(RestRotations);
-        if (!clipMaps.TryGetValue(clip, out int[]? map)) return;
-        for (int c = 0; c < map.Length; c++)
+        if (!clipMaps.TryGetValue(clip, out (int[] Bones, ClipSample Values) map)) return;
+        ClipSample values = map.Values;
+        values.At(time);
+        int[] bones = map.Bones;
+        for (int c = 0; c < bones.Length; c++)
         {
-            int b = map[c];
+            int b = bones[c];
             if (b < 0) continue;
-            BoneCurve curve = clip.Curves[c];
-            if (curve.Rotations.Length > 0) pose.Rotations[b] = curve.SampleRotation(time, clip.Loop);
-            if (curve.Positions.Length > 0) pose.Offsets[b] = BoneCurve.SampleVector(curve.Positions, time, clip.Loop);
+            if (values.HasRotation[c]) pose.Rotations[b] = values.Rotations[c];
+            if (values.HasOffset[c]) pose.Offsets[b] = values.Offsets[c];
         }
     }
 

@@ -109,7 +109,11 @@ public abstract class Collider : Component
     }
 
     /// <summary>Called by a size or centre setter: the kept shape no longer matches.</summary>
-    protected void ShapeChanged() => cached = false;
+    protected void ShapeChanged()
+    {
+        cached = false;
+        world?.NoteShapeChange();
+    }
 
     /// <summary>World centre of the shape.</summary>
     public Vector3 WorldCenter => Transform.TransformPoint(Center);

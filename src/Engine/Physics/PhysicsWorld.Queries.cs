@@ -4,6 +4,9 @@ namespace Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    private readonly RayBroadPhase rays = new();
+    private readonly List<int> rayCandidates = new();
+
     /// <summary>
     /// Casts a ray and reports the nearest collider on a layer of <paramref name="layerMask"/> within
     /// <paramref name="maxDistance"/>. Colliders the ray starts inside are not hit; triggers only with
@@ -18,8 +21,11 @@ public sealed partial class PhysicsWorld
 
         float best = maxDistance;
         bool found = false;
-        foreach (Collider collider in colliders)
+        bool narrowed = rays.Candidates(colliders, membershipVersion, shapeVersion, origin, direction, maxDistance, rayCandidates);
+        int count = narrowed ? rayCandidates.Count : colliders.Count;
+        for (int n = 0; n < count; n++)
         {
+            Collider collider = colliders[narrowed ? rayCandidates[n] : n];
             if (!Accepts(collider, layerMask, includeTriggers)) continue;
             ref readonly WorldShape shape = ref collider.ShapeRef;
             if (!RayMayReachBounds(shape, origin, direction, best)) continue;

@@ -55,6 +55,11 @@ public sealed partial class PhysicsWorld : IFrameSystem, Engine.Diagnostics.ILiv
 
     internal void NoteMembershipChange() => membershipVersion++;
 
+    // A collider's size or centre changed: what ray casts keep of where colliders are is made again.
+    internal void NoteShapeChange() => shapeVersion++;
+
+    private int shapeVersion;
+
     internal void Detach(Component member)
     {
         if (member is Collider collider) colliders.Remove(collider);
