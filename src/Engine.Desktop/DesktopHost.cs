@@ -229,10 +229,15 @@ public sealed class DesktopHost
     private IDesktopDrawer[] SortedDrawers()
     {
         var sorted = Drawers.ToArray();
-        // Stable, so drawers of the same order keep the order they were added in.
-        var keys = new (int Order, int Index)[sorted.Length];
-        for (int i = 0; i < sorted.Length; i++) keys[i] = (sorted[i].Order, i);
-        Array.Sort(keys, sorted);
+        // Stable, so drawers of the same order keep the order they were added in; an insertion sort, as
+        // there are a handful (a sort by pairs of keys is code compiled at run time on first use).
+        for (int i = 1; i < sorted.Length; i++)
+        {
+            IDesktopDrawer drawer = sorted[i];
+            int at = i;
+            for (; at > 0 && sorted[at - 1].Order > drawer.Order; at--) sorted[at] = sorted[at - 1];
+            sorted[at] = drawer;
+        }
         return sorted;
     }
 
