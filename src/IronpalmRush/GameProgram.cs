@@ -119,7 +119,7 @@ public sealed class GameProgram
                 Levels = arguments.Levels,
                 Soak = arguments.Soak,
                 ReplayDemo = arguments.ReplayDemo,
-                // The check above has passed (now or on an earlier start with these very files).
+                // The check has passed before the game boots (now or on an earlier start with these very files).
                 ContentChecked = true,
             };
             if (arguments.ScreenshotPath != null) Screenshot.EnsureWritable(arguments.ScreenshotPath);

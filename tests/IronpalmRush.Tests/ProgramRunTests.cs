@@ -24,7 +24,7 @@ public class ProgramRunTests
 
             Assert.True(result.ExitCode == 0, result.Errors);
             foreach (string step in new[] { "command line", "content check: scenes", "boot: animation content", "  scene Main: built", "first frame: drawing, presented" })
-                Assert.Matches(@"\n  " + System.Text.RegularExpressions.Regex.Escape(step) + @" +\d+\.\d +\d+ +\d+\.\d +\d+\r?\n", result.Output);
+                Assert.Matches(@"\n  " + System.Text.RegularExpressions.Regex.Escape(step) + @" +\d+\.\d +\d+ +\d+\.\d +\d+ +\d+\.\d\r?\n", result.Output);
             double total = double.Parse(System.Text.RegularExpressions.Regex.Match(result.Output, @"Main to the last mark +(\d+\.\d)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
             Assert.True(total > 0, result.Output);
             Assert.Matches(@"first frame presented at unix us \d{16}", result.Output);

@@ -28,34 +28,69 @@ public sealed class AuthoredMember
     private readonly FieldInfo? field;
     private readonly PropertyInfo? property;
 
-    internal AuthoredMember(FieldInfo field, bool isAuthored)
+    private readonly bool isPublic;
+    // Reading a member's attributes costs more than finding it; most members of a type are never named
+    // by content, so whether one is authored is worked out when first asked.
+    private int authored;
+
+    internal AuthoredMember(FieldInfo field)
     {
         this.field = field;
         Name = field.Name;
         Type = field.FieldType;
-        IsAuthored = isAuthored;
+        isPublic = field.IsPublic;
     }
 
-    internal AuthoredMember(PropertyInfo property, bool isAuthored)
+    internal AuthoredMember(PropertyInfo property)
     {
         this.property = property;
         Name = property.Name;
         Type = property.PropertyType;
-        IsAuthored = isAuthored;
+        isPublic = property.SetMethod!.IsPublic;
     }
 
     public string Name { get; }
     public Type Type { get; }
 
     /// <summary>False for running state: the member exists, but content may not set it.</summary>
-    public bool IsAuthored { get; }
+    public bool IsAuthored
+    {
+        get
+        {
+            if (authored == 0)
+            {
+                MemberInfo member = (MemberInfo?)this.field ?? property!;
+                authored = !member.IsDefined(typeof(RuntimeStateAttribute), inherit: true) && (isPublic || member.IsDefined(typeof(AuthoredAttribute), inherit: true)) ? 1 : 2;
+            }
+            return authored == 1;
+        }
+    }
 
     public object? Get(object target) => field != null ? field.GetValue(target) : property!.GetMethod != null ? property.GetValue(target) : null;
 
     internal void Set(object target, object? value)
     {
         if (field != null) field.SetValue(target, value);
+        else if (BackingField() is FieldInfo backing) backing.SetValue(target, value);
         else property!.SetValue(target, value);
+    }
+
+    // The first call of a property setter through reflection makes and compiles a stub for it, which a
+    // start pays for every authored property; a field is set without one. The setter of an auto-property
+    // stores to its backing field and does nothing else, so that field is set instead (not for setters
+    // with a body, which may do more, nor for init-only ones).
+    private FieldInfo? backingField;
+    private bool backingFieldSought;
+
+    private FieldInfo? BackingField()
+    {
+        if (backingFieldSought) return backingField;
+        backingFieldSought = true;
+        FieldInfo? backing = property!.DeclaringType?.GetField($"<{property.Name}>k__BackingField", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+        if (backing != null && !backing.IsInitOnly && backing.FieldType == property.PropertyType
+            && property.SetMethod!.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), inherit: false))
+            backingField = backing;
+        return backingField;
     }
 }
 
@@ -94,19 +129,16 @@ public static class MemberBinder
             foreach (FieldInfo f in t.GetFields(flags))
             {
                 if (f.Name.StartsWith('<') || f.IsInitOnly && !f.IsPublic || IsEngineInternal(f.DeclaringType)) continue;
-                result.TryAdd(f.Name, new AuthoredMember(f, IsAuthored(f, f.IsPublic)));
+                result.TryAdd(f.Name, new AuthoredMember(f));
             }
             foreach (PropertyInfo p in t.GetProperties(flags))
             {
-                if (p.GetIndexParameters().Length > 0 || p.SetMethod == null || IsEngineInternal(p.DeclaringType)) continue;
-                result.TryAdd(p.Name, new AuthoredMember(p, IsAuthored(p, p.SetMethod.IsPublic)));
+                if (p.SetMethod == null || IsEngineInternal(p.DeclaringType) || p.GetIndexParameters().Length > 0) continue;
+                result.TryAdd(p.Name, new AuthoredMember(p));
             }
         }
         return result;
     }
-
-    private static bool IsAuthored(MemberInfo member, bool isPublic) =>
-        !member.IsDefined(typeof(RuntimeStateAttribute), inherit: true) && (isPublic || member.IsDefined(typeof(AuthoredAttribute), inherit: true));
 
     // The engine's own bookkeeping on components is never authored.
     private static bool IsEngineInternal(Type? declaring) => declaring == typeof(Scenes.Component);

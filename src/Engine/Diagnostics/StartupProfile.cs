@@ -14,16 +14,16 @@ public sealed class StartupProfile
 {
     private readonly List<Phase> phases = new();
     private readonly long created = Stopwatch.GetTimestamp();
-    private readonly double? beforeCreated = MillisecondsSinceProcessStart();
     private long last;
     private long lastMethods = System.Runtime.JitInfo.GetCompiledMethodCount();
     private TimeSpan lastJit = System.Runtime.JitInfo.GetCompilationTime();
     private int lastCollections = GC.CollectionCount(0);
+    private long lastAllocated = GC.GetTotalAllocatedBytes();
 
     public StartupProfile() => last = created;
 
-    /// <summary>One step of the start: its wall time, how many methods the JIT compiled in it and how long that took, and the garbage collections it ran into.</summary>
-    public readonly record struct Phase(string Name, double Milliseconds, long MethodsCompiled, double JitMilliseconds, int Collections = 0);
+    /// <summary>One step of the start: its wall time, how many methods the JIT compiled in it and how long that took, and the garbage collections it ran into, and what it allocated.</summary>
+    public readonly record struct Phase(string Name, double Milliseconds, long MethodsCompiled, double JitMilliseconds, int Collections = 0, long AllocatedBytes = 0);
 
     /// <summary>How many presented frames a host marks: a game that holds its first frames back until its first screen is up shows that screen first; one that does not may show the world before its UI.</summary>
     public const int FramesTimed = 3;
@@ -43,11 +43,13 @@ public sealed class StartupProfile
         long methods = System.Runtime.JitInfo.GetCompiledMethodCount();
         TimeSpan jit = System.Runtime.JitInfo.GetCompilationTime();
         int collections = GC.CollectionCount(0);
-        phases.Add(new Phase(phase, Stopwatch.GetElapsedTime(last, now).TotalMilliseconds, methods - lastMethods, (jit - lastJit).TotalMilliseconds, collections - lastCollections));
+        long allocated = GC.GetTotalAllocatedBytes();
+        phases.Add(new Phase(phase, Stopwatch.GetElapsedTime(last, now).TotalMilliseconds, methods - lastMethods, (jit - lastJit).TotalMilliseconds, collections - lastCollections, allocated - lastAllocated));
         last = now;
         lastMethods = methods;
         lastJit = jit;
         lastCollections = collections;
+        lastAllocated = allocated;
     }
 
     /// <summary>
@@ -87,11 +89,15 @@ public sealed class StartupProfile
     /// <summary>The report: one line per phase, then the totals.</summary>
     public IEnumerable<string> Lines()
     {
-        yield return string.Create(CultureInfo.InvariantCulture, $"start-up {"",-46} {"ms",8} {"JIT'd",7} {"JIT ms",7} {"GCs",4}");
-        if (beforeCreated is double before)
+        yield return string.Create(CultureInfo.InvariantCulture, $"start-up {"",-46} {"ms",8} {"JIT'd",7} {"JIT ms",7} {"GCs",4} {"MB",6}");
+        // Read from the system only now: every start makes a profile in Main, and most never print it.
+        if (MillisecondsSinceProcessStart() is double sinceStart)
+        {
+            double before = Math.Max(0, sinceStart - Stopwatch.GetElapsedTime(created).TotalMilliseconds);
             yield return Line(new Phase("process start to Main (system clock, 10 ms steps)", before, 0, 0));
+        }
         foreach (Phase phase in phases) yield return Line(phase);
-        yield return Line(new Phase("Main to the last mark", phases.Sum(p => p.Milliseconds), phases.Sum(p => p.MethodsCompiled), phases.Sum(p => p.JitMilliseconds), phases.Sum(p => p.Collections)));
+        yield return Line(new Phase("Main to the last mark", phases.Sum(p => p.Milliseconds), phases.Sum(p => p.MethodsCompiled), phases.Sum(p => p.JitMilliseconds), phases.Sum(p => p.Collections), phases.Sum(p => p.AllocatedBytes)));
         if (splashAt is DateTimeOffset splash) yield return PresentedLine("splash", splash);
         foreach ((int frame, DateTimeOffset at) in presented)
             yield return PresentedLine(frame == 1 ? "first frame" : $"frame {frame}", at);
@@ -101,7 +107,7 @@ public sealed class StartupProfile
         string.Create(CultureInfo.InvariantCulture, $"{what} presented at unix us {(at - DateTimeOffset.UnixEpoch).Ticks / 10}");
 
     private static string Line(Phase phase) =>
-        string.Create(CultureInfo.InvariantCulture, $"  {phase.Name,-52} {phase.Milliseconds,8:0.0} {phase.MethodsCompiled,7} {phase.JitMilliseconds,7:0.0} {phase.Collections,4}");
+        string.Create(CultureInfo.InvariantCulture, $"  {phase.Name,-52} {phase.Milliseconds,8:0.0} {phase.MethodsCompiled,7} {phase.JitMilliseconds,7:0.0} {phase.Collections,4} {phase.AllocatedBytes / 1048576.0,6:0.0}");
 
     // Linux keeps the process's start in clock ticks since boot (/proc/self/stat, field 22) and the time
     // since boot in /proc/uptime; elsewhere the figure is left out rather than guessed.

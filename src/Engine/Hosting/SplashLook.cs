@@ -81,19 +81,20 @@ public sealed record SplashLook(
         }
 
         public float Length(JsonElement parent, string field) =>
-            Field(parent, field) is { ValueKind: JsonValueKind.Number } value && value.GetSingle() is >= 0 and var length && float.IsFinite(length)
-                ? length
-                : throw Mistake(field, "a number of reference units, 0 or more");
+            Number(Field(parent, field)) is >= 0 and float length ? length : throw Mistake(field, "a number of reference units, 0 or more");
 
         public Vector2 Pair(JsonElement parent, string field)
         {
             JsonElement value = Field(parent, field);
             if (value.ValueKind == JsonValueKind.Array && value.GetArrayLength() == 2 &&
-                value[0].ValueKind == JsonValueKind.Number && value[1].ValueKind == JsonValueKind.Number &&
-                value[0].GetSingle() > 0 && value[1].GetSingle() > 0)
-                return new Vector2(value[0].GetSingle(), value[1].GetSingle());
+                Number(value[0]) is > 0 and float x && Number(value[1]) is > 0 and float y)
+                return new Vector2(x, y);
             throw Mistake(field, "two positive numbers, like [1080, 1920]");
         }
+
+        // A finite number, or null for anything else (text, a number too big for a float).
+        private static float? Number(JsonElement value) =>
+            value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out float number) && float.IsFinite(number) ? number : null;
 
         public SplashText Text(string name)
         {

@@ -18,14 +18,21 @@ public sealed partial class GridGraph : IGraph<GridCell>
     private readonly PhysicsWorld world;
     private readonly Layers layers;
     private readonly List<WorldShape> obstacles = new();
+    private readonly GridScanMemo? memo;
     private bool[] walkable = [];
 
     /// <param name="layers">The names the settings' obstacle layers are looked up in (the runtime's <see cref="EngineRuntime.Layers"/>).</param>
-    public GridGraph(PhysicsWorld world, GridGraphSettings settings, Layers layers)
+    public GridGraph(PhysicsWorld world, GridGraphSettings settings, Layers layers) : this(world, settings, layers, null)
+    {
+    }
+
+    /// <param name="memo">Scans made before, taken when the settings and the obstacles are exactly as then.</param>
+    internal GridGraph(PhysicsWorld world, GridGraphSettings settings, Layers layers, GridScanMemo? memo)
     {
         settings.Validate();
         this.world = world;
         this.layers = layers;
+        this.memo = memo;
         Settings = settings;
         Rescan();
     }
@@ -47,6 +54,14 @@ public sealed partial class GridGraph : IGraph<GridCell>
         Settings.Validate();
         ObstacleMask = layers.Mask(Settings.ObstacleLayers);
         world.CollectSolidShapes(ObstacleMask, obstacles);
+        var inputs = new ScanInputs(Settings.Center, Width, Depth, CellSize, Settings.AgentRadius, Settings.AgentHeight, ObstacleMask);
+        if (memo != null && memo.TryGet(inputs, obstacles, out bool[] known, out int knownCount))
+        {
+            walkable = known;
+            WalkableCount = knownCount;
+            obstacles.Clear();
+            return;
+        }
         walkable = new bool[Width * Depth];
         Array.Fill(walkable, true);
         // Each obstacle is tested only against the cells whose columns its bounds can reach (a cell or two of
@@ -71,6 +86,7 @@ public sealed partial class GridGraph : IGraph<GridCell>
         WalkableCount = 0;
         foreach (bool open in walkable)
             if (open) WalkableCount++;
+        memo?.Keep(inputs, obstacles, walkable, WalkableCount);
         obstacles.Clear();
     }
 

@@ -23,6 +23,7 @@ public sealed class NavigationSystem : IFrameSystem, Engine.Diagnostics.ILiveCou
     private readonly Queue<PathRequest> queue = new();
     private long completedSteps;
     private PathFinder? finder;
+    private readonly GridScanMemo scans = new();
 
     public int Order => FrameOrder.Navigation;
     public int LiveCount => queue.Count;
@@ -36,7 +37,7 @@ public sealed class NavigationSystem : IFrameSystem, Engine.Diagnostics.ILiveCou
     /// <summary>Scans a new grid from the world's colliders and plans on it from now on.</summary>
     public GridGraph Scan(PhysicsWorld world, GridGraphSettings settings, Layers layers)
     {
-        var grid = new GridGraph(world, settings, layers);
+        var grid = new GridGraph(world, settings, layers, scans);
         UseGrid(grid);
         return grid;
     }

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Replay;
 using Engine.UI;
 using Game.Managers;
@@ -22,7 +23,9 @@ public sealed class ReplayOfferView : WindowView
     {
         if (offerButton == null) return;
         ReplayPlayer? player = Runtime.FindService<ReplayPlayer>();
-        bool offered = player is { Playing: false } && GameManager.IsGameActive && Runtime.Clock.RealTime < player.OfferUntil;
+        // Not while paused: the pause window is over it, and a press through the pause would start the replay there.
+        bool offered = player is { Playing: false } && GameManager.IsGameActive && Runtime.Clock.RealTime < player.OfferUntil &&
+            Runtime.FindService<PauseState>() is not { Paused: true };
         if (offered && label != null && !string.Equals(label.Content, player!.OfferText, StringComparison.Ordinal)) label.Content = player.OfferText;
         if (offerButton.Object.ActiveSelf != offered) offerButton.Object.SetActive(offered);
     }

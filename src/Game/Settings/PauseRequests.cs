@@ -22,6 +22,7 @@ public sealed class PauseRequests : Component
     private PauseState? pause;
     private bool startWhenReady;
     private bool worldReady;
+    private bool resetWhenHudClosed;
 
     /// <summary>True while a level the player left from the pause menu is being ended: a choice, not a defeat to announce.</summary>
     public bool LeavingLevel { get; private set; }
@@ -49,6 +50,11 @@ public sealed class PauseRequests : Component
             worldReady = false;
             Runtime.Find<StartControllerView>()?.StartCountdown();
         }
+        if (resetWhenHudClosed && PlayTimeWindowCanOpen())
+        {
+            resetWhenHudClosed = false;
+            GameManager.ResetGame();
+        }
         PauseRequest request = pause.TakeRequest();
         if (request == PauseRequest.None || !GameManager.HasInstance) return;
         if (request == PauseRequest.RestartLevel && !startWhenReady)
@@ -68,7 +74,11 @@ public sealed class PauseRequests : Component
         {
             LeavingLevel = false;
         }
-        GameManager.ResetGame();
+        // A restart brings the level back once the play-time window has finished closing, so the start can
+        // be pressed in the frame the home screen comes up: it closes as it opens instead of showing while the
+        // play-time window fades out.
+        if (request == PauseRequest.RestartLevel) resetWhenHudClosed = true;
+        else GameManager.ResetGame();
     }
 
     private void OnPauseChanged(bool paused)
@@ -90,7 +100,9 @@ public sealed class PauseRequests : Component
     {
         GameManager.WorldInitialized -= OnWorldInitialized;
         startWhenReady = false;
-        worldReady = true;
+        // Pressed in this very frame when it can be, before the home screen has faded in by a single step.
+        if (PlayTimeWindowCanOpen()) Runtime.Find<StartControllerView>()?.StartCountdown();
+        else worldReady = true;
     }
 
     private static bool PlayTimeWindowCanOpen() =>

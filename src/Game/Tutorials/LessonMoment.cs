@@ -6,7 +6,8 @@ namespace Game.Tutorials;
 /// <summary>
 /// The attack a lesson was started for, and whether its moment has passed: the fighter was hurt (the blow or
 /// the bullet landed), the attacker is dead, or (for a punch) the attacker has left the attack it announced
-/// or has launched its blow: from then on no counter can start, so a hint still asking for one would lie.
+/// or has launched its blow; for a shot, the shot is fired. From then on the move cannot start, so a hint still
+/// asking for it would lie, and the fighter would stay slowed and held to that one move for nothing.
 /// </summary>
 internal sealed class LessonMoment
 {
@@ -31,5 +32,6 @@ internal sealed class LessonMoment
         !attacker.IsAlive
         || (playerHealth != null && playerHealth.CurrentHealth < healthAtStart)
         || (countsStateChange && attackerAi != null && !ReferenceEquals(attackerAi.CurrentState, attackState))
-        || (countsStateChange && attackState is MeleeAttackState { CurrentStage: >= MeleeAttackStage.Attack, AttackBehaviour: MeleeAttackBehaviour.AttackOnly });
+        || (countsStateChange && attackState is MeleeAttackState { CurrentStage: >= MeleeAttackStage.Attack, AttackBehaviour: MeleeAttackBehaviour.AttackOnly })
+        || attackState is RangeAttackState { HasShot: true };
 }

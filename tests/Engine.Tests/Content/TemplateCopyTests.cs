@@ -40,10 +40,12 @@ public class TemplateCopyTests
         ContentLibrary full = folder.Library();
         full.ValueRules.Add(_ => null);
 
+        // Three copies from what the first read kept.
+        SceneObject first = kept.Template("templates/Squad").Build();
         SceneObject a = kept.Template("templates/Squad").Build(), b = kept.Template("templates/Squad").Build();
         SceneObject reference = full.Template("templates/Squad").Build();
 
-        foreach (SceneObject copy in new[] { a, b })
+        foreach (SceneObject copy in new[] { first, a, b })
         {
             Assert.Equal(Describe(reference), Describe(copy));
             Squad squad = copy.GetComponent<Squad>()!;
@@ -66,15 +68,22 @@ public class TemplateCopyTests
             .With("scenes/Yard", """{ "objects": [ { "name": "Gate", "position": [1, 0, 0] } ] }""");
         ContentLibrary library = folder.Library();
         ITemplate fighter = library.Template("templates/Fighter");
-        Assert.Equal(3, fighter.Build().GetComponent<Fighter>()!.health);
-        Assert.Equal(new Vector3(1, 0, 0), library.BuildDetached("Yard")[0].Transform.Position);
+        // Twice each, so the second copy comes from what the first read kept.
+        for (int copy = 0; copy < 2; copy++)
+        {
+            Assert.Equal(3, fighter.Build().GetComponent<Fighter>()!.health);
+            Assert.Equal(new Vector3(1, 0, 0), library.BuildDetached("Yard")[0].Transform.Position);
+        }
 
         folder.With("templates/Fighter", FighterTemplate.Replace("\"health\": 3", "\"health\": 7"))
             .With("scenes/Yard", """{ "objects": [ { "name": "Gate", "position": [4, 0, 0] } ] }""");
         library.Reload();
 
-        Assert.Equal(7, fighter.Build().GetComponent<Fighter>()!.health);
-        Assert.Equal(new Vector3(4, 0, 0), library.BuildDetached("Yard")[0].Transform.Position);
+        for (int copy = 0; copy < 2; copy++)
+        {
+            Assert.Equal(7, fighter.Build().GetComponent<Fighter>()!.health);
+            Assert.Equal(new Vector3(4, 0, 0), library.BuildDetached("Yard")[0].Transform.Position);
+        }
     }
 
     // Everything a copy was given, as text, so two builds compare in one assertion.

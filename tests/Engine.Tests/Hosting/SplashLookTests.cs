@@ -31,6 +31,7 @@ public sealed class SplashLookTests : IDisposable
     [InlineData("\"fontSize\": 88", "\"fontSize\": 0", "field 'title.fontSize': needs a font size above 0")]
     [InlineData("\"text\": \"Loading\"", "\"text\": 3", "field 'caption.text': needs the text to show")]
     [InlineData("\"y\": 1750", "\"y\": -5", "field 'caption.y': needs a number of reference units")]
+    [InlineData("\"y\": 250,", "\"y\": 1e39,", "field 'panel.y': needs a number of reference units")]
     [InlineData("\"cornerRadius\": 60 }", "\"cornerRadius\": 60 ", "splash.json: line")]
     public void A_mistake_names_the_file_and_the_field(string good, string bad, string expected)
     {

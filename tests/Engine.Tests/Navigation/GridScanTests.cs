@@ -62,4 +62,35 @@ public class GridScanTests
         Assert.InRange(blocked, 1, width * width - 1);
         Assert.Equal(width * width - blocked, grid.WalkableCount);
     }
+
+    [Fact]
+    public void A_level_scanned_again_gets_the_same_cells_and_a_moved_obstacle_is_scanned_afresh()
+    {
+        var rig = new PhysicsTestRig();
+        BoxCollider wall = rig.Wall("wall", new Vector3(2f, 1f, 0f), new Vector3(1f, 2f, 8f), WallLayer);
+        rig.Wall("crate", new Vector3(-4f, 0.5f, 3f), new Vector3(1.5f, 1f, 1.5f), WallLayer);
+        var settings = new GridGraphSettings { Width = 20, Depth = 20, CellSize = 1f, AgentRadius = 0.5f, ObstacleLayers = ["Wall"] };
+        var names = new Layers();
+        names.Register("Wall", WallLayer);
+        NavigationSystem navigation = rig.Runtime.System<NavigationSystem>();
+
+        string first = Cells(navigation.Scan(rig.World, settings, names));
+        Assert.Equal(Cells(new GridGraph(rig.World, settings, names)), first);
+        Assert.Equal(first, Cells(navigation.Scan(rig.World, settings, names)));
+
+        wall.Object.Transform.Position = new Vector3(-7f, 1f, -2f);
+        rig.Runtime.Step(PhysicsTestRig.FrameTime);
+        string moved = Cells(navigation.Scan(rig.World, settings, names));
+        Assert.NotEqual(first, moved);
+        Assert.Equal(Cells(new GridGraph(rig.World, settings, names)), moved);
+    }
+
+    private static string Cells(GridGraph grid)
+    {
+        var text = new System.Text.StringBuilder();
+        for (int z = 0; z < grid.Depth; z++)
+        for (int x = 0; x < grid.Width; x++)
+            text.Append(grid.IsWalkable(new GridCell(x, z)) ? '.' : '#');
+        return text.Append(' ').Append(grid.WalkableCount).ToString();
+    }
 }

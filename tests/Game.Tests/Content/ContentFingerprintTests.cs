@@ -38,6 +38,12 @@ public sealed class ContentFingerprintTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_folder_named_with_a_trailing_slash_has_the_same_fingerprint()
+    {
+        Assert.Equal(ContentFingerprint.Of(root), ContentFingerprint.Of(root + Path.DirectorySeparatorChar));
+    }
+
     public static TheoryData<string> Changes => new() { "one byte", "added file", "removed file", "renamed file", "moved between files" };
 
     [Theory]

@@ -58,4 +58,27 @@ public sealed class PlayTimeReplayButtonTests
         Assert.True(sawHidden, "the offer ran out at least once");
         Assert.Empty(run.Errors);
     }
+
+    [Fact]
+    public void The_button_steps_aside_while_paused_and_a_press_there_replays_nothing()
+    {
+        using var run = new ScreensRun(replays: true);
+        run.UntilOpened("HomeWindow");
+        run.Press("HomeWindow", "StartButton");
+        run.UntilOpened("PlayTimeWindow");
+        run.Until(() => Shown(run), 60f, "the replay button after a blow");
+        Engine.UI.RectTransform button = run.Window("PlayTimeWindow").ChildObjects[Button];
+        Vector2 at = button.WorldRect.Center * button.GetComponentInParent<Engine.UI.Canvas>()!.ScaleFactor;
+
+        run.PressKey(Engine.Input.Key.Escape);
+        run.UntilOpened("PauseWindow");
+        Assert.False(Shown(run));
+        run.Finger(Engine.Input.TouchPhase.Began, at);
+        run.Finger(Engine.Input.TouchPhase.Ended, at);
+        Assert.False(run.Runtime.Service<ReplayPlayer>().Playing, "a press through the pause window opened the replay");
+
+        run.Press("PauseWindow", "ResumeButton");
+        run.Step();
+        Assert.True(Shown(run), "the offer is back once the level goes on");
+    }
 }

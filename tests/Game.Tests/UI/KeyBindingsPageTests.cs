@@ -43,10 +43,12 @@ public sealed class KeyBindingsPageTests : IDisposable
             keys.SetParent(row, keepWorldPlacement: false);
             var pad = new SceneObject("Pad");
             pad.SetParent(row, keepWorldPlacement: false);
+            var caption = new SceneObject("Caption");
+            caption.SetParent(row, keepWorldPlacement: false);
             page.rows.Add(new KeyBindingRow
             {
                 action = action, displayName = action.ToString(), _button = row.AddComponent<Button>(), _back = row.AddComponent<Image>(),
-                _keysText = keys.AddComponent<Text>(), _padText = pad.AddComponent<Text>(),
+                _keysText = keys.AddComponent<Text>(), _padText = pad.AddComponent<Text>(), _captionText = caption.AddComponent<Text>(),
             });
         }
         page.OnInit();
@@ -80,8 +82,11 @@ public sealed class KeyBindingsPageTests : IDisposable
         (EngineRuntime runtime, KeyBindingsView page) = OpenPage();
         Row(page, GameAction.Counter)._button!.Click();
         Assert.Equal("Press a key or button", Row(page, GameAction.Counter)._keysText!.Content);
+        // The caption turns dark to read on the waiting row's bright backing.
+        Assert.Equal(page.waitingCaptionColor, Row(page, GameAction.Counter)._captionText!.Color);
 
         Press(runtime, Key.D);
+        Assert.Equal(page.captionColor, Row(page, GameAction.Counter)._captionText!.Color);
 
         Assert.False(runtime.Input.GetKeyDown(Key.D), "the key that binds must not also reach the game");
         Assert.Equal([Key.D, Key.GamepadRightBumper, Key.GamepadStickRight], runtime.Service<InputBindings>().KeysOf(GameAction.Counter));

@@ -129,12 +129,20 @@ public sealed class PauseWindowTests
             $"music volume {AudioService.Of(run.Runtime).Volume(AudioBus.Music)} after dragging from {before} to the left end");
     }
 
-    [Fact]
-    public void Escape_in_the_settings_of_a_pause_resumes_and_closes_both()
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData("Keys", "KeyBindingsWindow")]
+    [InlineData("Calibrate", "CalibrationWindow")]
+    public void Escape_in_the_settings_of_a_pause_or_a_page_they_open_resumes_and_closes_them_all(string? button, string? page)
     {
         using var run = PausedLevel();
         run.Press("PauseWindow", "SettingsButton");
         run.UntilOpened("SettingsWindow");
+        if (button != null)
+        {
+            run.Press("SettingsWindow", button);
+            run.UntilOpened(page!);
+        }
 
         run.PressKey(Key.Escape);
 
@@ -149,7 +157,15 @@ public sealed class PauseWindowTests
         int worlds = run.WorldsInitialized;
 
         run.Press("PauseWindow", "RestartButton");
-        run.Until(() => run.WorldsInitialized > worlds && GameManager.IsGameActive, 5f, "the level started again");
+        // The home screen of the level is not seen on the way: it closes as it comes up.
+        CanvasGroup home = run.Window("HomeWindow").GetComponent<CanvasGroup>()!;
+        float homeSeen = 0f;
+        run.Until(() =>
+        {
+            if (home.Object.ActiveInHierarchy) homeSeen = MathF.Max(homeSeen, home.Alpha);
+            return run.WorldsInitialized > worlds && GameManager.IsGameActive;
+        }, 5f, "the level started again");
+        Assert.True(homeSeen < 0.1f, $"the home screen showed at alpha {homeSeen} during the restart");
 
         Assert.False(Pause(run).Paused);
         Assert.Equal(2, run.Session.CurrentLevel);
@@ -254,6 +270,27 @@ public sealed class PauseWindowTests
 
         Assert.Equal(pauses, Pause(run).Paused);
         Assert.Equal(pauses, run.Window("PauseWindow").CurrentState == WindowState.Opened);
+    }
+
+    [Fact]
+    public void Escape_on_the_home_screen_closes_the_top_dialog_one_at_a_time()
+    {
+        using var run = new ScreensRun();
+        run.UntilOpened("HomeWindow");
+        run.Press("HomeWindow", "SettingsButton");
+        run.UntilOpened("SettingsWindow");
+        run.Press("SettingsWindow", "Keys");
+        run.UntilOpened("KeyBindingsWindow");
+
+        run.PressKey(Key.Escape);
+        run.Until(() => run.Window("KeyBindingsWindow").CurrentState == WindowState.Closed, 2f, "the keys page closed");
+        Assert.Equal(["HomeWindow", "SettingsWindow"], run.Opened);
+
+        run.PressKey(Key.Escape);
+        run.Until(() => run.Window("SettingsWindow").CurrentState == WindowState.Closed, 2f, "the settings closed");
+        Assert.Equal(["HomeWindow"], run.Opened);
+        Assert.False(Pause(run).Paused);
+        Assert.Empty(run.Errors);
     }
 
     [Fact]

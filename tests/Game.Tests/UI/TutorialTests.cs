@@ -235,6 +235,25 @@ public sealed class TutorialTests : IDisposable
     }
 
     [Fact]
+    public void A_shot_fired_undodged_ends_the_dodge_lesson_at_once_since_no_dodge_can_start_any_more()
+    {
+        using FightHarness fight = Fight();
+        Actor gunner = fight.Enemies.SpawnedEnemies.First(e => e.ActorType == ActorType.Range);
+        fight.MakeAttack(gunner);
+        fight.Step(3);
+        Assert.Equal(TutorialType.Range, view.Shown);
+        var shot = (RangeAttackState)FightHarness.Ai(gunner).CurrentState!;
+
+        fight.Until(() => shot.HasShot, 20f, "the shot");
+        fight.Step();
+
+        Assert.NotEqual(TutorialType.Range, view.Shown);
+        Assert.DoesNotContain(TimeSlowReason.Tutorial, fight.Time.TimeSlows);
+        Assert.Equal(ActionType.All, fight.Hit.AllowedMoves);
+        Assert.False(playerData.GetTutorialData().RangeTutorialPassed);
+    }
+
+    [Fact]
     public void A_level_that_ends_mid_lesson_releases_its_slow_motion_and_leaves_the_lesson_for_next_time()
     {
         using FightHarness fight = Fight();

@@ -17,6 +17,9 @@ public sealed class KeyBindingRow
     public Image? _back;
     public Text? _keysText;
     public Text? _padText;
+
+    /// <summary>Optional: the small words under the name, recoloured so they read on the waiting colour.</summary>
+    public Text? _captionText;
 }
 
 /// <summary>
@@ -37,6 +40,8 @@ public sealed class KeyBindingsView : WindowView, IKeyInterceptor
 
     public Color rowColor = new(0.173f, 0.227f, 0.361f);
     public Color waitingColor = new(1f, 0.478f, 0.184f);
+    public Color captionColor = new(0.604f, 0.647f, 0.753f);
+    public Color waitingCaptionColor = new(0.122f, 0.165f, 0.267f);
     public string keysLabel = "Keys: ";
     public string padLabel = "Gamepad: ";
     public string noneText = "none";
@@ -182,6 +187,7 @@ public sealed class KeyBindingsView : WindowView, IKeyInterceptor
         {
             bool isWaiting = waiting == row.action;
             if (row._back != null) row._back.Color = isWaiting ? waitingColor : rowColor;
+            if (row._captionText != null) row._captionText.Color = isWaiting ? waitingCaptionColor : captionColor;
             IReadOnlyList<Key> keys = bindings.KeysOf(row.action);
             if (row._keysText != null)
                 row._keysText.Content = isWaiting ? waitingText : keysLabel + KeyNames.List(keys, k => InputBindings.KindOf(k) == BindingKind.Keyboard, noneText);
