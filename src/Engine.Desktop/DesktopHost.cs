@@ -162,12 +162,19 @@ public sealed class DesktopHost
             frames++;
             bool last = options.Frames == frames || runtime.QuitRequested;
             // Until the game's first screen is ready its frames are stepped but not shown; the last frame
-            // of a run is always shown, so its screenshot is taken.
-            if (presented == 0 && !last && hold.HoldsBack(heldBack))
+            // of a run is always shown, so its screenshot is taken: the splash, if that is still what the
+            // window shows.
+            bool held = presented == 0 && hold.HoldsBack(heldBack);
+            if (held && !last)
             {
                 heldBack++;
                 // Presenting is what reads the window's events; a held frame reads them itself.
                 Raylib.PollInputEvents();
+            }
+            else if (held && options.Splash is SplashLook splash)
+            {
+                SplashScreen.Present(splash, frame.Font, options.ScreenshotPath);
+                shotTaken = true;
             }
             else
             {
@@ -186,8 +193,12 @@ public sealed class DesktopHost
             overlay.Record(frameMs, runtime.LastLogicMilliseconds, frame.Counters);
         }
         // A quit asked from outside (a signal, the window closed) can land after the frame's last check:
-        // the picture asked for is still taken, of the frame as it stands.
-        if (!shotTaken && options.ScreenshotPath != null) DrawFrame(frame, 0f, options.ScreenshotPath);
+        // the picture asked for is still taken, of what the window shows.
+        if (!shotTaken && options.ScreenshotPath != null)
+        {
+            if (presented == 0 && hold.Held && options.Splash is SplashLook splash) SplashScreen.Present(splash, frame.Font, options.ScreenshotPath);
+            else DrawFrame(frame, 0f, options.ScreenshotPath);
+        }
         Profile.Stop();
     }
 
