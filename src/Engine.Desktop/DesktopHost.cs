@@ -162,11 +162,18 @@ public sealed class DesktopHost
             frames++;
             bool last = options.Frames == frames || runtime.QuitRequested;
             // Until the game's screen is ready (the first one, or the next level's) its frames are stepped
-            // but not shown; the last frame of a run is always shown, so its screenshot is taken.
-            if (!last && hold.HoldsBack())
+            // but not shown; the last frame of a run is always shown, so its screenshot is taken: the splash,
+            // if that is still what the window shows.
+            bool held = hold.HoldsBack();
+            if (held && !last)
             {
                 // Presenting is what reads the window's events; a held frame reads them itself.
                 Raylib.PollInputEvents();
+            }
+            else if (held && presented == 0 && options.Splash is SplashLook splash)
+            {
+                SplashScreen.Present(splash, frame.Font, options.ScreenshotPath);
+                shotTaken = true;
             }
             else
             {
@@ -185,8 +192,12 @@ public sealed class DesktopHost
             overlay.Record(frameMs, runtime.LastLogicMilliseconds, frame.Counters);
         }
         // A quit asked from outside (a signal, the window closed) can land after the frame's last check:
-        // the picture asked for is still taken, of the frame as it stands.
-        if (!shotTaken && options.ScreenshotPath != null) DrawFrame(frame, 0f, options.ScreenshotPath);
+        // the picture asked for is still taken, of what the window shows.
+        if (!shotTaken && options.ScreenshotPath != null)
+        {
+            if (presented == 0 && hold.Held && options.Splash is SplashLook splash) SplashScreen.Present(splash, frame.Font, options.ScreenshotPath);
+            else DrawFrame(frame, 0f, options.ScreenshotPath);
+        }
         Profile.Stop();
     }
 
@@ -217,10 +228,15 @@ public sealed class DesktopHost
     private IDesktopDrawer[] SortedDrawers()
     {
         var sorted = Drawers.ToArray();
-        // Stable, so drawers of the same order keep the order they were added in.
-        var keys = new (int Order, int Index)[sorted.Length];
-        for (int i = 0; i < sorted.Length; i++) keys[i] = (sorted[i].Order, i);
-        Array.Sort(keys, sorted);
+        // Stable, so drawers of the same order keep the order they were added in; an insertion sort, as
+        // there are a handful (a sort by pairs of keys is code compiled at run time on first use).
+        for (int i = 1; i < sorted.Length; i++)
+        {
+            IDesktopDrawer drawer = sorted[i];
+            int at = i;
+            for (; at > 0 && sorted[at - 1].Order > drawer.Order; at--) sorted[at] = sorted[at - 1];
+            sorted[at] = drawer;
+        }
         return sorted;
     }
 

@@ -29,23 +29,51 @@ public sealed unsafe class StaticBatcher : IDisposable
         if (SameSources(sources)) return;
         Release();
         cachedSources.AddRange(sources);
-        foreach (var group in sources.GroupBy(r => (Look: LookOf(r.Material, r.Shape), r.Object.Layer)))
+        foreach (Group group in Grouped(sources))
         {
             var data = new MeshData();
-            foreach (MeshRenderer renderer in group)
+            foreach (MeshRenderer renderer in group.Members)
             {
                 Vector3 size = renderer.WorldSize;
                 UnitMesh unit = meshes.Get(renderer.Shape, size, MeshCache.DetailForStatic(size));
                 if (data.Positions.Count + unit.Mesh.VertexCount > MaxVerticesPerMesh)
                 {
-                    Add(data, group.Key.Look, group.Key.Layer);
+                    Add(data, group.Look, group.Layer);
                     data = new MeshData();
                 }
                 AppendPlaced(data, unit, renderer.DrawMatrix);
             }
-            Add(data, group.Key.Look, group.Key.Layer);
+            Add(data, group.Look, group.Layer);
         }
     }
+
+    private sealed record Group(StaticLook Look, int Layer, List<MeshRenderer> Members);
+
+    // Parts by look and layer, groups in the order their first part comes and parts in theirs. A level has
+    // a few dozen looks, so a search beats a table keyed by look, whose code (like a grouping query's) the
+    // runtime compiles on first use.
+    private static List<Group> Grouped(IReadOnlyList<MeshRenderer> sources)
+    {
+        var groups = new List<Group>();
+        foreach (MeshRenderer renderer in sources)
+        {
+            StaticLook look = LookOf(renderer.Material, renderer.Shape);
+            int layer = renderer.Object.Layer;
+            Group? found = null;
+            foreach (Group group in groups)
+                if (group.Layer == layer && SameLook(group.Look, look)) { found = group; break; }
+            if (found == null) groups.Add(found = new Group(look, layer, new List<MeshRenderer>()));
+            found.Members.Add(renderer);
+        }
+        return groups;
+    }
+
+    // Field by field with float equality as the look's own comparison has it (NaN matches NaN).
+    private static bool SameLook(in StaticLook a, in StaticLook b) =>
+        a.Mode == b.Mode && a.Glossiness.Equals(b.Glossiness) && SameColor(a.Color, b.Color) && SameColor(a.Emission, b.Emission);
+
+    private static bool SameColor(Engine.Rendering.Color a, Engine.Rendering.Color b) =>
+        a.R.Equals(b.R) && a.G.Equals(b.G) && a.B.Equals(b.B) && a.A.Equals(b.A);
 
     /// <summary>Flat-faced and round parts of one material are separate looks: they draw with different programs.</summary>
     public static StaticLook LookOf(Engine.Rendering.Material material, PrimitiveShape shape) =>

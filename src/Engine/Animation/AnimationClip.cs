@@ -13,7 +13,26 @@ public sealed class AnimationClip
         Duration = duration;
         Loop = loop;
         Curves = curves;
-        this.events = (events ?? []).OrderBy(e => e.Time).ToArray();
+        this.events = ByTime(events ?? []);
+    }
+
+    // Stable, as authors expect of events at the same moment; a plain insertion sort, since a clip holds a
+    // handful (and the general sort by a float key is compiled at run time on first use).
+    private static AnimationEvent[] ByTime(IReadOnlyList<AnimationEvent> events)
+    {
+        var sorted = new AnimationEvent[events.Count];
+        for (int i = 0; i < sorted.Length; i++)
+        {
+            AnimationEvent e = events[i];
+            int at = i;
+            while (at > 0 && sorted[at - 1].Time > e.Time)
+            {
+                sorted[at] = sorted[at - 1];
+                at--;
+            }
+            sorted[at] = e;
+        }
+        return sorted;
     }
 
     public string Name { get; }

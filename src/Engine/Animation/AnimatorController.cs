@@ -78,8 +78,11 @@ public sealed class AnimatorController
         States = states;
         Transitions = transitions;
         DefaultState = defaultState;
-        parameterIndex = parameters.Select((p, i) => (p.Name, i)).ToDictionary(x => x.Name, x => x.i);
-        stateIndex = states.Select((s, i) => (s.Name, i)).ToDictionary(x => x.Name, x => x.i);
+        // Loops rather than queries over pairs: each such query is code the runtime compiles on first use.
+        parameterIndex = new Dictionary<string, int>(parameters.Count);
+        for (int i = 0; i < parameters.Count; i++) parameterIndex.Add(parameters[i].Name, i);
+        stateIndex = new Dictionary<string, int>(states.Count);
+        for (int i = 0; i < states.Count; i++) stateIndex.Add(states[i].Name, i);
         DefaultStateIndex = stateIndex[defaultState];
         StateTransitions = new CompiledTransition[states.Count][];
         var fromState = new List<CompiledTransition>[states.Count];
@@ -87,9 +90,11 @@ public sealed class AnimatorController
         var any = new List<CompiledTransition>();
         foreach (AnimatorTransition t in transitions)
         {
-            var compiled = new CompiledTransition(t, stateIndex[t.To],
-                t.Conditions.Select(c => (parameterIndex[c.Parameter], c)).ToArray(),
-                t.ResetsTriggers.Select(r => parameterIndex[r]).ToArray());
+            var conditions = new (int, TransitionCondition)[t.Conditions.Count];
+            for (int i = 0; i < conditions.Length; i++) conditions[i] = (parameterIndex[t.Conditions[i].Parameter], t.Conditions[i]);
+            var resets = new int[t.ResetsTriggers.Count];
+            for (int i = 0; i < resets.Length; i++) resets[i] = parameterIndex[t.ResetsTriggers[i]];
+            var compiled = new CompiledTransition(t, stateIndex[t.To], conditions, resets);
             if (t.From == null) any.Add(compiled);
             else fromState[stateIndex[t.From]].Add(compiled);
         }

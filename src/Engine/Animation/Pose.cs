@@ -80,6 +80,9 @@ internal sealed class SkeletonBinding
             if (!rests.ContainsKey(bone)) rests[bone] = (bone.LocalRotation, bone.LocalPosition);
         RestRotations = bones.Select(b => rests[b].Rotation).ToArray();
         RestPositions = bones.Select(b => rests[b].Position).ToArray();
+        appliedInputs = new Quaternion[bones.Count];
+        appliedRotations = new Quaternion[bones.Count];
+        applied = new bool[bones.Count];
         if (missing.Count > 0)
             log.Warning($"'{root.Name}' has no bones named {string.Join(", ", missing)}; their curves are ignored.");
     }
@@ -107,6 +110,11 @@ internal sealed class SkeletonBinding
         }
     }
 
+    // Per bone, the pose's rotation last applied and what the bone held right after: about half the bones hold
+    // still from one frame to the next, and for those the same input needs no second normalising.
+    private readonly Quaternion[] appliedInputs, appliedRotations;
+    private readonly bool[] applied;
+
     public void Apply(Pose pose)
     {
         for (int b = 0; b < bones.Count; b++)
@@ -114,8 +122,15 @@ internal sealed class SkeletonBinding
             Transform bone = bones[b];
             // A bone already where the pose puts it is left alone (the same bits, as the setter would store
             // them): a held pose or an unanimated bone then does not mark its whole subtree moved every frame.
-            Quaternion rotation = Quaternion.Normalize(pose.Rotations[b]);
-            if (!MathUtil.SameBits(bone.LocalRotation, rotation)) bone.LocalRotation = pose.Rotations[b];
+            Quaternion input = pose.Rotations[b];
+            if (!applied[b] || !MathUtil.SameBits(input, appliedInputs[b]) || !MathUtil.SameBits(bone.LocalRotation, appliedRotations[b]))
+            {
+                Quaternion rotation = Quaternion.Normalize(input);
+                if (!MathUtil.SameBits(bone.LocalRotation, rotation)) bone.LocalRotation = input;
+                appliedInputs[b] = input;
+                appliedRotations[b] = bone.LocalRotation;
+                applied[b] = true;
+            }
             Vector3 position = RestPositions[b] + pose.Offsets[b];
             if (!MathUtil.SameBits(bone.LocalPosition, position)) bone.LocalPosition = position;
         }

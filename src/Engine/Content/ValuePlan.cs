@@ -100,7 +100,8 @@ internal sealed class ListPlan : ValuePlan
             }
             return array;
         }
-        var list = (IList)Activator.CreateInstance(collection, items.Length)!;
+        // The parameterless constructor: one with a capacity goes through a reflection stub made on first use.
+        var list = (IList)Activator.CreateInstance(collection)!;
         for (int i = 0; i < items.Length; i++)
         {
             int index = i;

@@ -20,6 +20,10 @@ internal static class EntryNames
     // and read atomically, and always compared before use, so threads may share it freely.
     private static readonly string?[] Recent = new string?[256];
 
+    // Counted here: the dictionary's own count takes every one of its locks (and, on first use, starts
+    // its tracing provider), which a load paid for each new name. Adds that race may pass the limit by a few.
+    private static int keptCount;
+
     public static string Of(ReadOnlySpan<char> name)
     {
         if (name.IsEmpty) return "";
@@ -30,8 +34,10 @@ internal static class EntryNames
         if (!BySpan.TryGetValue(name, out string? kept))
         {
             kept = name.ToString();
-            if (Kept.Count >= MaxKept) return kept;
-            kept = Kept.GetOrAdd(kept, kept);
+            if (Volatile.Read(ref keptCount) >= MaxKept) return kept;
+            string shared = Kept.GetOrAdd(kept, kept);
+            if (ReferenceEquals(shared, kept)) Interlocked.Increment(ref keptCount);
+            kept = shared;
         }
         Recent[slot] = kept;
         return kept;

@@ -175,23 +175,48 @@ internal static class ClipLoader
     // Key poses become one curve per bone; an explicit track for a bone replaces the key poses' curve of that kind.
     private static AnimationClip Build(Draft draft)
     {
+        // Loops rather than queries: these run over keys and vectors, and each query over them is code the
+        // runtime compiles on first use, which every start paid for.
         var curves = new List<BoneCurve>();
-        var bones = draft.Keys.SelectMany(k => k.Pose.Bones.Keys).Distinct().ToList();
+        var bones = new List<string>();
+        var seen = new HashSet<string>();
+        for (int i = 0; i < draft.Keys.Count; i++)
+            foreach (KeyValuePair<string, Vector3> bone in draft.Keys[i].Pose.Bones)
+                if (seen.Add(bone.Key)) bones.Add(bone.Key);
         if (draft.KeysMoveHips && !bones.Contains(KeyPose.HipsBone)) bones.Add(KeyPose.HipsBone);
         foreach (string bone in bones)
         {
             BoneCurve? track = draft.Tracks.FirstOrDefault(t => t.Bone == bone);
-            RotationKey[] rotations = track is { Rotations.Length: > 0 }
-                ? track.Rotations
-                : draft.Keys.Select(k => new RotationKey(k.Time,
-                    MathUtil.FromEulerDegrees(k.Pose.Bones.TryGetValue(bone, out Vector3 e) ? e : Vector3.Zero), k.Ease)).ToArray();
+            RotationKey[] rotations = track is { Rotations.Length: > 0 } ? track.Rotations : KeyedRotations(draft, bone);
             PositionKey[] positions = track is { Positions.Length: > 0 } ? track.Positions
-                : bone == KeyPose.HipsBone && draft.KeysMoveHips ? draft.Keys.Select(k => new PositionKey(k.Time, k.Pose.Hips, k.Ease)).ToArray()
+                : bone == KeyPose.HipsBone && draft.KeysMoveHips ? KeyedHips(draft)
                 : [];
             curves.Add(new BoneCurve(bone, rotations, positions, track?.Scales));
         }
         curves.AddRange(draft.Tracks.Where(t => !bones.Contains(t.Bone)));
         return new AnimationClip(draft.Name, draft.Duration, draft.Loop, curves, draft.Events) { Tags = draft.Tags };
+    }
+
+    private static RotationKey[] KeyedRotations(Draft draft, string bone)
+    {
+        var keys = new RotationKey[draft.Keys.Count];
+        for (int i = 0; i < keys.Length; i++)
+        {
+            (float time, Ease ease, KeyPose pose) = draft.Keys[i];
+            keys[i] = new RotationKey(time, MathUtil.FromEulerDegrees(pose.Bones.TryGetValue(bone, out Vector3 e) ? e : Vector3.Zero), ease);
+        }
+        return keys;
+    }
+
+    private static PositionKey[] KeyedHips(Draft draft)
+    {
+        var keys = new PositionKey[draft.Keys.Count];
+        for (int i = 0; i < keys.Length; i++)
+        {
+            (float time, Ease ease, KeyPose pose) = draft.Keys[i];
+            keys[i] = new PositionKey(time, pose.Hips, ease);
+        }
+        return keys;
     }
 
     /// <summary>A file's name as the author knows it: its path from the content folder ("animation/clips/Jab.json").</summary>
