@@ -135,7 +135,7 @@ public sealed class DesktopHost
 
     private void Loop(DesktopFrame frame)
     {
-        int frames = 0, presented = 0, heldBack = 0;
+        int frames = 0, presented = 0;
         bool shotTaken = false;
         PresentationHold hold = runtime.Service<PresentationHold>();
         long previous = Stopwatch.GetTimestamp();
@@ -164,17 +164,16 @@ public sealed class DesktopHost
 
             frames++;
             bool last = options.Frames == frames || runtime.QuitRequested;
-            // Until the game's first screen is ready its frames are stepped but not shown; the last frame
-            // of a run is always shown, so its screenshot is taken: the splash, if that is still what the
-            // window shows.
-            bool held = presented == 0 && hold.HoldsBack(heldBack);
+            // Until the game's screen is ready (the first one, or the next level's) its frames are stepped
+            // but not shown; the last frame of a run is always shown, so its screenshot is taken: the splash,
+            // if that is still what the window shows.
+            bool held = hold.HoldsBack();
             if (held && !last)
             {
-                heldBack++;
                 // Presenting is what reads the window's events; a held frame reads them itself.
                 Raylib.PollInputEvents();
             }
-            else if (held && options.Splash is SplashLook splash)
+            else if (held && presented == 0 && options.Splash is SplashLook splash)
             {
                 SplashScreen.Present(splash, frame.Font, options.ScreenshotPath);
                 shotTaken = true;

@@ -1,18 +1,20 @@
 namespace Engine.Hosting;
 
 /// <summary>
-/// Keeps a window from showing its first frames while the game is still building its first screen, so
-/// the first picture a player sees is that screen rather than the bare sky and the world a frame before
-/// its UI. The frames held back still run their logic; only handing them to the display waits. A hold
-/// that is never released lets go by itself after <see cref="MaxHeldFrames"/>, so a start that goes
-/// wrong still shows what it has. Only the frames before the first presented one can be held.
+/// Keeps a window from showing frames while the game is still building a screen, so the picture a player
+/// sees goes straight from the last good one to that screen rather than through the bare sky and a world
+/// a frame before its UI: the first frames of a run (the window keeps its splash meanwhile), and the
+/// frames of a level swap (the window keeps the last frame it showed). The frames held back still run
+/// their logic; only handing them to the display waits. A hold that is never released lets go by itself
+/// after <see cref="MaxHeldFrames"/> frames in a row, so a swap that goes wrong still shows what it has.
 /// </summary>
 public sealed class PresentationHold
 {
-    /// <summary>The most frames held back at the start, whatever the game asks.</summary>
+    /// <summary>The most frames held back in a row, whatever the game asks.</summary>
     public const int MaxHeldFrames = 30;
 
     private bool releasing;
+    private int heldInARow;
 
     /// <summary>Whether the game asks the host not to present yet.</summary>
     public bool Held { get; private set; }
@@ -23,11 +25,11 @@ public sealed class PresentationHold
     /// <summary>The host has handed its first frame to the display.</summary>
     public void MarkFirstFrameShown() => FirstFrameShown = true;
 
-    /// <summary>Asks the host to keep the window's first frames back until <see cref="Release"/>.</summary>
+    /// <summary>Asks the host to keep frames back from now until <see cref="Release"/>.</summary>
     public void Hold() => Held = true;
 
     /// <summary>
-    /// The first screen has been switched on. Its windows are laid out and drawn from the next frame on, so
+    /// The screen waited for has been switched on. Its windows are laid out and drawn from the next frame on, so
     /// the frame that releases is still held back and the next one is shown. Releasing twice does nothing.
     /// </summary>
     public void Release()
@@ -37,11 +39,18 @@ public sealed class PresentationHold
         releasing = true;
     }
 
-    /// <summary>Whether the host should hold back this frame, given how many it has held back already (asked once a frame).</summary>
-    public bool HoldsBack(int framesHeldSoFar)
+    /// <summary>Whether the host should hold back this frame (asked once a frame, about every frame but a run's last).</summary>
+    public bool HoldsBack()
     {
         bool holds = Held || releasing;
         releasing = false;
-        return holds && framesHeldSoFar < MaxHeldFrames;
+        if (holds && heldInARow >= MaxHeldFrames)
+        {
+            // Let go for good, or a hold left on would show one frame in every few.
+            Held = false;
+            holds = false;
+        }
+        heldInARow = holds ? heldInARow + 1 : 0;
+        return holds;
     }
 }

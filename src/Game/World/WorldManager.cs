@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using Engine.Hosting;
 using Engine.Scenes;
 using Game.Managers;
 using Game.Progress;
@@ -51,6 +52,9 @@ public sealed partial class WorldManager : AManager
     public override void OnDestroyWorld()
     {
         if (currentScene == null) return;
+        // The level is gone from this frame on and the next home screen is a few frames away: the window
+        // keeps its last picture meanwhile instead of showing the bare sky (the home screen releases it).
+        Runtime.FindService<PresentationHold>()?.Hold();
         pendingLevelUnload = currentScene;
         currentScene = null;
         Runtime.Scenes.UnloadAsync(pendingLevelUnload);

@@ -8,13 +8,10 @@ public class PresentationHoldTests
     private static List<bool> Shown(PresentationHold hold, int frames, int releaseOnFrame = -1)
     {
         var shown = new List<bool>();
-        int heldBack = 0;
         for (int frame = 0; frame < frames; frame++)
         {
             if (frame == releaseOnFrame) hold.Release();
-            bool holds = hold.HoldsBack(heldBack);
-            if (holds) heldBack++;
-            shown.Add(!holds);
+            shown.Add(!hold.HoldsBack());
         }
         return shown;
     }
@@ -56,5 +53,32 @@ public class PresentationHoldTests
 
         Assert.Equal([false, true, true], first);
         Assert.True(Shown(hold, 1)[0]);
+    }
+
+    [Fact]
+    public void A_hold_asked_after_frames_were_shown_holds_again_until_its_release()
+    {
+        var hold = new PresentationHold();
+        hold.Hold();
+        Shown(hold, 4, releaseOnFrame: 1);
+
+        hold.Hold();
+
+        Assert.Equal([false, false, false, false, true, true], Shown(hold, 6, releaseOnFrame: 3));
+    }
+
+    [Fact]
+    public void A_hold_that_let_go_stays_let_go_and_a_new_hold_gets_the_whole_limit_again()
+    {
+        var hold = new PresentationHold();
+        hold.Hold();
+        Shown(hold, PresentationHold.MaxHeldFrames);
+        Assert.All(Shown(hold, 2 * PresentationHold.MaxHeldFrames), Assert.True);
+
+        hold.Hold();
+        List<bool> again = Shown(hold, PresentationHold.MaxHeldFrames + 1);
+
+        Assert.All(again.Take(PresentationHold.MaxHeldFrames), Assert.False);
+        Assert.True(again[^1]);
     }
 }

@@ -65,8 +65,12 @@ internal sealed class ScreensRun : IDisposable
             while (nextTouches.Count > 0) Runtime.Input.SubmitPointer(nextTouches.Dequeue());
             while (nextKeys.Count > 0) Runtime.Input.PressKeyOnce(nextKeys.Dequeue());
             Runtime.Step(FrameDelta);
+            AfterStep?.Invoke();
         }
     }
+
+    /// <summary>Called after every frame <see cref="Step"/> runs, where a window would draw it.</summary>
+    public Action? AfterStep { get; set; }
 
     public void Seconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameDelta - 1e-4f));
 
