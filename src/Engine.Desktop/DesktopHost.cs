@@ -98,6 +98,8 @@ public sealed class DesktopHost
                 Window.SetFrameCap(frameCap);
                 startup?.MarkSplash();
             }
+            StartWithoutCollection.Enter();
+            startup?.Mark("garbage collector held off until the first frame");
             SplashShown?.Invoke();
             Audio.Open(runtime.Log);
             if (Audio.Ready) AudioService.Of(runtime).UseOutput(new RaylibAudioOutput());
@@ -118,6 +120,7 @@ public sealed class DesktopHost
         }
         finally
         {
+            StartWithoutCollection.Leave();
             foreach (IDesktopDrawer drawer in Drawers)
                 if (drawer is IDisposable disposable) disposable.Dispose();
             font?.Dispose();
@@ -181,7 +184,11 @@ public sealed class DesktopHost
                 shotTaken |= last;
                 presented++;
                 hold.MarkFirstFrameShown();
-                if (presented == 1) options.Startup?.MarkFirstFrame();
+                if (presented == 1)
+                {
+                    options.Startup?.MarkFirstFrame();
+                    StartWithoutCollection.Leave();
+                }
                 else if (presented <= StartupProfile.FramesTimed) options.Startup?.MarkFramePresented(presented);
             }
 

@@ -1,14 +1,17 @@
 namespace Engine.Replay;
 
 /// <summary>
-/// The last few seconds of what was drawn, as a ring of preallocated frames: a new frame takes the slot of
-/// the oldest, so recording costs no garbage and a fixed amount of memory however long the fight runs.
+/// The last few seconds of what was drawn, as a ring of frames: a new frame takes the slot of the oldest, so
+/// recording costs no garbage and a fixed amount of memory however long the fight runs. A slot's frame is
+/// made the first time the ring reaches it, so a recording that is set up but not yet used (a game still on
+/// its home screen) holds almost nothing, and the memory comes in steps over the first seconds recorded.
 /// Frames are taken at most <see cref="SamplesPerSecond"/> times a game second and any older than
 /// <see cref="Seconds"/> behind the newest are dropped.
 /// </summary>
 public sealed class ReplayRecording
 {
-    private readonly ReplayFrame[] slots;
+    private readonly ReplayFrame?[] slots;
+    private readonly int meshesPerFrame;
     private int oldest;
     private double nextDue;
 
@@ -19,14 +22,14 @@ public sealed class ReplayRecording
         Seconds = seconds;
         SamplesPerSecond = samplesPerSecond;
         // The span's both ends, plus one frame of slack for a sample that comes a little early.
-        slots = new ReplayFrame[(int)MathF.Ceiling(seconds * samplesPerSecond) + 2];
-        for (int i = 0; i < slots.Length; i++) slots[i] = new ReplayFrame(meshesPerFrame);
+        slots = new ReplayFrame?[(int)MathF.Ceiling(seconds * samplesPerSecond) + 2];
+        this.meshesPerFrame = meshesPerFrame;
     }
 
     public float Seconds { get; }
     public float SamplesPerSecond { get; }
     public int Capacity => slots.Length;
-    public int MeshesPerFrame => slots[0].Capacity;
+    public int MeshesPerFrame => meshesPerFrame;
     public int Count { get; private set; }
 
     /// <summary>The <paramref name="index"/>-th kept frame, oldest first.</summary>
@@ -35,7 +38,7 @@ public sealed class ReplayRecording
         get
         {
             if ((uint)index >= (uint)Count) throw new ArgumentOutOfRangeException(nameof(index), index, $"The recording holds {Count} frames.");
-            return slots[(oldest + index) % slots.Length];
+            return slots[(oldest + index) % slots.Length]!;
         }
     }
 
@@ -61,17 +64,18 @@ public sealed class ReplayRecording
         // A frame kept early (a moment that must be in) leaves the sample times as they were; after a gap they start again.
         if (Count == 0 || time >= nextDue + interval) nextDue = time + interval;
         else if (time >= nextDue - 1e-6) nextDue += interval;
-        ReplayFrame frame;
+        int slot;
         if (Count < slots.Length)
         {
-            frame = slots[(oldest + Count) % slots.Length];
+            slot = (oldest + Count) % slots.Length;
             Count++;
         }
         else
         {
-            frame = slots[oldest];
+            slot = oldest;
             oldest = (oldest + 1) % slots.Length;
         }
+        ReplayFrame frame = slots[slot] ??= new ReplayFrame(meshesPerFrame);
         frame.Reset(time);
         while (Count > 1 && this[0].Time < time - Seconds - 1e-6)
         {
