@@ -80,7 +80,7 @@ public sealed class DesktopHost
         StartupProfile? startup = options.Startup;
         bool vsync = !options.Uncapped && options.VSync;
         int frameCap = options.Uncapped ? 0 : options.FrameCap;
-        Window.Open(options.Width, options.Height, vsync, frameCap, options.Fullscreen);
+        Window.Open(options.Width, options.Height, vsync, frameCap, options.Fullscreen, options.FitToMonitor);
         display = new DisplayFollower(new NativeWindowControl(), vsync, frameCap, fixedRate: options.Uncapped);
         if (GlfwMouseButtons.Install() is string noButtonEvents)
             runtime.Log.Message($"Input: clicks are read once a frame ({noButtonEvents}); a click shorter than a frame may be missed.");

@@ -9,6 +9,12 @@ public sealed record DesktopHostOptions
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
 
+    /// <summary>
+    /// Shrink a size too big for the monitor to fit it (keeping its shape) before the window first shows;
+    /// off keeps the size exactly as asked, as screenshots of a given size need.
+    /// </summary>
+    public bool FitToMonitor { get; init; } = true;
+
     /// <summary>Stop after this many frames; null runs until the window closes or the game quits.</summary>
     public int? Frames { get; init; }
 

@@ -57,19 +57,28 @@ public static class Window
     /// <summary>
     /// Opens the window. With <paramref name="vsync"/> frames wait for the screen's refresh; <paramref name="frameCap"/>
     /// limits the rate either way (0 for none), which also holds where vsync is not honoured (a virtual display).
+    /// With <paramref name="fitToMonitor"/> a size too big for the monitor is shrunk to it like <see cref="Resize"/>
+    /// does, before the window is first shown.
     /// </summary>
-    public static void Open(int width, int height, bool vsync, int frameCap, bool fullscreen)
+    public static void Open(int width, int height, bool vsync, int frameCap, bool fullscreen, bool fitToMonitor)
     {
         // No multisampling: on a software renderer (Mesa llvmpipe, the norm on our machines) 4x MSAA
         // doubles the frame time of the arena, from about 7 ms to about 14 ms at 540x960.
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
+        // The monitor's size is known only once the window exists: it opens hidden and shows once fitted.
+        if (fitToMonitor) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The game window could not be opened (no usable OpenGL 3.3 driver?). Try --headless.");
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        if (fitToMonitor)
+        {
+            if (FittedToMonitor(width, height) != (width, height)) Resize(width, height);
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
         // The game decides what Escape means; only closing the window ends the run.
         Raylib.SetExitKey(KeyboardKey.Null);
         SetFrameCap(frameCap);
@@ -87,13 +96,20 @@ public static class Window
     /// <summary>Resizes the window, shrunk to the monitor it is on if need be (keeping its shape), and centres it there.</summary>
     public static void Resize(int width, int height)
     {
+        (int w, int h) = FittedToMonitor(width, height);
+        Raylib.SetWindowSize(w, h);
         int monitor = Raylib.GetCurrentMonitor();
         int monitorWidth = Raylib.GetMonitorWidth(monitor), monitorHeight = Raylib.GetMonitorHeight(monitor);
-        (int w, int h) = WindowFit.Within(width, height, monitorWidth - MonitorMargin, monitorHeight - MonitorMargin, MinimumWidth, MinimumHeight);
-        Raylib.SetWindowSize(w, h);
         if (monitorWidth <= 0 || monitorHeight <= 0) return;
         System.Numerics.Vector2 origin = Raylib.GetMonitorPosition(monitor);
         Raylib.SetWindowPosition((int)origin.X + (monitorWidth - w) / 2, (int)origin.Y + (monitorHeight - h) / 2);
+    }
+
+    private static (int Width, int Height) FittedToMonitor(int width, int height)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        return WindowFit.Within(width, height, Raylib.GetMonitorWidth(monitor) - MonitorMargin, Raylib.GetMonitorHeight(monitor) - MonitorMargin,
+            MinimumWidth, MinimumHeight);
     }
 
     // Room left for a title bar and a task bar, so a tall window still shows whole.

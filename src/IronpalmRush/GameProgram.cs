@@ -256,6 +256,8 @@ public sealed class GameProgram
         {
             Width = size.Width,
             Height = size.Height,
+            // A size asked for on the command line is kept exactly; the saved one must fit the monitor it opens on.
+            FitToMonitor = arguments.Window == null,
             Frames = arguments.Frames,
             FixedStep = arguments.FixedStep,
             ScreenshotPath = arguments.ScreenshotPath,

@@ -93,6 +93,7 @@ public class DisplayFollowerTests
 
     [Theory]
     [InlineData(720, 1280, 1920, 1080, 607, 1080)]   // a tall window on a wide monitor shrinks evenly
+    [InlineData(900, 1600, 1200, 920, 517, 920)]      // a saved size too tall for a 1000-pixel screen, less its margin
     [InlineData(540, 960, 1920, 1080, 540, 960)]      // one that fits is left as it is
     [InlineData(1080, 1920, 0, 0, 1080, 1920)]        // no monitor size known: no bound
     [InlineData(540, 960, 100, 100, 180, 320)]        // never under the smallest window

@@ -24,7 +24,7 @@ public sealed class PrivateXServer : IDisposable
     public static PrivateXServer Start()
     {
         var start = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in new[] { "-displayfd", "1", "-nolisten", "tcp", "-screen", "0", "640x1000x24" }) start.ArgumentList.Add(a);
+        foreach (string a in new[] { "-displayfd", "1", "-nolisten", "tcp", "-screen", "0", "640x1100x24" }) start.ArgumentList.Add(a);
         Process server = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start.");
         _ = server.StandardError.ReadToEndAsync();
         Task<string?> number = server.StandardOutput.ReadLineAsync();
