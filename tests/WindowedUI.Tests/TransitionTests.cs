@@ -80,6 +80,32 @@ public class TransitionTests
     }
 
     [Fact]
+    public void A_window_closed_at_once_is_gone_in_that_frame_with_its_close_fade_at_its_end_and_opens_again()
+    {
+        using var ui = new WindowFixture();
+        var group = ui["A"].Object.AddComponent<CanvasGroup>();
+        AddTransitions(ui, "A", Holding(true, 0.2f), Holding(false, 0.3f, new FadeTween { EndValue = 0f, Duration = 0.3f }));
+        ui.AddExtension<RecordingExtension>("A", ExtensionUsageMethod.BeforeClose | ExtensionUsageMethod.AfterClose, "e");
+        ui.CreateRoot();
+        ui.Root.OpenWindow("A", OpenMethod.ShowOnTop);
+        ui.Step();
+
+        // Still opening when it is told to go: neither the open nor the close may linger.
+        ui.Root.CloseWindow(ui["A"], atOnce: true);
+
+        Assert.Equal((WindowState.Closed, false), (ui["A"].CurrentState, ui["A"].Object.ActiveSelf));
+        Assert.Equal(0f, group.Alpha);
+        Assert.Empty(ui["A"].CloseBlockers);
+        Assert.Empty(ui["A"].OpenBlockers);
+        Assert.DoesNotContain(ui["A"], ui.Root.CurrentOpenedWindows);
+        Assert.Equal(new[] { "e.BeforeClose@Opening", "e.AfterClose@Closed,hidden" }, ui.Journal.Calls);
+
+        ui.Root.OpenWindow("A", OpenMethod.ShowOnTop);
+        StepsUntil(ui, () => ui["A"].CurrentState == WindowState.Opened);
+        Assert.True(ui["A"].Object.ActiveSelf);
+    }
+
+    [Fact]
     public void A_transition_without_a_window_state_default_does_not_hold_the_window()
     {
         using var ui = new WindowFixture();

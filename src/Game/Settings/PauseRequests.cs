@@ -90,8 +90,11 @@ public sealed class PauseRequests : Component
             root.OpenWindow(pauseWindowName, OpenMethod.ShowOnTop);
             return;
         }
+        // Leaving for the home screen or a restart swaps the level behind a held picture: a window still fading
+        // out would show over the next screen once it comes up, so those go at once.
+        bool levelSwapFollows = pause?.Request is PauseRequest.Home or PauseRequest.RestartLevel;
         foreach (string name in closeOnResume)
-            if (root.GetWindow(name) is { } window && root.CurrentOpenedWindows.Contains(window)) root.CloseWindow(window);
+            if (root.GetWindow(name) is { } window && root.CurrentOpenedWindows.Contains(window)) root.CloseWindow(window, levelSwapFollows);
     }
 
     // The home screen's start control shows itself again now; a restart presses it for the player once the

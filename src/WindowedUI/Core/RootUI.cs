@@ -121,14 +121,18 @@ public class RootUI : Component
         if (window != null) CloseWindow(window);
     }
 
-    public void CloseWindow(UIWindow? window)
+    public void CloseWindow(UIWindow? window) => CloseWindow(window, atOnce: false);
+
+    /// <summary>Closes the window with <paramref name="atOnce"/> in this frame, without showing its close transition.</summary>
+    public void CloseWindow(UIWindow? window, bool atOnce)
     {
         if (window == null) return;
         if (!currentOpenedWindows.Contains(window))
             Runtime.Log.Warning("Can't properly hide window " + window.Name + ". It's not registered opened");
         if (!window.CurrentState.CanClose()) return;
         currentOpenedWindows.Remove(window);
-        window.PerformClose();
+        if (atOnce) window.PerformCloseAtOnce();
+        else window.PerformClose();
     }
 
     public void HideAll()

@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine.Routines;
 using Engine.Scenes;
+using Engine.Tweens;
 using WindowedUI.Extensions;
 using WindowedUI.Views;
 
@@ -25,6 +26,24 @@ public partial class UIWindow
         closeRoutine = owner.StartRoutine(CloseRoutine());
     }
 
+    /// <summary>
+    /// Closes in this very frame: the close runs as usual, but its transitions jump to their end and nothing
+    /// waits on a blocker, for a window that must not be seen closing (the screen behind it is about to change).
+    /// </summary>
+    internal void PerformCloseAtOnce()
+    {
+        if (closeRoutine != null) Runtime.Routines.Stop(closeRoutine);
+        if (openRoutine != null) Runtime.Routines.Stop(openRoutine);
+        closeRoutine = openRoutine = null;
+        RunExtensions(ExtensionUsageMethod.BeforeClose, e => e.OnBeforeWindowClosed());
+        CurrentState = WindowState.Closing;
+        foreach (WindowView? view in views) view?.Close();
+        TweenSystem.Of(Runtime).Kill(this, complete: true);
+        CloseBlockers.Clear();
+        OpenBlockers.Clear();
+        FinishClose();
+    }
+
     private IEnumerator OpenRoutine()
     {
         RunExtensions(ExtensionUsageMethod.BeforeOpen, e => e.OnBeforeWindowOpened());
@@ -43,6 +62,11 @@ public partial class UIWindow
         foreach (WindowView? view in views) view?.Close();
         yield return Wait.Frame;
         while (CloseBlockers.Count > 0) yield return Wait.Frame;
+        FinishClose();
+    }
+
+    private void FinishClose()
+    {
         CurrentState = WindowState.Closed;
         // Deactivating also ends an open routine that may still be waiting.
         Object.SetActive(false);

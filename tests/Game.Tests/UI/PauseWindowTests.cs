@@ -68,6 +68,22 @@ public sealed class PauseWindowTests
     }
 
     [Theory]
+    [InlineData("ResumeButton", WindowState.Closing)]
+    [InlineData("HomeButton", WindowState.Closed)]
+    [InlineData("RestartButton", WindowState.Closed)]
+    public void Leaving_the_level_from_the_pause_closes_the_pause_window_at_once_while_resume_lets_it_fade(string button, WindowState expected)
+    {
+        using var run = PausedLevel();
+
+        run.Press("PauseWindow", button);
+
+        Assert.False(Pause(run).Paused);
+        Assert.Equal(expected, run.Window("PauseWindow").CurrentState);
+        Assert.Equal(expected == WindowState.Closed, !run.Window("PauseWindow").Object.ActiveSelf);
+        Assert.Empty(run.Errors);
+    }
+
+    [Theory]
     [InlineData(TimeSlowReason.Combo, 0.3f)]
     [InlineData(TimeSlowReason.LastEnemyDeath, 0.1f)]
     public void A_pause_made_in_slow_motion_closes_at_real_time_pace_after_resume(TimeSlowReason reason, float factor)
