@@ -10,6 +10,7 @@ internal interface IWindowControl
     void SetVSync(bool on);
     void SetFrameCap(int framesPerSecond);
     void Resize(int width, int height);
+    (int Width, int Height) WindowedSize { get; }
 }
 
 /// <summary>The real window.</summary>
@@ -20,6 +21,7 @@ internal sealed class NativeWindowControl : IWindowControl
     public void SetVSync(bool on) => Window.SetVSync(on);
     public void SetFrameCap(int framesPerSecond) => Window.SetFrameCap(framesPerSecond);
     public void Resize(int width, int height) => Window.Resize(width, height);
+    public (int Width, int Height) WindowedSize => Window.WindowedSize;
 }
 
 /// <summary>
@@ -64,6 +66,7 @@ internal sealed class DisplayFollower
         if (requests == null) return;
         // A size asked for in fullscreen waits for the window to come back.
         if (!window.IsFullscreen && requests.TakeWindowSize() is (int width, int height)) window.Resize(width, height);
+        requests.WindowedSize = window.WindowedSize;
         if (fixedRate) return;
         if (requests.VSync is bool on && on != vsync)
         {

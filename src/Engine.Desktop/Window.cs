@@ -102,7 +102,18 @@ public static class Window
     public static bool CloseRequested => Raylib.WindowShouldClose();
 
     /// <summary>Switches between the window and a borderless window covering the monitor (F11).</summary>
-    public static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+    public static void ToggleFullscreen()
+    {
+        // Leaving fullscreen puts the window back at the size it has as it goes.
+        if (!IsFullscreen) sizeBeforeFullscreen = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    private static (int Width, int Height) sizeBeforeFullscreen;
+
+    /// <summary>The window's size out of fullscreen: its size now, or while fullscreen the size it comes back to.</summary>
+    public static (int Width, int Height) WindowedSize =>
+        IsFullscreen ? sizeBeforeFullscreen : (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     public static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 

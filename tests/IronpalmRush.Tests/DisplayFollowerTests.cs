@@ -14,6 +14,7 @@ public class DisplayFollowerTests
         public void SetVSync(bool on) => Done.Add(on ? "vsync on" : "vsync off");
         public void SetFrameCap(int framesPerSecond) => Done.Add($"cap {framesPerSecond}");
         public void Resize(int width, int height) => Done.Add($"size {width}x{height}");
+        public (int Width, int Height) WindowedSize { get; set; } = (540, 960);
     }
 
     private readonly RecordingWindow window = new();
@@ -63,6 +64,21 @@ public class DisplayFollowerTests
         Assert.Equal(["fullscreen"], window.Done);
         Assert.True(requests.Fullscreen);
         Assert.True(follower.EndedFullscreen);
+    }
+
+    [Fact]
+    public void The_size_the_window_has_out_of_fullscreen_is_told_to_the_game_every_frame()
+    {
+        var follower = new DisplayFollower(window, vsync: true, frameCap: 60, fixedRate: false);
+        Assert.Null(requests.WindowedSize);
+
+        window.WindowedSize = (517, 920);
+        follower.Follow(requests, fullscreenKeyPressed: true);
+        Assert.Equal((517, 920), requests.WindowedSize);
+
+        window.WindowedSize = (600, 1000);
+        follower.Follow(requests, fullscreenKeyPressed: false);
+        Assert.Equal((600, 1000), requests.WindowedSize);
     }
 
     [Fact]

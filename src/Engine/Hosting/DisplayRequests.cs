@@ -21,6 +21,12 @@ public sealed class DisplayRequests
     /// </summary>
     public (int Width, int Height)? PendingWindowSize { get; private set; }
 
+    /// <summary>
+    /// What the window tells of itself: its size out of fullscreen (its size now, or while fullscreen the size
+    /// it comes back to). Null where there is no window.
+    /// </summary>
+    public (int Width, int Height)? WindowedSize { get; set; }
+
     public void RequestWindowSize(int width, int height) => PendingWindowSize = (width, height);
 
     /// <summary>The pending window size, handed out once.</summary>

@@ -142,6 +142,24 @@ public sealed class SettingsWindowViewsTests : IDisposable
     }
 
     [Fact]
+    public void In_fullscreen_the_window_size_shows_the_size_the_window_comes_back_to_not_the_size_asked_for()
+    {
+        // 720 x 1280 was asked for and shrunk to fit the monitor; then the player went fullscreen.
+        runtime.SetService(new GameSettings { WindowWidth = 720, WindowHeight = 1280 });
+        DisplayRequests display = runtime.Service<DisplayRequests>();
+        display.Fullscreen = true;
+        WindowSizeChoiceView view = Row<WindowSizeChoiceView>("WindowSize");
+        runtime.Step(1f / 60f);
+        Assert.Equal("720 x 1280", view._valueText!.Content);
+
+        display.WindowedSize = (517, 920);
+        runtime.Input.ScreenSize = new System.Numerics.Vector2(1280, 1000);
+        runtime.Step(1f / 60f);
+
+        Assert.Equal("517 x 920", view._valueText.Content);
+    }
+
+    [Fact]
     public void The_frame_cap_steps_through_its_authored_rates_and_off_asking_the_window_for_each()
     {
         FrameCapChoiceView view = Row<FrameCapChoiceView>("FrameCap");

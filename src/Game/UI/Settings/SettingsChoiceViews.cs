@@ -129,11 +129,15 @@ public sealed class WindowSizeChoiceView : SettingsChoiceView
         Refresh();
     }
 
-    // The size asked for last, else the size the window has now (in fullscreen, the size it comes back to).
+    // The size asked for last, else the size the window has now; in fullscreen the size it comes back to,
+    // which the window knows (a size asked for may have been shrunk to fit the monitor).
     private Vector2 Current(GameSettings settings)
     {
         if (chosen is Vector2 size) return size;
-        if (LiveSettings.IsFullscreen(Runtime, settings)) return new Vector2(settings.WindowWidth, settings.WindowHeight);
+        if (LiveSettings.IsFullscreen(Runtime, settings))
+            return Runtime.Service<DisplayRequests>().WindowedSize is (int width, int height) && width > 0 && height > 0
+                ? new Vector2(width, height)
+                : new Vector2(settings.WindowWidth, settings.WindowHeight);
         Vector2 screen = Runtime.Input.ScreenSize;
         return screen.X > 0 && screen.Y > 0 ? new Vector2(MathF.Round(screen.X), MathF.Round(screen.Y)) : new Vector2(settings.WindowWidth, settings.WindowHeight);
     }
