@@ -12,6 +12,13 @@ public static class X11Window
     private const string Library = "libX11.so.6";
     private const int ClientMessage = 33, Cardinal = 6, EventSize = 192;
 
+    // A window listed can be gone a moment later (another test's game closing). Xlib's own handler ends the
+    // whole process on that error; this one lets the call fail, and the window is passed over.
+    private delegate int ErrorHandler(nint display, nint error);
+    private static readonly ErrorHandler PassOver = (_, _) => 0;
+
+    static X11Window() => XSetErrorHandler(PassOver);
+
     /// <summary>Sends WM_DELETE_WINDOW to the top-level window of process <paramref name="pid"/>; throws when there is none.</summary>
     public static void AskToClose(int pid)
     {
@@ -65,6 +72,7 @@ public static class X11Window
         }
     }
 
+    [DllImport(Library)] private static extern nint XSetErrorHandler(ErrorHandler handler);
     [DllImport(Library)] private static extern nint XDefaultRootWindow(nint display);
     [DllImport(Library)] private static extern nint XInternAtom(nint display, string name, bool onlyIfExists);
     [DllImport(Library)] private static extern int XQueryTree(nint display, nint window, out nint root, out nint parent, out nint children, out uint count);

@@ -10,21 +10,34 @@ namespace Engine.Animation.Loading;
 /// </summary>
 internal readonly struct JsonField
 {
-    public JsonField(string file, string path, JsonElement value)
+    // The path is kept as the parent's and this field's step, and written out only when asked for (a mistake
+    // to report): a clip folder reads many thousands of fields and names none of them when all is well.
+    private readonly string parentPath;
+    private readonly string? name;
+    private readonly int index;
+
+    public JsonField(string file, string path, JsonElement value) : this(file, path, null, -1, value) { }
+
+    private JsonField(string file, string parentPath, string? name, int index, JsonElement value)
     {
         File = file;
-        Path = path;
+        this.parentPath = parentPath;
+        this.name = name;
+        this.index = index;
         Value = value;
     }
 
     public string File { get; }
-    public string Path { get; }
+
+    public string Path =>
+        name != null ? (parentPath.Length == 0 ? name : $"{parentPath}.{name}") :
+        index >= 0 ? $"{parentPath}[{index}]" : parentPath;
+
     public JsonElement Value { get; }
 
     public ContentException Error(string problem) => ContentException.AtField(File, Path, problem);
 
-    public JsonField Child(string name) => new(File, Path.Length == 0 ? name : $"{Path}.{name}",
-        Value.TryGetProperty(name, out JsonElement v) ? v : default);
+    public JsonField Child(string name) => new(File, Path, name, -1, Value.TryGetProperty(name, out JsonElement v) ? v : default);
 
     public bool Has(string name) => Value.ValueKind == JsonValueKind.Object && Value.TryGetProperty(name, out JsonElement v) &&
                                     v.ValueKind != JsonValueKind.Null;
@@ -51,8 +64,9 @@ internal readonly struct JsonField
     {
         if (IsMissing) yield break;
         if (Value.ValueKind != JsonValueKind.Array) throw Error("expected a list [ ... ]");
+        string path = Path;
         int i = 0;
-        foreach (JsonElement item in Value.EnumerateArray()) yield return new JsonField(File, $"{Path}[{i++}]", item);
+        foreach (JsonElement item in Value.EnumerateArray()) yield return new JsonField(File, path, null, i++, item);
     }
 
     public IEnumerable<(string Name, JsonField Field)> Properties()
@@ -103,7 +117,17 @@ internal readonly struct JsonField
 
     public float[] Numbers(int count)
     {
-        float[] result = Items().Select(i => i.Float()).ToArray();
+        if (IsMissing) throw Error($"expected {count} numbers, found 0");
+        if (Value.ValueKind != JsonValueKind.Array) throw Error("expected a list [ ... ]");
+        var result = new float[Value.GetArrayLength()];
+        int i = 0;
+        foreach (JsonElement item in Value.EnumerateArray())
+        {
+            // A plain finite number is read in place; anything else goes through the item's own reading for its mistake.
+            result[i] = item.ValueKind == JsonValueKind.Number && item.GetSingle() is var f && float.IsFinite(f) ? f
+                : new JsonField(File, Path, null, i, item).Float();
+            i++;
+        }
         if (result.Length != count) throw Error($"expected {count} numbers, found {result.Length}");
         return result;
     }
